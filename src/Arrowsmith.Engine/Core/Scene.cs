@@ -1,0 +1,309 @@
+using System.Numerics;
+
+namespace Arrowsmith.Engine;
+
+/// <summary>
+/// One loaded scene: its objects, their behaviours, the routines they own and the scene's systems
+/// (physics, animation, ...). Structural changes made during a frame are applied at fixed points:
+/// new behaviours start at the next start pass, removed objects leave at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingCreate = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<SceneObject> _removals = new();
+    private readonly List<Behaviour> _behaviourRemovals = new();
+    private readonly List<(SceneObject Obj, double At)> _timedDestroys = new();
+    private readonly List<SceneSystem> _systems = new();
+    private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
+    private readonly Dictionary<Type, Behaviour> _singletons = new();
+    private int _buildDepth;
+    private bool _unloaded;
+
+    public Scene(GameContext context, string name, int buildIndex = -1)
+    {
+        Context = context;
+        Name = name;
+        BuildIndex = buildIndex;
+        Routines = new RoutineScheduler(context);
+    }
+
+    public GameContext Context { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public RoutineScheduler Routines { get; }
+    public bool IsUnloaded => _unloaded;
+
+    /// <summary>Every object in the scene, roots and children, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    public IReadOnlyList<SceneSystem> Systems => _systems;
+
+    internal bool IsBuilding => _buildDepth > 0;
+
+    // ---- building -------------------------------------------------------------------------
+
+    /// <summary>Creates an empty object; when <paramref name="parent"/> is given it keeps local placement under it.</summary>
+    public SceneObject CreateObject(string name, SceneNode? parent = null)
+    {
+        EnsureLoaded();
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        if (parent != null) obj.Node.SetParent(parent, keepWorld: false);
+        return obj;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> as one batch: components added inside it get their
+    /// <see cref="Behaviour.OnCreate"/> only after the whole batch is built and wired.
+    /// </summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally { _buildDepth--; }
+        if (_buildDepth == 0) FlushPendingCreates();
+    }
+
+    public SceneObject Spawn(Template template, SceneNode? parent = null)
+    {
+        SceneObject root = null!;
+        Build(() =>
+        {
+            root = CreateObject(template.Name, parent);
+            template.Build(root);
+        });
+        return root;
+    }
+
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneNode? parent = null)
+    {
+        SceneObject root = null!;
+        Build(() =>
+        {
+            root = CreateObject(template.Name, parent);
+            root.Node.Position = position;
+            root.Node.Rotation = rotation;
+            template.Build(root);
+        });
+        return root;
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        _behaviours.Add(b);
+        _pendingStart.Add(b);
+        if (_buildDepth > 0) _pendingCreate.Add(b);
+        else if (b.Object.ActiveInHierarchy) b.RunCreate();
+    }
+
+    private void FlushPendingCreates()
+    {
+        // Creation may spawn more objects; those are built and created in their own batch.
+        for (int i = 0; i < _pendingCreate.Count; i++)
+        {
+            var b = _pendingCreate[i];
+            if (!b.IsDestroyed && b.Object.ActiveInHierarchy) b.RunCreate();
+        }
+        _pendingCreate.Clear();
+    }
+
+    // ---- queries ----------------------------------------------------------------------------
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.IsDestroyed || b is not T t) continue;
+            if (includeInactive || b.Object.ActiveInHierarchy) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.IsDestroyed || b is not T t) continue;
+            if (includeInactive || b.Object.ActiveInHierarchy) results.Add(t);
+        }
+    }
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
+        return null;
+    }
+
+    public List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) list.Add(_objects[i]);
+        return list;
+    }
+
+    /// <summary>The first object with the name (active or not), or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Name == name && !_objects[i].IsDestroyed) return _objects[i];
+        return null;
+    }
+
+    // ---- systems and singletons ---------------------------------------------------------------
+
+    /// <summary>The scene's system of type <typeparamref name="T"/>, created on first use.</summary>
+    public T GetSystem<T>() where T : SceneSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var sys = new T();
+        sys.Attach(this);
+        _systems.Add(sys);
+        _systemsByType[typeof(T)] = sys;
+        return sys;
+    }
+
+    public T? TryGetSystem<T>() where T : SceneSystem
+        => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal bool TryGetSingleton(Type type, out Behaviour b) => _singletons.TryGetValue(type, out b!);
+    internal void SetSingleton(Type type, Behaviour b) => _singletons[type] = b;
+
+    // ---- removal ------------------------------------------------------------------------------
+
+    internal void QueueRemoval(SceneObject obj) => _removals.Add(obj);
+    internal void QueueBehaviourRemoval(Behaviour b) => _behaviourRemovals.Add(b);
+
+    internal void DestroyLater(SceneObject obj, float seconds)
+    {
+        if (seconds <= 0f) { obj.Destroy(); return; }
+        _timedDestroys.Add((obj, Context.Clock.GameTimeAsDouble + seconds));
+    }
+
+    // ---- the frame ------------------------------------------------------------------------------
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        int count = _pendingStart.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.IsDestroyed || b.Started || !b.Created || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            try { b.OnStart(); }
+            catch (Exception ex) { Context.ReportException(ex, b, "OnStart"); }
+        }
+        // Keep the ones that could not start yet (inactive, disabled, or added during the pass).
+        int w = 0;
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (!b.Started && !b.IsDestroyed) _pendingStart[w++] = b;
+        }
+        _pendingStart.RemoveRange(w, _pendingStart.Count - w);
+    }
+
+    internal void RunPhysicsStep(float step)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.OnPhysicsStep(); }
+            catch (Exception ex) { Context.ReportException(ex, b, "OnPhysicsStep"); }
+            if (_unloaded) return;
+        }
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+    }
+
+    internal void RunFrame()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.OnFrame(); }
+            catch (Exception ex) { Context.ReportException(ex, b, "OnFrame"); }
+            if (_unloaded) return;
+        }
+    }
+
+    internal void RunLateSystems(float dt)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(dt);
+    }
+
+    internal void ApplyRemovals()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            double now = Context.Clock.GameTimeAsDouble;
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_timedDestroys[i].At > now) continue;
+                var obj = _timedDestroys[i].Obj;
+                _timedDestroys.RemoveAt(i);
+                obj.Destroy();
+            }
+        }
+        if (_removals.Count == 0 && _behaviourRemovals.Count == 0) return;
+
+        for (int i = 0; i < _removals.Count; i++) _removals[i].Node.RemoveFromParentForDestroy();
+        _removals.Clear();
+        _behaviourRemovals.Clear();
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeRemovals();
+
+        int w = 0;
+        for (int i = 0; i < _objects.Count; i++)
+            if (!_objects[i].IsDestroyed) _objects[w++] = _objects[i];
+        _objects.RemoveRange(w, _objects.Count - w);
+
+        w = 0;
+        for (int i = 0; i < _behaviours.Count; i++)
+            if (!_behaviours[i].IsDestroyed) _behaviours[w++] = _behaviours[i];
+        _behaviours.RemoveRange(w, _behaviours.Count - w);
+    }
+
+    /// <summary>Ends the scene: every routine stops, every object is destroyed, systems release what they hold.</summary>
+    internal void Unload()
+    {
+        if (_unloaded) return;
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Node.Parent == null) _objects[i].Destroy();
+        Routines.StopAll();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Unload();
+        _unloaded = true;
+        _objects.Clear();
+        _behaviours.Clear();
+        _pendingStart.Clear();
+        _pendingCreate.Clear();
+        _removals.Clear();
+        _timedDestroys.Clear();
+        _singletons.Clear();
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_unloaded) throw new InvalidOperationException($"Scene '{Name}' has been unloaded.");
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Arrowsmith.Engine;
+
+/// <summary>
+/// Input as sampled once at the start of a frame: the primary pointer (origin bottom-left, y up,
+/// in pixels), keys by name, the pointer axes "Mouse X"/"Mouse Y", and the cursor's visibility.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Pixels of pointer travel per unit of the "Mouse X"/"Mouse Y" axes.</summary>
+    public const float PixelsPerAxisUnit = 10f;
+
+    private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _down = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _up = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _next = new(StringComparer.OrdinalIgnoreCase);
+    private bool _nextPointerHeld;
+    private Vector2 _nextPointer;
+
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerUp { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Set by the UI when the press that is going on began over a UI element.</summary>
+    public bool PointerOverUi { get; set; }
+
+    /// <summary>Set true by the UI when it took this frame's press for itself.</summary>
+    public bool PressConsumedByUi { get; set; }
+
+    public bool CursorVisible { get; set; } = true;
+
+    public int ScreenWidth { get; private set; } = 540;
+    public int ScreenHeight { get; private set; } = 960;
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
+    public bool GetKey(string name) => _held.Contains(name);
+    public bool GetKeyDown(string name) => _down.Contains(name);
+    public bool GetKeyUp(string name) => _up.Contains(name);
+
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => PointerDelta.X / PixelsPerAxisUnit,
+        "Mouse Y" => PointerDelta.Y / PixelsPerAxisUnit,
+        _ => 0f,
+    };
+
+    // ---- what a device writes between frames ------------------------------------------------------
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public void SetPointer(Vector2 position, bool held)
+    {
+        _nextPointer = position;
+        _nextPointerHeld = held;
+    }
+
+    public void SetKey(string name, bool held)
+    {
+        if (held) _next.Add(name); else _next.Remove(name);
+    }
+
+    /// <summary>Turns what the device wrote into this frame's edges (went down / went up).</summary>
+    internal void Latch()
+    {
+        PointerDown = _nextPointerHeld && !PointerHeld;
+        PointerUp = !_nextPointerHeld && PointerHeld;
+        PointerDelta = _nextPointer - PointerPosition;
+        PointerHeld = _nextPointerHeld;
+        PointerPosition = _nextPointer;
+        PressConsumedByUi = false;
+
+        _down.Clear();
+        _up.Clear();
+        foreach (var k in _next) if (!_held.Contains(k)) _down.Add(k);
+        foreach (var k in _held) if (!_next.Contains(k)) _up.Add(k);
+        _held.Clear();
+        foreach (var k in _next) _held.Add(k);
+    }
+}
+
+/// <summary>Writes the device's current state into <see cref="InputState"/> once per frame.</summary>
+public interface IInputDevice
+{
+    void Sample(InputState state);
+}

@@ -1,0 +1,37 @@
+namespace Arrowsmith.Engine;
+
+public enum StoredKind { Int, Float, Text }
+
+/// <summary>One stored value with its kind.</summary>
+public readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text)
+{
+    public static StoredValue Of(int v) => new(StoredKind.Int, v, 0f, null);
+    public static StoredValue Of(float v) => new(StoredKind.Float, 0, v, null);
+    public static StoredValue Of(string v) => new(StoredKind.Text, 0, 0f, v);
+}
+
+/// <summary>
+/// The persistent key-value store: a flat map from text keys to an int, a float or a text value.
+/// Reading a key with another kind than it was stored with gives the default.
+/// </summary>
+public interface IPersistentStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+
+    /// <summary>True when something was written since the last <see cref="Flush"/>.</summary>
+    bool IsDirty { get; }
+
+    /// <summary>Makes every write durable (a no-op for the in-memory store).</summary>
+    void Flush();
+
+    /// <summary>Every key with its value, sorted by key (ordinal).</summary>
+    IReadOnlyList<KeyValuePair<string, StoredValue>> Snapshot();
+}
