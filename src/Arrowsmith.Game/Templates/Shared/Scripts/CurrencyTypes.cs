@@ -1,4 +1,4 @@
-/// <summary>The currencies the save format knows; the member name is part of the balance's key.</summary>
+/// <summary>The game's currencies; the member name is part of their save keys.</summary>
 public enum CurrencyTypes
 {
     Coins = 0,
