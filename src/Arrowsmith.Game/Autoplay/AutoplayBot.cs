@@ -10,6 +10,7 @@ using Arrowsmith.Engine;
 public sealed class AutoplayBot : IInputDevice
 {
     private readonly Func<IPlayerView?> _view;
+    private readonly IInputDevice? _inner;
     private Gesture _gesture;
     private bool _busy;
     private Vector2 _pointer;
@@ -17,7 +18,12 @@ public sealed class AutoplayBot : IInputDevice
     private int _idleFrames;
     private long _frames;
 
-    public AutoplayBot(Func<IPlayerView?> view) => _view = view;
+    /// <param name="inner">The real device, still read for the screen size and keys; its pointer is ignored.</param>
+    public AutoplayBot(Func<IPlayerView?> view, IInputDevice? inner = null)
+    {
+        _view = view;
+        _inner = inner;
+    }
 
     /// <summary>What the bot did last, for the log and for tests.</summary>
     public string LastAction { get; private set; } = "";
@@ -28,6 +34,7 @@ public sealed class AutoplayBot : IInputDevice
     public void Sample(InputState state)
     {
         _frames++;
+        _inner?.Sample(state);
         if (!_busy && _idleFrames-- <= 0)
         {
             var view = _view();
