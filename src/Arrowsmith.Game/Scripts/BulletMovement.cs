@@ -23,6 +23,7 @@ using Arrowsmith.Engine;
 public class BulletMovement : Behaviour
 {
     private const float FlightRate = 4f;
+    private const string UpgradeSound = "metalSound" + "1";
 
     /// <summary>The level: 1 for a bought arrow, one more per merge, no upper limit.</summary>
     public int arrowValue;
@@ -74,7 +75,8 @@ public class BulletMovement : Behaviour
     public void UpgradeArrow()
     {
         arrowValue += 1;
-        FxManager.GetInstance().PlayAudio("metalSound" + "1");
+        // Straight on the scene's sound player (the one the effects facade plays through), no variant cycling.
+        Scene.FindObjectOfType<AudioManager>()?.Play(UpgradeSound);
         ShowModel();
         StartRoutine(PopupArrow());
     }

@@ -44,7 +44,7 @@ public class BulletSlot : Behaviour
     /// <summary>A slot the controller may pick from or drop onto right now.</summary>
     public bool IsBusy => IsReserved || awaitingMerge;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         basePosSlot = targetBulletSlote.LocalPosition;
     }

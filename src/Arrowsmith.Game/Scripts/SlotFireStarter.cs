@@ -24,7 +24,7 @@ public class SlotFireStarter : Behaviour, ISlotFire
 
     public SceneObject? LastBullet => lastBullet;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         objPool = ObjectPooler.GetInstance();
         rendCharacter = Node.Parent?.Object.GetComponent<MeshRenderer>();

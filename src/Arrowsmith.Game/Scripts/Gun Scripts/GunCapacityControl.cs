@@ -19,7 +19,7 @@ public class GunCapacityControl : Behaviour
 
     private static int CapacityLevel => SaveLoadManager.GetIncrementalLevel(0);
 
-    protected internal override void OnStart() => SetCapacities();
+    protected override void OnStart() => SetCapacities();
 
     public void SetCapacities()
     {

@@ -24,13 +24,13 @@ public class GunReloadControl : Behaviour
 
     public int ValueMagazineNumber => valueMagazineNumber;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
         if (!isMergeScene) SetAllBulletsToSlots();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!isMergeScene) GunMagazineTurner();
     }
