@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var settings = new WindowSettings();
+        string? scene = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -16,6 +17,7 @@ public static class Program
                 case "--headless": return 0;
                 case "--frames": settings = settings with { Frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture) }; break;
                 case "--screenshot": settings = settings with { ScreenshotPath = args[++i] }; break;
+                case "--scene": scene = args[++i]; break;
                 case "--fullscreen": settings = settings with { Fullscreen = true }; break;
                 case "--window":
                     var parts = args[++i].Split('x');
@@ -25,6 +27,10 @@ public static class Program
         }
         var context = new GameContext(new MemoryStore());
         context.Log.AddSink((level, line) => Console.WriteLine(level == LogLevel.Info ? line : $"{level}: {line}"));
+#if HAS_RENDER_MODEL
+        Demo.DemoScenes.Register(context.Scenes);
+#endif
+        if (scene != null) context.ReplaceScene(scene);
         return DesktopWindow.Run(context, settings);
     }
 }

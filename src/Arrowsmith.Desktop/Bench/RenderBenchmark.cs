@@ -92,7 +92,7 @@ public static class RenderBenchmark
                 o.Node.LocalEulerAngles = new Vector3(0, i * 17 % 360, 0);
                 var r = o.AddComponent<MeshRenderer>();
                 r.Primitive = Shapes[i % Shapes.Length];
-                r.SharedMaterial = new Material("M" + i % 4, colours[i % 4]);
+                r.SharedMaterial = new Arrowsmith.Engine.Material("M" + i % 4, colours[i % 4]);
                 if (i % (Meshes / Labels) == 0)
                 {
                     var l = scene.CreateObject("Label " + i, o.Node);

@@ -3,6 +3,7 @@ using Arrowsmith.Engine;
 using Raylib_cs;
 using EngineColor = Arrowsmith.Engine.Color;
 using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Arrowsmith.Desktop.Drawing.Scene;
 
@@ -17,7 +18,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Where the one directional light shines to (engine space): from above, behind the view, a little right.</summary>
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
 
-    private static readonly Vector3 LightColor = new(0.95f, 0.92f, 0.86f);
+    private static readonly Vector3 LightColor = new(0.8f, 0.78f, 0.74f);
 
     private readonly LitShader _shader;
     private readonly PrimitiveMeshes _primitives;
@@ -25,8 +26,8 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly TextCache _texts;
     private readonly EditableMeshCache _editable = new();
     private readonly Dictionary<int, Raylib_cs.Mesh> _planes = new();
-    private Material _lit;
-    private Material _blob;
+    private RlMaterial _lit;
+    private RlMaterial _blob;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
     private MeshRenderer[] _translucent = new MeshRenderer[64];
@@ -81,7 +82,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01, camera.NearClip), Math.Max(camera.NearClip + 1, camera.FarClip));
         Raylib.BeginMode3D(view);
         var ambient = ToVec3(render.AmbientLight);
-        _shader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 1.15f, ambient * 0.7f, view.Position);
+        _shader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 0.95f, ambient * 0.55f, view.Position);
 
         int translucent = DrawRenderers(render, camera);
         DrawShadowBlobs(render);
