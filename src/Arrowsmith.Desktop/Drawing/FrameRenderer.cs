@@ -1,5 +1,7 @@
+#if HAS_RENDER_MODEL
+using Arrowsmith.Desktop.Drawing.Scene;
+#endif
 using Arrowsmith.Engine;
-using Raylib_cs;
 
 namespace Arrowsmith.Desktop.Drawing;
 
@@ -11,6 +13,10 @@ public sealed class FrameRenderer : IDisposable
     private readonly GameFont _font;
     private readonly TextCache _texts = new();
     private readonly DebugOverlay _overlay;
+#if HAS_RENDER_MODEL
+    private readonly SceneDrawer _scene;
+    private readonly UiDrawer _ui;
+#endif
 
     public FrameRenderer(GameLog log)
     {
@@ -19,6 +25,10 @@ public sealed class FrameRenderer : IDisposable
         _meshes = new PrimitiveMeshes();
         _font = new GameFont(log, FontLocator.FindBoldFont());
         _overlay = new DebugOverlay(_font, _texts);
+#if HAS_RENDER_MODEL
+        _scene = new SceneDrawer(_shader, _meshes, _font, _texts);
+        _ui = new UiDrawer(_font, _texts);
+#endif
     }
 
     public GameFont Font => _font;
@@ -26,12 +36,21 @@ public sealed class FrameRenderer : IDisposable
 
     public void Draw(GameContext context, float frameSeconds)
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(38, 44, 58, 255));
+#if HAS_RENDER_MODEL
+        _scene.Draw(context.Scene);
+        _ui.Draw(context.Scene);
+#else
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(38, 44, 58, 255));
+#endif
         _overlay.Draw(context, frameSeconds);
     }
 
     public void Dispose()
     {
+#if HAS_RENDER_MODEL
+        _ui.Dispose();
+        _scene.Dispose();
+#endif
         _texts.Dispose();
         _font.Dispose();
         _meshes.Dispose();

@@ -11,8 +11,8 @@ public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Cone, Plane }
 /// the engine documents; where raylib's generator puts its origin elsewhere, <see cref="Origin"/>
 /// holds the local matrix that moves it there:
 /// box and sphere centred, size 1; cylinder centred, height 1, diameter 1 (raylib grows it from
-/// y = 0 upward); capsule centred, height 2, diameter 1; cone with its base centred on y = 0,
-/// height 1, base diameter 1; plane on y = 0, 1 × 1, facing +y.
+/// y = 0 upward); capsule centred, height 2, diameter 1; cone with its base of diameter 1 on
+/// y = -0.5 and its apex at y = +0.5 (raylib's starts at y = 0); plane on y = 0, 1 × 1, facing +y.
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class PrimitiveMeshes : IDisposable
         Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 28), Matrix4x4.CreateTranslation(0, -0.5f, 0));
         var (p, n, i) = CapsuleGeometry.Build();
         Set(PrimitiveShape.Capsule, MeshUpload.Create(p, n, i, default, mirrorZ: false, dynamic: false), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 28), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 28), Matrix4x4.CreateTranslation(0, -0.5f, 0));
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
     }
 
