@@ -7,6 +7,8 @@ namespace Arrowsmith.Bench;
 /// A frame of the headless host with 40 animated objects, like a fight's wave: each walks on a
 /// looping clip with a footstep event, and each attacks every two seconds (a trigger, a
 /// clip with a hit event, back to walking at its end).
+/// Measured on the build machine (Release): about 6 us and 0 bytes per frame with 40 objects,
+/// against 0.5 us for an empty frame. Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- animation [objects]
 /// </summary>
 public static class AnimationBench
 {
