@@ -70,9 +70,10 @@ public sealed class WindowTests : IDisposable
         }
         // The button's centre: 400 reference units above the bottom of a 1080 × 1920 canvas at 540 × 960.
         const int buttonX = 270, buttonY = 960 - 200;
-        var run = DesktopProgram.RunWindowed(new[] { "--scene", "Engine Demo", "--frames", "240", "--data-dir", _dir }, whileRunning: display =>
+        var run = DesktopProgram.RunWindowed(new[] { "--scene", "Engine Demo", "--frames", "300", "--data-dir", _dir }, whileRunning: display =>
         {
-            Xdotool(xdotool, display, "search", "--sync", "--name", "Arrowsmith", "mousemove", "--window", "%1", buttonX.ToString(System.Globalization.CultureInfo.InvariantCulture), buttonY.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The window is centred on the screen just after it maps: let it settle before aiming.
+            Xdotool(xdotool, display, "sleep", "1", "search", "--sync", "--name", "Arrowsmith", "mousemove", "--window", "%1", buttonX.ToString(System.Globalization.CultureInfo.InvariantCulture), buttonY.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Xdotool(xdotool, display, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
         });
         Assert.True(run.ExitCode == 0, run.ToString());
