@@ -40,11 +40,12 @@ public static class RenderBenchmark
         BuildScene(context.Scene);
         host.RunFrame(1f / 60f);
 
-        using var shader = new LitShader();
-        using var primitives = new PrimitiveMeshes();
-        using var font = new GameFont(context.Log, FontLocator.FindBoldFont());
-        using var texts = new TextCache();
-        using var drawer = new SceneDrawer(shader, primitives, font, texts);
+        // Everything raylib made must be freed before the window (and its GL context) closes.
+        var shader = new LitShader();
+        var primitives = new PrimitiveMeshes();
+        var font = new GameFont(context.Log, FontLocator.FindBoldFont());
+        var texts = new TextCache();
+        var drawer = new SceneDrawer(shader, primitives, font, texts);
 
         var (engineFps, bytesPerFrame) = Measure(frames, () =>
         {
@@ -56,6 +57,7 @@ public static class RenderBenchmark
         var bare = BareLoop(context.Scene, shader, primitives, font);
         var (bareFps, _) = Measure(frames, bare);
 
+        drawer.Dispose(); texts.Dispose(); font.Dispose(); primitives.Dispose(); shader.Dispose();
         Raylib.CloseWindow();
         Console.WriteLine($"render: {Meshes} lit meshes + {Labels} labels at 540x960, {frames} frames each");
         Console.WriteLine($"engine renderer: {engineFps:F1} fps ({1000 / engineFps:F2} ms/frame, {bytesPerFrame:F1} bytes allocated/frame)");
