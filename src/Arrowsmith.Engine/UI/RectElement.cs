@@ -86,6 +86,9 @@ public sealed class RectElement : Behaviour
         get { Layout(out _, out var scale); return scale; }
     }
 
+    /// <summary>Screen pixels per unit of this element's own size (node scales × canvas scale): font sizes and corner radii times this are pixels.</summary>
+    public Vector2 PixelsPerUnit => CanvasScale * (Canvas?.ScaleFactor ?? 1f);
+
     /// <summary>
     /// The element's rectangle in its own units, and the map from those units to canvas units
     /// (canvas = <paramref name="offset"/> + <paramref name="scale"/> × local).
