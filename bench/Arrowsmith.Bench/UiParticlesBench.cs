@@ -28,11 +28,12 @@ public static class UiParticlesBench
         protected override void OnFrame() => Effect.Emit(Effect.Count, new Vector3(Random.Range(-3f, 3f), 0f, 12f));
     }
 
+    /// <summary>Options: --no-ui, --no-particles, --no-movers leave that part out, to see what each costs.</summary>
     public static int Run(string[] args)
     {
         var host = new HeadlessHost();
         var scene = host.Scene;
-        Build(scene);
+        Build(scene, ui: !args.Contains("--no-ui"), particles: !args.Contains("--no-particles"), movers: !args.Contains("--no-movers"));
 
         int frame = 0;
         void Frame()
@@ -46,15 +47,15 @@ public static class UiParticlesBench
             host.Step();
         }
 
-        var r = Measure.Run("ui+particles frame", Frame, warmup: 600, iterations: 3000);
+        var r = Measure.Run("ui+particles frame", Frame, warmup: 6000, iterations: 5000);
         var pool = scene.GetSystem<RenderSystem>().Particles;
-        var ui = scene.GetSystem<UiSystem>();
-        Console.WriteLine($"live particles {pool.LiveCount} (capacity {pool.Capacity}), UI graphics drawn {ui.DrawList.Count}, " +
+        var drawn = scene.TryGetSystem<UiSystem>()?.DrawList.Count ?? 0;
+        Console.WriteLine($"live particles {pool.LiveCount} (capacity {pool.Capacity}), UI graphics drawn {drawn}, " +
                           $"renderers {scene.GetSystem<RenderSystem>().Renderers.Count}");
         return r.BytesPerIteration == 0 ? 0 : 1;
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, bool ui, bool particles, bool movers)
     {
         scene.Build(() =>
         {
@@ -66,7 +67,7 @@ public static class UiParticlesBench
             _ = cam;
 
             var shared = new Material("Shared", Color.Grey);
-            for (int i = 0; i < 40; i++)
+            for (int i = 0; i < (movers ? 40 : 0); i++)
             {
                 var o = scene.CreateObject($"mover{i}");
                 o.AddComponent<Mover>().Phase = i * 0.37f;
@@ -78,14 +79,14 @@ public static class UiParticlesBench
                 o.AddComponent<TextLabel>().Text = (i + 1).ToString();
             }
 
+            if (ui) BuildCanvas(scene);
+            if (!particles) return;
             var fx = scene.CreateObject("fountain");
             var effect = fx.AddComponent<ParticleEffect>();
             effect.Count = 34;        // 34 a frame × 60 frames a second × 1 s ≈ 2,000 alive
             effect.Lifetime = 1f;
             effect.LifetimeJitter = 0f;
             fx.AddComponent<Fountain>().Effect = effect;
-
-            BuildCanvas(scene);
         });
     }
 
