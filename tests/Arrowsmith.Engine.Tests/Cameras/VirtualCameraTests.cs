@@ -49,6 +49,8 @@ public class VirtualCameraTests
         Assert.True(rig.Fight.IsLive);
 
         rig.Fight.Object.SetActive(false);
+        rig.Host.Step();
+        Assert.NotEqual(rig.Runner.Node.Position, rig.Main.Node.Position);
         rig.Host.StepSeconds(0.3f);
         Assert.Equal(rig.Runner.Node.Position, rig.Main.Node.Position);
     }
