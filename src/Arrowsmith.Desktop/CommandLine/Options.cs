@@ -1,0 +1,157 @@
+using System.Globalization;
+
+namespace Arrowsmith.Desktop.CommandLine;
+
+/// <summary>What the player, a tester or CI asked for on the command line.</summary>
+public sealed record Options
+{
+    public bool Help { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public bool PrintSave { get; init; }
+    public (int Width, int Height)? Window { get; init; }
+    public bool Fullscreen { get; init; }
+
+    public const string Usage = """
+        Usage: Arrowsmith.Desktop [options]
+          --help              show this text and exit
+          --data-dir DIR      where the save and game.log live (default: $ARROWSMITH_DATA_DIR,
+                              else $XDG_DATA_HOME/arrowsmith, else ~/.local/share/arrowsmith)
+          --headless          run without a window
+          --frames N          quit after N frames
+          --screenshot PATH   save the last frame as a PNG (needs the window)
+          --autoplay          a bot plays through the same input path as the player
+          --seed N            seed of the game's random source (default 0)
+          --scene NAME        start in the named scene instead of "Merge Scene"
+          --print-save        print every stored key, its kind and value, then exit
+          --window WxH        window size in pixels, e.g. 540x960
+          --fullscreen        start in full screen
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for the user.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            bool Flag(out string? err)
+            {
+                err = inline == null ? null : $"{name} takes no value";
+                return err == null;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    if (!Flag(out error)) return null;
+                    o = o with { Help = true };
+                    break;
+                case "--headless":
+                    if (!Flag(out error)) return null;
+                    o = o with { Headless = true };
+                    break;
+                case "--autoplay":
+                    if (!Flag(out error)) return null;
+                    o = o with { Autoplay = true };
+                    break;
+                case "--print-save":
+                    if (!Flag(out error)) return null;
+                    o = o with { PrintSave = true };
+                    break;
+                case "--fullscreen":
+                    if (!Flag(out error)) return null;
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a directory"; return null; }
+                    o = o with { DataDir = v };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file path"; return null; }
+                    o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name"; return null; }
+                    o = o with { Scene = v };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n) || n < 0) { error = $"--frames needs a whole number of 0 or more, not '{v}'"; return null; }
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n)) { error = $"--seed needs a whole number, not '{v}'"; return null; }
+                    o = o with { Seed = n };
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    if (!TryWindow(v, out var size)) { error = $"--window needs a size such as 540x960, not '{v}'"; return null; }
+                    o = o with { Window = size };
+                    break;
+                }
+                default:
+                    error = $"unknown option '{arg}' (try --help)";
+                    return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window and cannot be used with --headless";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool TryInt(string? s, out int n) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n);
+
+    private static bool TryWindow(string? s, out (int, int) size)
+    {
+        size = default;
+        var parts = s?.Split('x', 'X');
+        if (parts is not { Length: 2 }) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w is < 1 or > 16384 || h is < 1 or > 16384) return false;
+        size = (w, h);
+        return true;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using Arrowsmith.Desktop.CommandLine;
+using Arrowsmith.Engine;
+
+namespace Arrowsmith.Desktop;
+
+/// <summary>
+/// Turns the command line into a running game: resolves the data directory, opens the save and the log,
+/// registers the scenes and runs the frames. Exit codes: 0 done, 1 the game failed, 2 a usage problem.
+/// </summary>
+public static class Startup
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int UsageError = 2;
+
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = Options.Parse(args, out var error);
+        if (options == null)
+        {
+            stderr.WriteLine("arrowsmith: " + error);
+            return UsageError;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(Options.Usage);
+            return Ok;
+        }
+
+        string dataDir = DataDirectory.Resolve(options.DataDir);
+        try
+        {
+            if (options.PrintSave) return PrintSave(dataDir, stdout, stderr);
+            return options.Headless ? RunHeadless(options, dataDir, stdout, stderr) : RunWindowed(options, stderr);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"arrowsmith: the data directory {dataDir} cannot be used: {ex.Message}");
+            return UsageError;
+        }
+    }
+
+    /// <summary>The window comes with the desktop renderer; until then this build runs headless only.</summary>
+    private static int RunWindowed(Options options, TextWriter stderr)
+    {
+        _ = options;
+        stderr.WriteLine("arrowsmith: the window is not available in this build; use --headless");
+        return UsageError;
+    }
+
+    private static int PrintSave(string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        // Reading only: a fresh directory stays empty, and warnings go to stderr so stdout is just the save.
+        var log = new GameLog();
+        log.AddSink(LogSinks.ToWriter(stderr));
+        var store = new FileStore(dataDir, log);
+        foreach (var (key, v) in store.Snapshot())
+        {
+            var (kind, value) = v.Kind switch
+            {
+                StoredKind.Int => ("int", v.Int.ToString(CultureInfo.InvariantCulture)),
+                StoredKind.Float => ("float", v.Float.ToString("R", CultureInfo.InvariantCulture)),
+                _ => ("text", v.Text ?? ""),
+            };
+            stdout.WriteLine($"{Escape(key)}\t{kind}\t{Escape(value)}");
+        }
+        return Ok;
+    }
+
+    /// <summary>Keeps one key per line whatever its text holds.</summary>
+    private static string Escape(string s) =>
+        s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
+
+    /// <summary>Builds the running game: the store in the data directory, both log sinks, the seed, the scenes.</summary>
+    public static GameContext CreateContext(Options options, string dataDir, TextWriter stdout, out FileLogSink logFile)
+    {
+        logFile = new FileLogSink(dataDir);
+        var ctx = new GameContext(new MemoryStore(), options.Seed ?? 0) { ThrowOnComponentError = false };
+        ctx.Log.AddSink(LogSinks.ToWriter(stdout));
+        ctx.Log.AddSink(logFile.Write);
+        // Opened after the sinks so that a warning about an unreadable save reaches both.
+        ctx.Store = new FileStore(dataDir, ctx.Log);
+        GameSetup.Configure(ctx);
+        return ctx;
+    }
+
+    private static int RunHeadless(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        var ctx = CreateContext(options, dataDir, stdout, out var logFile);
+        using (logFile)
+        {
+            string scene = options.Scene ?? GameSetup.MergeScene;
+            if (!ctx.Scenes.Contains(scene))
+            {
+                stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
+                return UsageError;
+            }
+            var host = new GameHost(ctx);
+            try
+            {
+                ctx.ReplaceScene(scene);
+                for (long frame = 0; options.Frames is not int n || frame < n; frame++)
+                {
+                    if (ctx.QuitRequested) break;
+                    host.RunFrame(HeadlessFrameTime);
+                }
+            }
+            catch (Exception ex)
+            {
+                ctx.Log.Error(ex.ToString());
+                stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
+                host.Shutdown();
+                return Failed;
+            }
+            host.Shutdown();
+            return Ok;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Orvel.Helpers;
+
+/// <summary>
+/// Numbers as short texts with a unit letter (1500 → "1.5K"), used for every price and balance.
+/// Always written with "." as the decimal separator, whatever the machine's language, so the same
+/// save and the same screen read alike everywhere.
+/// </summary>
+public static class NumberExtensions
+{
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public static string ToUnitString(this int value)
+    {
+        float f = value;
+        if (value >= 1_000_000_000) return Unit(f / 1e9f, "B");
+        if (value >= 1_000_000) return Unit(f / 1e6f, "M");
+        if (value >= 1_000) return Unit(f / 1e3f, "K");
+        return value.ToString("0", Invariant);
+    }
+
+    public static string ToUnitString(this long value)
+    {
+        double d = value;
+        if (value >= 1_000_000_000_000_000_000L) return Unit(d / 1e18, "S");
+        if (value >= 1_000_000_000_000_000L) return Unit(d / 1e15, "Q");
+        if (value >= 1_000_000_000_000L) return Unit(d / 1e12, "T");
+        if (value >= 1_000_000_000L) return Unit(d / 1e9, "B");
+        if (value >= 1_000_000L) return Unit(d / 1e6, "M");
+        if (value >= 1_000L) return Unit(d / 1e3, "K");
+        return value.ToString("0", Invariant);
+    }
+
+    /// <summary>The value is first cut toward zero to a 32-bit integer (saturating); below 1000 it is rounded instead.</summary>
+    public static string ToUnitString(this float value)
+    {
+        int whole = float.IsNaN(value) ? 0 : value >= 2147483647f ? int.MaxValue : value <= -2147483648f ? int.MinValue : (int)value;
+        float f = whole;
+        if (whole >= 1_000_000_000) return Unit(f / 1e9f, "B");
+        if (whole >= 1_000_000) return Unit(f / 1e6f, "M");
+        if (whole >= 1_000) return Unit(f / 1e3f, "K");
+        return value.ToString("0", Invariant);
+    }
+
+    public static string ToUnitString(this uint value)
+    {
+        double d = value;
+        if (value >= 1_000_000_000u) return Unit(d / 1e9, "B");
+        if (value >= 1_000_000u) return Unit(d / 1e6, "M");
+        if (value >= 1_000u) return Unit(d / 1e3, "K");
+        return value.ToString("0", Invariant);
+    }
+
+    /// <summary>Untrimmed ("1.0K"), and its top row reuses "B": the studio's format for this type.</summary>
+    public static string ToUnitString(this ulong value)
+    {
+        double d = value;
+        if (value >= 1_000_000_000_000_000_000UL) return string.Format(Invariant, "{0:0.0}B", d / 1e18);
+        if (value >= 1_000_000_000_000_000UL) return string.Format(Invariant, "{0:0.0}A", d / 1e15);
+        if (value >= 1_000_000_000_000UL) return string.Format(Invariant, "{0:0.0}T", d / 1e12);
+        if (value >= 1_000_000_000UL) return string.Format(Invariant, "{0:0.0}B", d / 1e9);
+        if (value >= 1_000_000UL) return string.Format(Invariant, "{0:0.0}M", d / 1e6);
+        if (value >= 1_000UL) return string.Format(Invariant, "{0:0.0}K", d / 1e3);
+        return value.ToString("0", Invariant);
+    }
+
+    private static string Unit(float divided, string unit) => Trim(divided.ToString("0.0", Invariant)) + unit;
+    private static string Unit(double divided, string unit) => Trim(divided.ToString("0.0", Invariant)) + unit;
+
+    /// <summary>Trailing zeros, then one trailing '.', then one trailing ','.</summary>
+    private static string Trim(string s)
+    {
+        s = s.TrimEnd('0');
+        if (s.EndsWith('.')) s = s[..^1];
+        if (s.EndsWith(',')) s = s[..^1];
+        return s;
+    }
+}

@@ -1,0 +1,261 @@
+using System.Globalization;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// The one way the game reads and writes what survives a restart. Every operation is static, keeps no
+/// state and goes straight to the running game's store; the key names and kinds below are the save format.
+/// A damaged value (a text that is not a 64-bit integer under a balance, price or time key, a value of the
+/// wrong kind, an impossible date) reads as the key's default and is reported once; nothing here throws.
+/// </summary>
+public class SaveLoadManager : Behaviour
+{
+    public const string cardLevels = "CardLevels";
+    public const string equippedCards = "EquippedCards";
+    public const string boughtCards = "BoughtCards";
+    public const string watchedRewardedForCards = "WatchedRewardedForCards";
+
+    private static IPersistentStore Store => GameContext.Current.Store;
+
+    // ---- level progress ------------------------------------------------------------------------
+
+    public static void IncreaseFakeLevel() => Store.SetInt("fakeLevel", GetFakeLevel() + 1);
+    public static int GetFakeLevel() => ReadInt("fakeLevel", 1);
+
+    public static void IncreaseOriginalLevel() => Store.SetInt("originalLevel", GetOriginalLevel() + 1);
+    public static int GetOriginalLevel() => ReadInt("originalLevel", 0);
+
+    public static void SetLastPlayedLevel(int i) => Store.SetInt("lastPlayedLevel", i);
+    public static int GetLastPlayedLevel() => ReadInt("lastPlayedLevel", 1);
+
+    public static void SetIsWaveCompleted(bool val) => WriteBool("SetIsWaveCompleted", val);
+    public static bool IsWaveCompleted() => ReadBool("SetIsWaveCompleted", false);
+
+    public static void SetLevel(int wave) => Store.SetInt("_level", wave);
+    public static int GetLevel() => ReadInt("_level", 0);
+
+    public static void SetWave(int wave) => Store.SetInt("_wave", wave);
+    public static int GetWave() => ReadInt("_wave", 0);
+
+    // ---- economy -------------------------------------------------------------------------------
+
+    public static void SetCurrency(string name, long amount) => WriteLong("Currency_" + name, amount);
+    public static long GetCurrency(string name) => ReadLong("Currency_" + name, 0);
+
+    public static void IncreaseRewardIndex(CurrencyTypes currencyType) => Store.SetInt(RewardIndexKey(currencyType), GetRewardIndex(currencyType) + 1);
+    public static int GetRewardIndex(CurrencyTypes currencyType) => ReadInt(RewardIndexKey(currencyType), 0);
+    private static string RewardIndexKey(CurrencyTypes currencyType) => currencyType + "RewardIndex";
+
+    public static void SetFirstMoneyAdder() => Store.SetInt("SetFirstMoneyAdder", 1);
+    public static bool isFirstMoneyAdder() => ReadBool("SetFirstMoneyAdder", false);
+
+    public static void SetTotalGetBulletCount() => Store.SetInt("SetTotalGetBulletCount", GetTotalGetBulletCount() + 1);
+    public static int GetTotalGetBulletCount() => ReadInt("SetTotalGetBulletCount", 0);
+
+    public static void SetLastGettedBulletMoney(int vv) => Store.SetInt("SetLastGettedBulletMoney", vv);
+    public static int LastGettedBulletMoney() => ReadInt("SetLastGettedBulletMoney", 0);
+
+    public static void IncreaseIncrementalLevel(int id)
+    {
+        if (!IsIncrementalId(id)) return;
+        Store.SetInt(IncrementalKey(id), GetIncrementalLevel(id) + 1);
+    }
+
+    public static int GetIncrementalLevel(int id) => IsIncrementalId(id) ? ReadInt(IncrementalKey(id), 0) : 0;
+    private static bool IsIncrementalId(int id) => id is >= 0 and <= 2;
+    private static string IncrementalKey(int id) => "incremental" + Dec(id + 1);
+
+    public static void SetPurchasable(int id, int level, long price)
+    {
+        Store.SetInt("_purchasable_" + Dec(id), level);
+        WriteLong("_purchasablePrice_" + Dec(id), price);
+    }
+
+    public static (int level, long price) GetPurchasable(int id) =>
+        (ReadInt("_purchasable_" + Dec(id), 0), ReadLong("_purchasablePrice_" + Dec(id), -1));
+
+    public static void SetPurchaseUnit(string key, int value) => Store.SetInt("_purchaseUnit_" + key, value);
+    public static int GetPurchaseUnit(string key) => ReadInt("_purchaseUnit_" + key, 0);
+
+    public static void SetUnlocked(string key) => Store.SetInt("is_object_unlocked_" + key, 1);
+    public static bool IsUnlocked(string key) => Store.HasKey("is_object_unlocked_" + key);
+
+    // ---- merge board and gun -------------------------------------------------------------------
+
+    public static void SetBulletLevelOnGunID(int id, int levelBullet) => Store.SetInt("SetBulletLevelOnGunID" + Dec(id), levelBullet);
+    public static int GetBulletLevelOnGun(int id) => ReadInt("SetBulletLevelOnGunID" + Dec(id), 0);
+
+    // ---- settings ------------------------------------------------------------------------------
+
+    public static void SetSoundVolume(float i) => Store.SetFloat("soundVolume", i);
+    public static float GetSoundVolume() => ReadFloat("soundVolume", 1f);
+
+    public static void SetHapticState(int i) => Store.SetInt("hapticState", i);
+    public static bool GetHapticState() => ReadBool("hapticState", true);
+
+    public static void SetLastInterstitialTime(float lastInterTime) => Store.SetFloat("lastInterstitialTime", lastInterTime);
+    public static float GetLastInterstitialTime() => ReadFloat("lastInterstitialTime", 0f);
+
+    public static void SetRateUsShowed() => Store.SetInt("rateUs", 1);
+    public static bool IsRateUsShowed() => ReadBool("rateUs", false);
+
+    public static void SetAutoMerge(bool value) => WriteBool("autoMerge", value);
+    public static bool GetAutoMerge() => ReadBool("autoMerge", false);
+
+    // ---- tutorial ------------------------------------------------------------------------------
+
+    public static void SetTutorial(string name, bool value) => WriteBool("_tutorial" + name, value);
+    public static bool GetTutorial(string name) => ReadBool("_tutorial" + name, false);
+
+    public static void SetTutorial(int tut) => Store.SetInt("_tutorial", tut);
+    public static int GetTutorial() => ReadInt("_tutorial", 0);
+
+    // ---- stats, buffs and player record --------------------------------------------------------
+
+    public static void SetStat(string name, int level) => Store.SetInt("Stat_" + name, level);
+    public static int GetStat(string name) => ReadInt("Stat_" + name, 0);
+
+    public static void SetBuff(string name, int level) => Store.SetInt("Buff_" + name, level);
+    public static int GetBuff(string name) => ReadInt("Buff_" + name, 0);
+
+    public static void SetPlayerStats(int level, float xp)
+    {
+        Store.SetInt("playerLevel", level);
+        Store.SetFloat("playerXP", xp);
+    }
+
+    public static void GetStats(out int level, out float xp)
+    {
+        level = ReadInt("playerLevel", 1);
+        xp = ReadFloat("playerXP", 0f);
+    }
+
+    public static void SetHP(float hp) => Store.SetFloat("_hp", hp);
+    public static float GetHP() => ReadFloat("_hp", -1f);
+
+    // ---- cards ---------------------------------------------------------------------------------
+
+    public static void SetCardCounter(string key, int count, int level)
+    {
+        Store.SetInt(key + "count", count);
+        Store.SetInt(key + "level", level);
+    }
+
+    public static (int count, int level) GetCardCounter(string key) => (ReadInt(key + "count", 0), ReadInt(key + "level", 0));
+
+    public static void SetCardWatchedRewardedCount(string key, int count) => Store.SetInt("_watchedRewardedFor_" + key, count);
+    public static int GetCardWatchedRewardedCount(string key) => ReadInt("_watchedRewardedFor_" + key, 0);
+
+    // ---- quests, timers and events -------------------------------------------------------------
+
+    public static void SetQuestItem(string name, float amount, int level, bool isDaily)
+    {
+        if (isDaily)
+        {
+            Store.SetFloat("daily_quest_" + name + "_amount", amount);
+            return;
+        }
+        Store.SetFloat("_quest_" + name + "_amount", amount);
+        Store.SetInt("_quest_" + name + "_level", level);
+    }
+
+    /// <summary>The amount comes from the daily or the regular key; the level always from the regular one.</summary>
+    public static (float amount, int level) GetQuestItem(string name, bool isDaily) =>
+        (ReadFloat((isDaily ? "daily_quest_" : "_quest_") + name + "_amount", 0f), ReadInt("_quest_" + name + "_level", 0));
+
+    public static void SetQuestIsCompleted(int index, bool isCompleted, bool isBonus) => WriteBool(QuestKey(index, isBonus), isCompleted);
+    public static bool IsQuestCompleted(int index, bool isBonus) => ReadBool(QuestKey(index, isBonus), false);
+    private static string QuestKey(int index, bool isBonus) => (isBonus ? "bonus_quest_" : "quest_") + Dec(index);
+
+    public static void SetTime(long time, string key) => WriteLong("_" + key + "_time", time);
+    public static long GetTime(string key) => ReadLong("_" + key + "_time", -1);
+
+    public static void SetDay(int day, string key) => Store.SetInt("_dayCount" + key, day);
+    public static int GetDay(string key) => ReadInt("_dayCount" + key, -1);
+
+    public static void SetRaid(string key, int count, int rewCount, int level)
+    {
+        Store.SetInt(key + "countRaid", count);
+        Store.SetInt(key + "rewcountRaid", rewCount);
+        Store.SetInt(key + "levelRaid", level);
+    }
+
+    public static (int count, int rewCount, int level) GetRaid(string key) =>
+        (ReadInt(key + "countRaid", -1), ReadInt(key + "rewcountRaid", -1), ReadInt(key + "levelRaid", 0));
+
+    public static void SetNextDay(DateTime date)
+    {
+        Store.SetInt("next_day", date.Day);
+        Store.SetInt("next_month", date.Month);
+        Store.SetInt("next_year", date.Year);
+    }
+
+    /// <summary>The stored date at midnight, or none when "next_day" is absent, −1 or the stored parts make no date.</summary>
+    public static DateTime? GetNextDay()
+    {
+        int day = ReadInt("next_day", -1);
+        if (day == -1) return null;
+        int month = ReadInt("next_month", 0);
+        int year = ReadInt("next_year", 0);
+        if (year is < 1 or > 9999 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month))
+        {
+            Damaged("next_day", $"{year:D4}-{month:D2}-{day:D2}", "a date");
+            return null;
+        }
+        return new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Unspecified);
+    }
+
+    public static void SetPvpRewardCount(int count) => Store.SetInt("pvpRewardCount", count);
+    public static int GetPvpRewardCount() => ReadInt("pvpRewardCount", -1);
+
+    // ---- reading and writing by kind -----------------------------------------------------------
+
+    // Returned by the store only when a key holds another kind than asked for.
+    private static readonly string OtherKind = new('\u0001', 1);
+
+    private static int ReadInt(string key, int whenAbsent)
+    {
+        var store = Store;
+        if (!store.HasKey(key)) return whenAbsent;
+        int v = store.GetInt(key, whenAbsent);
+        if (v == whenAbsent && store.GetInt(key, ~whenAbsent) != v) Damaged(key, "a value of another kind", "an integer");
+        return v;
+    }
+
+    private static float ReadFloat(string key, float whenAbsent)
+    {
+        var store = Store;
+        if (!store.HasKey(key)) return whenAbsent;
+        float v = store.GetFloat(key, whenAbsent);
+        if (v.Equals(whenAbsent) && !store.GetFloat(key, float.NaN).Equals(v)) Damaged(key, "a value of another kind", "a float");
+        return v;
+    }
+
+    /// <summary>Booleans are stored as int; only 1 reads as true.</summary>
+    private static bool ReadBool(string key, bool whenAbsent) => ReadInt(key, whenAbsent ? 1 : 0) == 1;
+
+    private static void WriteBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    /// <summary>64-bit integers are stored as their decimal text, so balances above 2^31 survive.</summary>
+    private static void WriteLong(string key, long value) => Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    private static long ReadLong(string key, long whenAbsent)
+    {
+        var store = Store;
+        if (!store.HasKey(key)) return whenAbsent;
+        var text = store.GetString(key, OtherKind);
+        if (ReferenceEquals(text, OtherKind))
+        {
+            Damaged(key, "a value of another kind", "a 64-bit integer text");
+            return whenAbsent;
+        }
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)) return v;
+        Damaged(key, "\"" + text + "\"", "a 64-bit integer text");
+        return whenAbsent;
+    }
+
+    private static void Damaged(string key, string found, string expected) =>
+        GameContext.Current.Log.WarningOnce("save-damaged:" + key,
+            $"The saved value of \"{key}\" is {found}, not {expected}; its default is used.");
+
+    private static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
+}

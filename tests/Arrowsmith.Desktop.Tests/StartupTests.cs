@@ -1,0 +1,91 @@
+namespace Arrowsmith.Desktop.Tests;
+
+public sealed class StartupTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "arrowsmith-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Startup.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_fresh_data_directory_prints_an_empty_save_and_stays_empty()
+    {
+        var (code, output, err) = Run("--print-save", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        Assert.Equal("", output);
+        Assert.Equal("", err);
+        Assert.Empty(Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void A_headless_run_saves_the_first_launch_gift_once_and_print_save_shows_it()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "120", "--data-dir", _dir).Code);
+        Assert.Equal(0, Run("--headless", "--frames", "120", "--data-dir", _dir).Code);
+
+        var (code, output, _) = Run("--print-save", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        Assert.Equal(
+            "Currency_Coins\ttext\t500\n" +
+            "SetFirstMoneyAdder\tint\t1\n" +
+            "SetIsWaveCompleted\tint\t1\n", output.ReplaceLineEndings("\n"));
+        Assert.True(File.Exists(Path.Combine(_dir, "game.log")));
+    }
+
+    [Fact]
+    public void Print_save_keeps_one_line_per_key_and_every_kind()
+    {
+        var store = new Engine.FileStore(_dir);
+        store.SetString("b", "two\tparts\nand lines");
+        store.SetFloat("a", 0.1f);
+        store.Flush();
+        var (_, output, _) = Run("--print-save", "--data-dir", _dir);
+        Assert.Equal("a\tfloat\t0.1\nb\ttext\ttwo\\tparts\\nand lines\n", output.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void Each_start_begins_game_log_afresh()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "game.log"), "old line\n");
+        File.WriteAllText(Path.Combine(_dir, "save.json"), "{broken");
+        var (code, output, _) = Run("--headless", "--frames", "1", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Path.Combine(_dir, "game.log"));
+        Assert.DoesNotContain("old line", log);
+        Assert.Contains("Warning: The save file", log);
+        Assert.Contains("Warning: The save file", output);
+    }
+
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--nope")]
+    [InlineData("--headless", "--scene", "Nowhere")]
+    public void Usage_problems_exit_with_code_2_and_one_line(params string[] args)
+    {
+        var (code, output, err) = Run([.. args, "--data-dir", _dir]);
+        Assert.Equal(2, code);
+        Assert.Single(err.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n'));
+        Assert.DoesNotContain("   at ", err);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--scene", "--print-save", "--window", "--fullscreen" })
+            Assert.Contains(option, output);
+    }
+}

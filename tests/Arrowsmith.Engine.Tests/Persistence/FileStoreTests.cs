@@ -1,0 +1,148 @@
+namespace Arrowsmith.Engine.Tests.Persistence;
+
+public class FileStoreTests
+{
+    [Fact]
+    public void Every_kind_survives_a_restart_exactly()
+    {
+        using var dir = new TempDir();
+        var store = new FileStore(dir.Path);
+        store.SetInt("i", int.MinValue);
+        store.SetFloat("f", 0.1f + 0.2f);
+        store.SetFloat("tiny", float.Epsilon);
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("inf", float.NegativeInfinity);
+        store.SetString("t", "9223372036854775807 \"quoted\"\nline ünï");
+        store.SetString("empty", "");
+        store.Flush();
+        Assert.False(store.IsDirty);
+
+        var again = new FileStore(dir.Path);
+        Assert.Equal(int.MinValue, again.GetInt("i"));
+        Assert.Equal(0.1f + 0.2f, again.GetFloat("f"));
+        Assert.Equal(float.Epsilon, again.GetFloat("tiny"));
+        Assert.True(float.IsNaN(again.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, again.GetFloat("inf"));
+        Assert.Equal("9223372036854775807 \"quoted\"\nline ünï", again.GetString("t"));
+        Assert.True(again.HasKey("empty"));
+        Assert.Equal(store.Snapshot(), again.Snapshot());
+    }
+
+    [Fact]
+    public void Delete_all_reaches_the_file()
+    {
+        using var dir = new TempDir();
+        var store = new FileStore(dir.Path);
+        store.SetInt("a", 1);
+        store.Flush();
+        store.DeleteAll();
+        store.Flush();
+        Assert.Empty(new FileStore(dir.Path).Snapshot());
+    }
+
+    [Fact]
+    public void A_crash_between_temporary_write_and_rename_leaves_the_previous_save()
+    {
+        using var dir = new TempDir();
+        var store = new FileStore(dir.Path);
+        store.SetInt("coins", 100);
+        store.Flush();
+
+        store.SetInt("coins", 200);
+        store.BeforeReplace = () => throw new SimulatedCrash();
+        Assert.Throws<SimulatedCrash>(store.Flush);
+        Assert.True(File.Exists(store.FilePath + ".tmp"));
+
+        var afterCrash = new FileStore(dir.Path);
+        Assert.Equal(100, afterCrash.GetInt("coins"));
+        Assert.False(File.Exists(afterCrash.FilePath + ".tmp"));
+    }
+
+    private sealed class SimulatedCrash : Exception { }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"kind\":\"int\",\"value\":\"lots\"}}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"kind\":\"int\",\"value\":1.5}}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"kind\":\"money\",\"value\":1}}}")]
+    [InlineData("{\"version\":1,\"entries\":[]}")]
+    [InlineData("{\"version\":99,\"entries\":{}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"coins\":{\"kind\":\"int\",\"va")]
+    public void An_unreadable_file_is_kept_aside_with_one_warning_and_defaults_are_used(string content)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(FileStore.FileName), content);
+        var log = new GameLog();
+        log.Capture();
+
+        var store = new FileStore(dir.Path, log);
+
+        Assert.Empty(store.Snapshot());
+        Assert.Equal(7, store.GetInt("coins", 7));
+        Assert.NotNull(store.KeptAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.KeptAsidePath!));
+        var warning = Assert.Single(log.Lines);
+        Assert.StartsWith("Warning:", warning);
+        Assert.Contains(store.KeptAsidePath!, warning);
+
+        // The game goes on saving into a fresh file, and a second bad start does not overwrite the first copy.
+        store.SetInt("coins", 3);
+        store.Flush();
+        Assert.Equal(3, new FileStore(dir.Path).GetInt("coins"));
+        File.WriteAllText(dir.File(FileStore.FileName), content);
+        var second = new FileStore(dir.Path);
+        Assert.NotEqual(store.KeptAsidePath, second.KeptAsidePath);
+        Assert.True(File.Exists(store.KeptAsidePath!));
+    }
+
+    [Fact]
+    public void Nothing_is_written_until_something_changes()
+    {
+        using var dir = new TempDir();
+        var store = new FileStore(dir.Path);
+        store.Flush();
+        Assert.False(File.Exists(store.FilePath));
+        store.SetInt("a", 1);
+        Assert.True(store.IsDirty);
+        store.Flush();
+        store.SetInt("a", 1); // the same value again is no change
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void The_host_writes_the_file_at_the_end_of_the_frame_that_changed_something()
+    {
+        using var dir = new TempDir();
+        var host = new HeadlessHost(new FileStore(dir.Path));
+        host.Scene.CreateObject("w").AddComponent<WritesOnce>();
+        host.Step();
+        Assert.Equal(42, new FileStore(dir.Path).GetInt("answer"));
+    }
+
+    private sealed class WritesOnce : Behaviour
+    {
+        protected internal override void OnFrame()
+        {
+            if (!Context.Store.HasKey("answer")) Context.Store.SetInt("answer", 42);
+        }
+    }
+
+    public static TheoryData<string?, string?, string?, string?, string> DirectoryCases => new()
+    {
+        // command line, ARROWSMITH_DATA_DIR, XDG_DATA_HOME, HOME, expected
+        { "/cli", "/env", "/xdg", "/home/u", "/cli" },
+        { null, "/env", "/xdg", "/home/u", "/env" },
+        { "", " ", "/xdg", "/home/u", "/xdg/arrowsmith" },
+        { null, null, "relative/xdg", "/home/u", "/home/u/.local/share/arrowsmith" },
+        { null, null, null, "/home/u", "/home/u/.local/share/arrowsmith" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DirectoryCases))]
+    public void The_data_directory_is_resolved_in_order(string? cli, string? own, string? xdg, string? home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["ARROWSMITH_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataDirectory.Resolve(cli, k => env.GetValueOrDefault(k)));
+    }
+}

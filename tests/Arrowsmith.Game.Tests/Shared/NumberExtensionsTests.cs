@@ -1,0 +1,55 @@
+using Orvel.Helpers;
+
+namespace Arrowsmith.Game.Tests.Shared;
+
+public class NumberExtensionsTests
+{
+    public static TheoryData<object, string> WorkedValues => new()
+    {
+        { 999, "999" }, { 1000, "1K" }, { 1500, "1.5K" }, { 12_345, "12.3K" }, { 100_000, "100K" },
+        { 999_950, "1000K" }, { 1_000_000, "1M" }, { 1_234_567, "1.2M" }, { 1_250_000, "1.3M" },
+        { 2_000_000_000, "2B" }, { -5000, "-5000" }, { 0, "0" },
+        { 2_500_000_000_000L, "2.5T" }, { 999L, "999" }, { 1_000L, "1K" }, { 3_000_000_000L, "3B" },
+        { 1_500_000_000_000_000L, "1.5Q" }, { 9_000_000_000_000_000_000L, "9S" }, { -2_000_000_000_000L, "-2000000000000" },
+        { 1000f, "1K" }, { 2500.7f, "2.5K" }, { 999.6f, "1000" }, { 12.4f, "12" }, { 2.5e9f, "2.1B" }, { -1500.5f, "-1501" },
+        { 999u, "999" }, { 1500u, "1.5K" }, { 4_000_000_000u, "4B" },
+        { 1000UL, "1.0K" }, { 2_000_000_000_000_000_000UL, "2.0B" }, { 3_000_000_000_000_000UL, "3.0A" },
+        { 4_500_000_000_000UL, "4.5T" }, { 5_000_000_000UL, "5.0B" }, { 999UL, "999" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorkedValues))]
+    public void ToUnitString_gives_the_worked_values(object number, string expected)
+    {
+        string text = number switch
+        {
+            int i => i.ToUnitString(),
+            long l => l.ToUnitString(),
+            float f => f.ToUnitString(),
+            uint u => u.ToUnitString(),
+            ulong ul => ul.ToUnitString(),
+            _ => throw new ArgumentException(number.GetType().Name),
+        };
+        Assert.Equal(expected, text);
+    }
+
+    [Fact]
+    public void The_decimal_separator_is_a_point_whatever_the_culture()
+    {
+        var saved = Thread.CurrentThread.CurrentCulture;
+        try
+        {
+            Thread.CurrentThread.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture.Clone() is System.Globalization.CultureInfo c
+                ? SetComma(c) : saved;
+            Assert.Equal("1.5K", 1500.ToUnitString());
+            Assert.Equal("1.0K", 1000UL.ToUnitString());
+        }
+        finally { Thread.CurrentThread.CurrentCulture = saved; }
+    }
+
+    private static System.Globalization.CultureInfo SetComma(System.Globalization.CultureInfo c)
+    {
+        c.NumberFormat.NumberDecimalSeparator = ",";
+        return c;
+    }
+}

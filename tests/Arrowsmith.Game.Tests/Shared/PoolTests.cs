@@ -1,0 +1,107 @@
+using Arrowsmith.Engine;
+using Orvel.Helpers;
+
+namespace Arrowsmith.Game.Tests.Shared;
+
+public class PoolTests
+{
+    public sealed class Icon : Behaviour { }
+
+    private static readonly Template IconTemplate = new("Icon", root => root.AddComponent<Icon>());
+
+    [Theory]
+    [InlineData(15, false)] // 1.5 s: not free yet
+    [InlineData(16, true)]  // 1.6 s: free by time alone
+    public void In_time_mode_an_object_is_free_only_after_its_busy_duration(int frames, bool reused)
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var pool = new Pool<Icon>(IconTemplate, workAccordingToTime: true, duration: 1.5f);
+        var first = pool.GetAvailableObject();
+        host.Step(frames);
+        var second = pool.GetAvailableObject();
+        Assert.Equal(reused, ReferenceEquals(first, second));
+        Assert.Equal(reused ? 1 : 2, pool.Items.Count);
+    }
+
+    [Fact]
+    public void Paused_game_time_frees_nothing()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var pool = new Pool<Icon>(IconTemplate, workAccordingToTime: true, duration: 1.5f);
+        var first = pool.GetAvailableObject();
+        host.Clock.TimeScale = 0f;
+        host.Step(100);
+        Assert.NotSame(first, pool.GetAvailableObject());
+    }
+
+    [Fact]
+    public void Objects_handed_out_together_are_all_different_until_given_back()
+    {
+        var host = new HeadlessHost();
+        var pool = new Pool<Icon>(IconTemplate, workAccordingToTime: true, duration: 1.5f);
+        var five = Enumerable.Range(0, 5).Select(_ => pool.GetAvailableObject()!).ToList();
+        Assert.Equal(5, five.Distinct().Count());
+        Assert.All(pool.Items, item => Assert.True(item.isInUse));
+
+        pool.SetObjectAvailable(five[3]);
+        pool.SetObjectAvailable(five[1]);
+        Assert.Same(five[1], pool.GetAvailableObject());
+        Assert.Same(five[3], pool.GetAvailableObject());
+        var sixth = pool.GetAvailableObject()!;
+        Assert.DoesNotContain(sixth, five);
+        Assert.Equal(6, pool.Items.Count);
+        _ = host;
+    }
+
+    [Fact]
+    public void Without_a_template_an_empty_pool_gives_none_and_stays_empty()
+    {
+        new HeadlessHost();
+        var pool = new Pool<Icon>();
+        Assert.Null(pool.GetAvailableObject());
+        Assert.Empty(pool.Items);
+    }
+
+    [Fact]
+    public void Removed_objects_are_dropped_and_dispose_destroys_only_those_in_use()
+    {
+        var host = new HeadlessHost();
+        var pool = new Pool<Icon>(IconTemplate);
+        var a = pool.GetAvailableObject()!;
+        var b = pool.GetAvailableObject()!;
+        var c = pool.GetAvailableObject()!;
+        a.Object.Destroy();
+        pool.SetObjectAvailable(b);
+        Assert.Same(b, pool.GetAvailableObject());
+        Assert.Equal(2, pool.Items.Count);
+
+        pool.SetObjectAvailable(b);
+        pool.Dispose();
+        Assert.Empty(pool.Items);
+        Assert.True(c.IsDestroyed);
+        Assert.False(b.IsDestroyed);
+        var fresh = pool.GetAvailableObject();
+        Assert.NotSame(b, fresh);
+        _ = host;
+    }
+
+    public sealed class SelfReturning : Behaviour, IPooledObject
+    {
+        public bool Done;
+        public void CheckAvailable<T>(Pool<T> pool) where T : class
+        {
+            if (Done && this is T self) pool.SetObjectAvailable(self);
+        }
+    }
+
+    [Fact]
+    public void A_pooled_object_can_give_itself_back_before_the_search()
+    {
+        new HeadlessHost();
+        var pool = new Pool<SelfReturning>(new Template("S", r => r.AddComponent<SelfReturning>()));
+        var first = pool.GetAvailableObject()!;
+        Assert.NotSame(first, pool.GetAvailableObject());
+        first.Done = true;
+        Assert.Same(first, pool.GetAvailableObject());
+    }
+}
