@@ -7,7 +7,7 @@ namespace Arrowsmith.Engine;
 /// The window draws <see cref="Color"/> × <see cref="Tint"/> (a button's look sets the tint).
 /// Only graphics with <see cref="RaycastTarget"/> set are hit by the UI ray cast.
 /// </summary>
-public abstract class UiGraphic : Behaviour, IRenderListItem
+public abstract class UiGraphic : Behaviour, IRenderListItem, IColorTarget
 {
     private RectElement? _rect;
 

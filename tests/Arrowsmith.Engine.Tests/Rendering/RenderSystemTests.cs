@@ -42,6 +42,29 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_colour_clip_on_one_renderer_tints_only_that_object()
+    {
+        var host = new HeadlessHost();
+        var shared = new Material("Enemy", Color.White);
+        var hit = host.Scene.CreateObject("hit").AddComponent<MeshRenderer>();
+        var other = host.Scene.CreateObject("other").AddComponent<MeshRenderer>();
+        hit.SharedMaterial = shared;
+        other.SharedMaterial = shared;
+        var flash = new AnimatorControllerBuilder("Flash").Trigger("hit")
+            .State("Idle").State("Hit", new AnimationClip("hit", 0.5f).Color(Color.White, Color.Red, Curve.Linear))
+            .OnTrigger("Idle", "Hit", "hit").Build();
+        var anim = hit.Object.AddComponent<Animator>().Use(flash);
+        host.Step();
+
+        anim.SetTrigger("hit");
+        host.StepSeconds(0.25f);
+
+        Assert.NotEqual(Color.White, hit.SharedMaterial.Color);
+        Assert.Equal(Color.White, other.SharedMaterial.Color);
+        Assert.Equal(Color.White, shared.Color);
+    }
+
+    [Fact]
     public void A_trail_records_the_path_while_emitting_forgets_it_after_its_lifetime_and_keeps_a_bounded_ring()
     {
         var host = new HeadlessHost();
