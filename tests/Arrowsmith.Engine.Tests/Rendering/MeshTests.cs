@@ -45,3 +45,35 @@ public class MeshTests
         Assert.Equal(wall ? new Vector3(1, 0.5f, 0) : new Vector3(1, 0, 0.5f), max);
     }
 }
+
+public class PrimitiveMeshTests
+{
+    [Theory]
+    [InlineData(PrimitiveMesh.Box, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Sphere, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Cylinder, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Capsule, -0.5f, -1f, -0.5f, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveMesh.Cone, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Plane, -0.5f, 0f, -0.5f, 0.5f, 0f, 0.5f)]
+    public void Each_primitive_has_its_documented_extent_and_every_triangle_faces_outward(PrimitiveMesh kind, float x0, float y0, float z0, float x1, float y1, float z1)
+    {
+        var mesh = PrimitiveMeshes.Create(kind, 16);
+
+        var (min, max) = mesh.Bounds();
+        Assert.True(Vector3.Distance(new Vector3(x0, y0, z0), min) < 1e-4f, $"min {min}");
+        Assert.True(Vector3.Distance(new Vector3(x1, y1, z1), max) < 1e-4f, $"max {max}");
+
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var idx = mesh.Indices;
+        Assert.True(mesh.TriangleCount > 0);
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var face = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+            var centre = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f;
+            Assert.True(Vector3.Dot(face, n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]]) > 0f, $"triangle {t / 3} is wound against its normals");
+            // Closed shapes: every face points away from the inside.
+            if (kind != PrimitiveMesh.Plane) Assert.True(Vector3.Dot(face, centre) > 0f, $"triangle {t / 3} faces inward");
+        }
+    }
+}
