@@ -8,6 +8,10 @@ namespace Arrowsmith.Bench;
 /// bursts, a canvas of 150 widgets (buttons with labels, sliders, images and a scrolling list)
 /// that the pointer presses and drags across, 40 moving renderers with trails and labels, and a
 /// shaking virtual camera. Reports time and bytes allocated per frame after warm-up.
+/// Measured on the build machine (Release, shared and loaded): 68–74 us and 0 bytes per frame;
+/// leaving out the UI about 30 us, the particles about 49 us. The warm-up is long because the
+/// tiered JIT only settles after a few thousand frames (measured too early it reads 3× slower).
+/// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- ui-particles [--no-ui] [--no-particles] [--no-movers]
 /// </summary>
 public static class UiParticlesBench
 {

@@ -29,7 +29,13 @@ public sealed class RectElement : Behaviour
     public Vector2 AnchoredPosition
     {
         get { var p = Node.LocalPosition; return new Vector2(p.X, p.Y); }
-        set { var p = Node.LocalPosition; Node.LocalPosition = new Vector3(value.X, value.Y, p.Z); }
+        set
+        {
+            var p = Node.LocalPosition;
+            // Layout passes write the same place every frame; leave the node (and its version) alone then.
+            if (p.X == value.X && p.Y == value.Y) return;
+            Node.LocalPosition = new Vector3(value.X, value.Y, p.Z);
+        }
     }
 
     /// <summary>Ties the element to one point of its parent with a fixed size.</summary>
