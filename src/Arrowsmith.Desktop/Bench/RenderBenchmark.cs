@@ -42,7 +42,7 @@ public static class RenderBenchmark
 
         // Everything raylib made must be freed before the window (and its GL context) closes.
         var shader = new LitShader();
-        var primitives = new PrimitiveMeshes();
+        var primitives = new Drawing.PrimitiveMeshes();
         var font = new GameFont(context.Log, FontLocator.FindBoldFont());
         var texts = new TextCache();
         var drawer = new SceneDrawer(shader, primitives, font, texts);
@@ -109,7 +109,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>The same meshes, matrices, colours and texts, drawn straight through raylib with nothing in between.</summary>
-    private static Action BareLoop(Arrowsmith.Engine.Scene scene, LitShader shader, PrimitiveMeshes primitives, GameFont font)
+    private static Action BareLoop(Arrowsmith.Engine.Scene scene, LitShader shader, Drawing.PrimitiveMeshes primitives, GameFont font)
     {
         var render = scene.GetSystem<RenderSystem>();
         var camera = Camera.MainOf(scene)!;

@@ -245,6 +245,11 @@ public sealed class Scene
         }
     }
 
+    internal void RunEarlySystems()
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame();
+    }
+
     internal void RunLateSystems(float dt)
     {
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(dt);

@@ -19,6 +19,9 @@ public abstract class SceneSystem
 
     protected virtual void OnAttached() { }
 
+    /// <summary>Runs once per frame right after input is sampled, before any behaviour runs (UI input routing).</summary>
+    public virtual void BeforeFrame() { }
+
     /// <summary>Runs once per fixed step, after every behaviour's physics step.</summary>
     public virtual void FixedStep(float step) { }
 

@@ -40,6 +40,8 @@ public class GameHost
         // 2. a requested scene change replaces the whole scene here
         if (ctx.ApplyPendingScene()) _fixedAccumulator = 0;
         var scene = ctx.Scene;
+        // The UI takes the pointer first, so game code in this frame can tell a press it owns.
+        scene.RunEarlySystems();
 
         // 3. fixed steps on scaled time, capped
         scene.RunStarts();

@@ -1,0 +1,37 @@
+namespace Arrowsmith.Engine;
+
+/// <summary>
+/// What the window draws for a scene, gathered so it can be walked without allocating: every
+/// enabled <see cref="MeshRenderer"/>, <see cref="TextLabel"/> and <see cref="Trail"/>, and the
+/// live particles of the shared <see cref="ParticlePool"/>. Components list themselves when they
+/// are enabled on an active object and leave when disabled or destroyed. Each frame, after
+/// routines, trails record their nodes and particles move on game time.
+/// The main camera and the UI canvases are found through <see cref="Camera.Main"/> and
+/// <see cref="UiSystem"/>.
+/// </summary>
+public sealed class RenderSystem : SceneSystem
+{
+    public RenderList<MeshRenderer> Renderers { get; } = new();
+    public RenderList<TextLabel> Labels { get; } = new();
+    public RenderList<Trail> Trails { get; } = new();
+    public ParticlePool Particles { get; } = new();
+
+    /// <summary>Light that reaches every surface from all sides, under the one directional light.</summary>
+    public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f);
+
+    public override void LateFrame(float frameTime)
+    {
+        float now = Context.Clock.GameTime;
+        var trails = Trails.AsSpan();
+        for (int i = 0; i < trails.Length; i++) trails[i].Advance(now);
+        Particles.Simulate(frameTime);
+    }
+
+    public override void Unload()
+    {
+        Renderers.Clear();
+        Labels.Clear();
+        Trails.Clear();
+        Particles.Clear();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Arrowsmith.Engine;
+
+public enum LabelFacing
+{
+    /// <summary>Turned toward the camera every frame, like a sign held up to the viewer.</summary>
+    Camera,
+    /// <summary>Drawn in the plane of its node (its text reads along +x, up along +y, facing −z).</summary>
+    Node,
+}
+
+/// <summary>
+/// Text floating in the world at its node's position, centred on it (a number over an object, a
+/// floating damage value). Listed in the <see cref="RenderSystem"/> while enabled and active.
+/// </summary>
+public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
+{
+    private string _text = "";
+
+    int IRenderListItem.RenderListIndex { get; set; } = -1;
+
+    /// <summary>The text; changing it raises <see cref="Version"/> so the window rebuilds its cached string only then.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            Version++;
+        }
+    }
+
+    public int Version { get; private set; }
+
+    /// <summary>Height of a line of text in world units (before the node's scale).</summary>
+    public float Size { get; set; } = 0.5f;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Outline drawn around the glyphs for readability over busy scenery; clear for none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    public bool Bold { get; set; } = true;
+
+    public LabelFacing Facing { get; set; } = LabelFacing.Camera;
+
+    public bool Visible { get; set; } = true;
+
+    public bool IsDrawn => Visible && _text.Length > 0 && IsActiveAndEnabled;
+
+    protected internal override void OnEnabled() => Scene.GetSystem<RenderSystem>().Labels.Add(this);
+    protected internal override void OnDisabled() => Scene.TryGetSystem<RenderSystem>()?.Labels.Remove(this);
+}

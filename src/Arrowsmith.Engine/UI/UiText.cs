@@ -1,0 +1,71 @@
+namespace Arrowsmith.Engine;
+
+/// <summary>Where a text sits in its rectangle.</summary>
+public enum TextAlignment
+{
+    TopLeft, Top, TopRight,
+    Left, Center, Right,
+    BottomLeft, Bottom, BottomRight,
+}
+
+/// <summary>
+/// A line (or lines, split at '\n') of text in its rectangle. <see cref="FontSize"/> is the line
+/// height in canvas units. Texts are not hit by the UI ray cast unless <see cref="UiGraphic.RaycastTarget"/>
+/// is set, so labels on a button or over the game do not swallow presses.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    /// <summary>Average glyph width as a share of the font size; the window draws real glyphs.</summary>
+    public const float AverageCharWidth = 0.55f;
+    public const float AverageBoldCharWidth = 0.6f;
+
+    private string _text = "";
+
+    public UiText() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Rises when the text changes, so the window re-caches the string only then.</summary>
+    public int Version { get; private set; }
+
+    public float FontSize { get; set; } = 40f;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public bool Bold { get; set; }
+
+    /// <summary>Outline colour around the glyphs; clear for none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>The rough width of the longest line, in canvas units.</summary>
+    public float PreferredWidth => MeasureWidth(_text, FontSize, Bold);
+
+    public float PreferredHeight => LineCount(_text) * FontSize;
+
+    public static float MeasureWidth(string text, float fontSize, bool bold)
+    {
+        int longest = 0, current = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n') { current = 0; continue; }
+            if (++current > longest) longest = current;
+        }
+        return longest * fontSize * (bold ? AverageBoldCharWidth : AverageCharWidth);
+    }
+
+    private static int LineCount(string text)
+    {
+        if (text.Length == 0) return 0;
+        int n = 1;
+        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') n++;
+        return n;
+    }
+}
