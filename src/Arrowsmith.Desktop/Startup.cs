@@ -43,8 +43,14 @@ public static class Startup
         }
     }
 
+    /// <summary>The game in a window (see <see cref="Window.DesktopWindow"/>); a missing display exits 2 with one line.</summary>
     private static int RunWindowed(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
+        if (Window.DisplayCheck.Problem() is { } problem)
+        {
+            stderr.WriteLine(problem);
+            return Window.DisplayCheck.ExitCode;
+        }
         var ctx = CreateContext(options, dataDir, stdout, out var logFile);
         using (logFile)
         {
@@ -54,17 +60,28 @@ public static class Startup
                 stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
                 return UsageError;
             }
-            ctx.ReplaceScene(scene);
             var settings = new Window.WindowSettings
             {
+                Width = options.Window?.Width ?? Window.WindowSettings.DefaultWidth,
+                Height = options.Window?.Height ?? Window.WindowSettings.DefaultHeight,
+                Fullscreen = options.Fullscreen,
                 Frames = options.Frames ?? 0,
                 ScreenshotPath = options.ScreenshotPath,
-                Fullscreen = options.Fullscreen,
                 DataDirectory = dataDir,
             };
-            if (options.Window is { } size) settings = settings with { Width = size.Width, Height = size.Height };
+            // The autoplay bot stands in front of the real pointer and keyboard.
             Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
-            return Window.DesktopWindow.Run(ctx, settings, wrap);
+            try
+            {
+                ctx.ReplaceScene(scene);
+                return Window.DesktopWindow.Run(ctx, settings, wrap);
+            }
+            catch (Exception ex)
+            {
+                ctx.Log.Error(ex.ToString());
+                stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
+                return Failed;
+            }
         }
     }
 
@@ -101,6 +118,9 @@ public static class Startup
         // Opened after the sinks so that a warning about an unreadable save reaches both.
         ctx.Store = new FileStore(dataDir, ctx.Log);
         GameSetup.Configure(ctx);
+#if HAS_RENDER_MODEL
+        Demo.DemoScenes.Register(ctx.Scenes);
+#endif
         return ctx;
     }
 

@@ -1,3 +1,4 @@
+#if HAS_RENDER_MODEL
 using System.Diagnostics;
 using System.Numerics;
 using Arrowsmith.Desktop.Drawing;
@@ -39,11 +40,12 @@ public static class RenderBenchmark
         BuildScene(context.Scene);
         host.RunFrame(1f / 60f);
 
-        using var shader = new LitShader();
-        using var primitives = new PrimitiveMeshes();
-        using var font = new GameFont(context.Log, FontLocator.FindBoldFont());
-        using var texts = new TextCache();
-        using var drawer = new SceneDrawer(shader, primitives, font, texts);
+        // Everything raylib made must be freed before the window (and its GL context) closes.
+        var shader = new LitShader();
+        var primitives = new Drawing.PrimitiveMeshes();
+        var font = new GameFont(context.Log, FontLocator.FindBoldFont());
+        var texts = new TextCache();
+        var drawer = new SceneDrawer(shader, primitives, font, texts);
 
         var (engineFps, bytesPerFrame) = Measure(frames, () =>
         {
@@ -55,6 +57,7 @@ public static class RenderBenchmark
         var bare = BareLoop(context.Scene, shader, primitives, font);
         var (bareFps, _) = Measure(frames, bare);
 
+        drawer.Dispose(); texts.Dispose(); font.Dispose(); primitives.Dispose(); shader.Dispose();
         Raylib.CloseWindow();
         Console.WriteLine($"render: {Meshes} lit meshes + {Labels} labels at 540x960, {frames} frames each");
         Console.WriteLine($"engine renderer: {engineFps:F1} fps ({1000 / engineFps:F2} ms/frame, {bytesPerFrame:F1} bytes allocated/frame)");
@@ -106,7 +109,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>The same meshes, matrices, colours and texts, drawn straight through raylib with nothing in between.</summary>
-    private static Action BareLoop(Arrowsmith.Engine.Scene scene, LitShader shader, PrimitiveMeshes primitives, GameFont font)
+    private static Action BareLoop(Arrowsmith.Engine.Scene scene, LitShader shader, Drawing.PrimitiveMeshes primitives, GameFont font)
     {
         var render = scene.GetSystem<RenderSystem>();
         var camera = Camera.MainOf(scene)!;
@@ -148,3 +151,17 @@ public static class RenderBenchmark
         };
     }
 }
+#else
+namespace Arrowsmith.Desktop.Bench;
+
+/// <summary>Stands in while the engine's render model is missing from the build.</summary>
+public static class RenderBenchmark
+{
+    public static int Run(string[] args)
+    {
+        _ = args;
+        System.Console.Error.WriteLine("The render benchmark needs the engine's render model, which this build lacks.");
+        return 2;
+    }
+}
+#endif

@@ -40,7 +40,7 @@ public sealed class FrameRenderer : IDisposable
         _scene.Draw(context.Scene);
         _ui.Draw(context.Scene);
 #else
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(38, 44, 58, 255));
+        EmptyBackdrop.Draw();
 #endif
         _overlay.Draw(context, frameSeconds);
     }

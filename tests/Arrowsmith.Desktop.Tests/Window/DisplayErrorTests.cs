@@ -11,7 +11,8 @@ public class DisplayErrorTests
     [InlineData(":8765", "did not accept a connection")]
     public void Without_a_usable_display_the_program_names_the_problem_and_the_fix_and_exits_2(string? display, string problem)
     {
-        var run = DesktopProgram.RunDirect(new[] { "--frames", "5" },
+        var dataDir = Directory.CreateTempSubdirectory("arrowsmith-display-").FullName;
+        var run = DesktopProgram.RunDirect(new[] { "--frames", "5", "--data-dir", dataDir },
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.True(run.ExitCode == DisplayCheck.ExitCode, run.ToString());
@@ -21,6 +22,7 @@ public class DisplayErrorTests
         Assert.DoesNotContain("Exception", all);
         Assert.DoesNotContain("   at ", all);
         Assert.DoesNotContain("GLFW", all);
+        Directory.Delete(dataDir, true);
     }
 
     [Theory]

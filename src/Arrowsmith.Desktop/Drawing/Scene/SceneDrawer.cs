@@ -71,7 +71,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         var camera = Camera.MainOf(scene);
         if (camera == null)
         {
-            Raylib.ClearBackground(new RlColor(38, 44, 58, 255));
+            EmptyBackdrop.Draw();
             return false;
         }
         Raylib.ClearBackground(ToRl(camera.ClearColor));
