@@ -15,6 +15,7 @@ public sealed class UiScrollView : Behaviour, IUiDragHandler, IRenderListItem
     private float _offset;
     private float _velocity;
     private bool _dragging;
+    private bool _movedThisFrame;
 
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 
@@ -22,6 +23,9 @@ public sealed class UiScrollView : Behaviour, IUiDragHandler, IRenderListItem
     public bool ArrangeItems { get; set; } = true;
     public float Spacing { get; set; } = 10f;
     public float Padding { get; set; } = 10f;
+
+    /// <summary>Whether a fling keeps the list moving after the finger lifts.</summary>
+    public bool Inertia { get; set; } = true;
 
     /// <summary>Share of fling speed kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
@@ -85,7 +89,15 @@ public sealed class UiScrollView : Behaviour, IUiDragHandler, IRenderListItem
 
     internal void Advance(float dt)
     {
-        if (_dragging || _velocity == 0f || dt <= 0f) return;
+        if (_dragging)
+        {
+            // A finger that rests before lifting has stopped the list: no fling.
+            if (!_movedThisFrame) _velocity = 0f;
+            _movedThisFrame = false;
+            return;
+        }
+        if (!Inertia) _velocity = 0f;
+        if (_velocity == 0f || dt <= 0f) return;
         _offset += _velocity * dt;
         _velocity *= MathF.Pow(DecelerationRate, dt);
         if (MathF.Abs(_velocity) < 5f) _velocity = 0f;
@@ -115,6 +127,7 @@ public sealed class UiScrollView : Behaviour, IUiDragHandler, IRenderListItem
         _offset = Math.Clamp(_offset + delta, 0f, MaxOffset);
         float dt = Clock.UnscaledFrameTime;
         if (dt > 0f) _velocity = delta / dt;
+        _movedThisFrame = true;
         ApplyOffset();
     }
 

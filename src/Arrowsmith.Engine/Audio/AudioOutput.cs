@@ -1,0 +1,39 @@
+namespace Arrowsmith.Engine;
+
+/// <summary>
+/// The game's sound output: the device backend (none by default) and a record of the clip names
+/// started, in order, which tests read. The record keeps the latest entries only, so a long
+/// session cannot grow it without bound.
+/// </summary>
+public sealed class AudioOutput
+{
+    private const int RecordLimit = 1024;
+    private readonly List<string> _played = new();
+
+    public AudioOutput(IAudioBackend? backend = null) => Backend = backend ?? NullAudioBackend.Instance;
+
+    public IAudioBackend Backend { get; set; }
+
+    /// <summary>Names of the clips started, oldest first.</summary>
+    public IReadOnlyList<string> Played => _played;
+
+    public void ClearRecord() => _played.Clear();
+
+    /// <summary>The context's output, registered on first use with no device.</summary>
+    public static AudioOutput Of(GameContext context)
+    {
+        var output = context.GetService<AudioOutput>();
+        if (output == null)
+        {
+            output = new AudioOutput();
+            context.SetService(output);
+        }
+        return output;
+    }
+
+    internal void Record(string clipName)
+    {
+        if (_played.Count >= RecordLimit) _played.RemoveRange(0, RecordLimit / 2);
+        _played.Add(clipName);
+    }
+}
