@@ -60,6 +60,12 @@ public sealed class BoardFixture
             Player.whatisButtonFire = LayerMask.Of(FireLayer);
             Player.whatisMoveCol = LayerMask.Of(MoveLayer);
             Player.whatisSlotGunGreen = LayerMask.Of(GreenLayer);
+            var canvas = Scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectElement>().Stretch();
+            var price = Scene.CreateObject("Price", canvas.Node);
+            price.AddComponent<RectElement>();
+            Player.textMoney = price.AddComponent<UiText>();
             Player.moneyList = new List<int>(prices ?? new int[20]);
         });
         Host.Step();
