@@ -26,6 +26,7 @@ public sealed class BoardFixture
     {
         Host = new HeadlessHost(store);
         Host.Context.Log.Capture();
+        Host.Context.SetService<IHaptics>(Haptics);
         Scene = Host.Context.NewEmptyScene("Board Fixture");
         gunIds ??= new[] { 3, 9 };
         Scene.Build(() =>
@@ -39,6 +40,8 @@ public sealed class BoardFixture
             Ui = flow.AddComponent<InGameUI>();
             var money = flow.AddComponent<CurrenciesHandler>();
             money.currencies = new[] { new CurrenciesHandler.Currency { name = "Coins", type = CurrencyTypes.Coins } };
+
+            flow.AddComponent<AudioManager>().sounds = Sounds();
 
             Surface("Board Surface", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 0.2f, 14f), "Untagged");
             Surface("Gun Surface", new Vector3(0f, -0.5f, 10f), new Vector3(30f, 0.2f, 6f), "gunSwerve");
@@ -73,6 +76,16 @@ public sealed class BoardFixture
     }
 
     public IPersistentStore Store => Host.Context.Store;
+    public RecordingHaptics Haptics { get; } = new();
+    public IReadOnlyList<string> Played => AudioOutput.Of(Host.Context).Played;
+
+    private static Sound[] Sounds()
+    {
+        var names = new List<string> { "close", "metalSound0", "metalSound1" };
+        for (int i = 0; i < 4; i++) names.Add("revolverLoad" + i);
+        for (int i = 0; i < 6; i++) names.Add("soundCreate" + i);
+        return names.Select(n => new Sound { name = n, volume = 1f, clip = SoundSynth.Create(n) }).ToArray();
+    }
 
     /// <summary>An arrow with the layout the controller expects and ten level looks.</summary>
     public static readonly Template ArrowTemplate = new("Arrow", root =>
