@@ -3,6 +3,8 @@ using Arrowsmith.Bench;
 // Each benchmark is one class in its own file; add it to this table.
 var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
+    ["frame-loop"] = FrameLoopBench.Run,
+    ["animation"] = AnimationBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

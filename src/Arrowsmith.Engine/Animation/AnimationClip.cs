@@ -35,6 +35,7 @@ public sealed class AnimationTrack
     public Vector4 Evaluate(float t)
     {
         var c = _curves;
+        if (c.Length == 1) return From + (To - From) * c[0].Evaluate(t);
         int last = c.Length - 1;
         return new Vector4(
             From.X + (To.X - From.X) * c[0].Evaluate(t),

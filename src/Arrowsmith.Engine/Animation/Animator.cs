@@ -25,6 +25,7 @@ public sealed class Animator : Behaviour
     private Vector4[] _rest = Array.Empty<Vector4>();
     private Dictionary<string, IColorTarget>? _colorOverrides;
     private bool _resetOnEnable;
+    private HashSet<string>? _unreceived;
 
     public AnimatorController? Controller
     {
@@ -194,7 +195,8 @@ public sealed class Animator : Behaviour
             try { received |= b.InvokeEvent(name); }
             catch (Exception ex) { Context.ReportException(ex, b, $"clip event '{name}'"); }
         }
-        if (!received)
+        // Remember the miss here, so a clip firing into nothing every lap builds no message after the first.
+        if (!received && (_unreceived ??= new HashSet<string>(StringComparer.Ordinal)).Add(name))
             Log.WarningOnce($"clip-event:{_controller?.Name}:{clip.Name}:{name}",
                 $"Clip '{clip.Name}' on '{Object.Name}' calls '{name}', which no component there offers.");
     }

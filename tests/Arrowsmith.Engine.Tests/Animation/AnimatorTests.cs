@@ -187,6 +187,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Any_state_triggers_restart_their_state_but_a_held_bool_does_not_restart_it_every_frame()
+    {
+        var ctrl = new AnimatorControllerBuilder("Enemy").Trigger("hit").Bool("dead")
+            .State("Walk", new AnimationClip("walk", 1f, loop: true))
+            .State("Hit", new AnimationClip("hit", 1f))
+            .State("Dead", new AnimationClip("dead", 1f))
+            .Transition(AnimatorController.AnyState, "Hit", false, Condition.Trigger("hit"))
+            .Transition(AnimatorController.AnyState, "Dead", false, Condition.If("dead"))
+            .AtEnd("Hit", "Walk")
+            .Build();
+        var (host, anim, _, _) = Fixture(ctrl);
+        anim.SetTrigger("hit");
+        host.Step(4);
+        Assert.Equal("Hit", anim.CurrentState);
+        anim.SetTrigger("hit");
+        host.Step();
+        Assert.Equal(0.125f, anim.NormalizedTime, 4);
+
+        anim.SetBool("dead", true);
+        host.Step(4);
+        Assert.Equal("Dead", anim.CurrentState);
+        Assert.Equal(0.5f, anim.NormalizedTime, 4);
+    }
+
+    [Fact]
     public void Building_a_controller_with_unknown_names_says_which()
     {
         var ex = Assert.Throws<InvalidOperationException>(() =>
