@@ -34,7 +34,7 @@ public static class Startup
         try
         {
             if (options.PrintSave) return PrintSave(dataDir, stdout, stderr);
-            return options.Headless ? RunHeadless(options, dataDir, stdout, stderr) : RunWindowed(options, stderr);
+            return options.Headless ? RunHeadless(options, dataDir, stdout, stderr) : RunWindowed(options, dataDir, stdout, stderr);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -43,12 +43,29 @@ public static class Startup
         }
     }
 
-    /// <summary>The window comes with the desktop renderer; until then this build runs headless only.</summary>
-    private static int RunWindowed(Options options, TextWriter stderr)
+    private static int RunWindowed(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
-        _ = options;
-        stderr.WriteLine("arrowsmith: the window is not available in this build; use --headless");
-        return UsageError;
+        var ctx = CreateContext(options, dataDir, stdout, out var logFile);
+        using (logFile)
+        {
+            string scene = options.Scene ?? GameSetup.MergeScene;
+            if (!ctx.Scenes.Contains(scene))
+            {
+                stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
+                return UsageError;
+            }
+            ctx.ReplaceScene(scene);
+            var settings = new Window.WindowSettings
+            {
+                Frames = options.Frames ?? 0,
+                ScreenshotPath = options.ScreenshotPath,
+                Fullscreen = options.Fullscreen,
+                DataDirectory = dataDir,
+            };
+            if (options.Window is { } size) settings = settings with { Width = size.Width, Height = size.Height };
+            Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
+            return Window.DesktopWindow.Run(ctx, settings, wrap);
+        }
     }
 
     private static int PrintSave(string dataDir, TextWriter stdout, TextWriter stderr)
@@ -98,7 +115,7 @@ public static class Startup
                 stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
                 return UsageError;
             }
-            var host = new GameHost(ctx);
+            var host = new GameHost(ctx, options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null) : null);
             try
             {
                 ctx.ReplaceScene(scene);
