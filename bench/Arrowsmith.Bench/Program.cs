@@ -6,6 +6,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["frame-loop"] = FrameLoopBench.Run,
     ["animation"] = AnimationBench.Run,
     ["rewards"] = RewardFlightBench.Run,
+    ["merge-board"] = MergeBoardBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
