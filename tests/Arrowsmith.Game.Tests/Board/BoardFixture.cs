@@ -185,7 +185,9 @@ public sealed class BoardFixture
         var highlight = Scene.CreateObject("Highlight", obj.Node);
         highlight.Layer = GreenLayer;
         highlight.AddComponent<BoxCollider>().Size = new Vector3(7.5f, 4f, 5f);
-        highlight.AddComponent<GunSlotCylinder>();
+        var glow = highlight.AddComponent<Animator>();
+        glow.Use(new AnimatorControllerBuilder("Gun Slot Highlight").Bool("green").Bool("red").State("Idle").Default("Idle").Build());
+        highlight.AddComponent<GunSlotCylinder>().animSlotEmpty = glow;
         var slot = obj.AddComponent<BulletSlotOnGun>();
         slot.isGunSlot = true;
         slot.idOnGun = id;

@@ -80,4 +80,46 @@ public class GunLoadingTests
         f.Gun[1].CreateOwnBullet();
         Assert.Empty(f.Arrows());
     }
+
+    [Fact]
+    public void Only_the_gun_slot_the_held_arrow_aims_at_glows_and_the_glow_ends_with_the_release()
+    {
+        var f = new BoardFixture();
+        f.BuyAndSettle(1);
+        Animator Glow(int i) => f.Gun[i].GetComponentInChildren<GunSlotCylinder>()!.animSlotEmpty!;
+
+        f.Host.Pointer.Press(f.ScreenOf(f.Board[0]));
+        f.Host.Step();
+        f.Host.Pointer.MoveTo(f.ScreenOf(f.Gun[1]));
+        f.Host.Step(12);
+        Assert.True(Glow(1).GetBool("green"));
+        Assert.False(Glow(1).GetBool("red") || Glow(0).GetBool("green"));
+
+        // Over the board, between the two gun slots' lines: the arrow points at neither.
+        f.Host.Pointer.MoveTo(f.ScreenOf(f.Board[1]));
+        f.Host.Step(3);
+        Assert.False(Glow(1).GetBool("green"));
+
+        f.Host.Pointer.MoveTo(f.ScreenOf(f.Gun[0]));
+        f.Host.Step(12);
+        Assert.True(Glow(0).GetBool("green"));
+        f.Host.Pointer.Release();
+        f.Host.Step();
+        Assert.False(Glow(0).GetBool("green") || Glow(1).GetBool("green"));
+    }
+
+    [Fact]
+    public void A_switched_off_highlight_is_left_as_it_was()
+    {
+        var f = new BoardFixture();
+        var highlight = f.Gun[0].GetComponentInChildren<GunSlotCylinder>()!;
+        highlight.ActivateSlots(true);
+        highlight.Object.SetActive(false);
+
+        highlight.DeActivateSlots();
+        highlight.ActivateSlots(false);
+
+        Assert.True(highlight.animSlotEmpty!.GetBool("green"));
+        Assert.False(highlight.animSlotEmpty.GetBool("red"));
+    }
 }
