@@ -7,6 +7,8 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["animation"] = AnimationBench.Run,
     ["render"] = RenderBench.Run,
     ["ui-particles"] = UiParticlesBench.Run,
+    ["rewards"] = RewardFlightBench.Run,
+    ["merge-board"] = MergeBoardBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

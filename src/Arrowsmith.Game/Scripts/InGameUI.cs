@@ -141,7 +141,7 @@ public partial class InGameUI : Behaviour
             yield return null;
         }
         ShowPrize(levelEndPrizeMoney);
-        CurrenciesHandler.GetInstance()?.Spawn2DCurrency(levelEndPrizeMoney, CurrencyTypes.Coins, PrizeOrigin(), false, false);
+        CurrenciesHandler.GetInstance()?.Spawn2DCurrency(levelEndPrizeMoney, CurrencyTypes.Coins, PrizeOrigin(), true, false);
         yield return Wait.Seconds(0.25f);
     }
 
@@ -151,14 +151,23 @@ public partial class InGameUI : Behaviour
         int count = Math.Min(levelEndPrizeMoney, maxLevelPrizeIconCount);
         for (int i = 0; i < count; i++)
         {
-            CurrenciesHandler.GetInstance()?.Spawn2DCurrency(0, CurrencyTypes.Coins, PrizeOrigin(), false, false);
+            CurrenciesHandler.GetInstance()?.Spawn2DCurrency(0, CurrencyTypes.Coins, PrizeOrigin(), true, false);
             if (i % 5 != 0) continue;
             double until = Clock.GameTimeAsDouble + Random.Range(0f, 0.025f);
             while (Clock.GameTimeAsDouble < until) yield return null;
         }
     }
 
-    private Vector3 PrizeOrigin() => prizeMoneyText?.Node.Parent?.Position ?? prizeMoneyText?.Node.Position ?? Vector3.Zero;
+    /// <summary>
+    /// Where prize coins burst from: the middle of the prize counter's holder. The overlay is a screen-space
+    /// canvas, so its place is a screen point and the burst is started as a UI point.
+    /// </summary>
+    private Vector3 PrizeOrigin()
+    {
+        var holder = prizeMoneyText?.Node.Parent?.Object.GetComponent<RectElement>() ?? prizeMoneyText?.Rect;
+        if (holder == null) return new Vector3(Input.ScreenWidth * 0.5f, Input.ScreenHeight * 0.5f, 0f);
+        return new Vector3(holder.ScreenRect.Center, 0f);
+    }
 
     private void ShowPrize(int value)
     {

@@ -125,4 +125,16 @@ public class CurrenciesHandlerTests
         Assert.Single(game.Log, l => l.Contains("Diamond"));
         Assert.DoesNotContain(game.Log, l => l.Contains("Coins") || l.Contains("Gem"));
     }
+
+    [Fact]
+    public void A_world_point_in_the_middle_of_the_view_is_the_middle_of_the_canvas()
+    {
+        var (_, handler, _) = Game();
+        var cam = handler.cam!;
+        var centre = cam.Node.Position + cam.Node.Forward * 7f;
+        var p = handler.helperGet(centre);
+        Assert.Equal(0f, p.X, 2);
+        Assert.Equal(0f, p.Y, 2);
+        Assert.Equal(0f, p.Z);
+    }
 }
