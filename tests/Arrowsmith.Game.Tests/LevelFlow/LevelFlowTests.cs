@@ -67,6 +67,9 @@ public class LevelFlowTests
         game.Host.PressKey("C");
         game.StepSeconds(4f);
         game.Find<InGameUI>().LoadSceneMerge();
+        Assert.Contains("buttonClick", game.Played);
+        Assert.Equal(new[] { HapticPreset.Selection }, game.Haptics.Played);
+        game.Context.Clock.TimeScale = 0f; // the change waits on real time
         game.StepSeconds(0.6f);
         Assert.Equal("Merge Scene", game.Scene.Name);
         Assert.Equal("2", game.Find<InGameUI>().levelText!.Text);
@@ -125,6 +128,19 @@ public class LevelFlowTests
         game.StepSeconds(0.6f);
         Assert.Equal("Merge Scene Fight 3", game.Scene.Name);
         Assert.Equal(4, SaveLoadManager.GetLastPlayedLevel());
+    }
+
+    [Fact]
+    public void A_restart_reloads_the_same_scene_after_a_second_of_game_time()
+    {
+        var game = Level("Merge Scene Fight 1");
+        var first = game.Find<InGameUI>();
+        first.RestartLevel();
+        game.StepSeconds(0.9f);
+        Assert.Same(first, game.Find<InGameUI>());
+        game.StepSeconds(0.2f);
+        Assert.Equal("Merge Scene Fight 1", game.Scene.Name);
+        Assert.NotSame(first, game.Find<InGameUI>());
     }
 
     [Fact]
