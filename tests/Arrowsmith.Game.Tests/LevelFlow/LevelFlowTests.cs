@@ -60,6 +60,23 @@ public class LevelFlowTests
         Assert.Equal(new[] { "completed 1" }, game.Analytics.Events);
     }
 
+    [Theory]
+    [InlineData(50, 3, 21 + 3 * 6)]
+    [InlineData(50, 0, 21)]
+    [InlineData(0, 10, 6)]
+    [InlineData(2, 10, 6 + 2 * 6)]
+    public void Decorative_bursts_number_the_smaller_of_prize_and_cap_and_pay_nothing(int prize, int cap, int icons)
+    {
+        var game = Level(prize: prize, maxIcons: cap);
+        var coins = game.Find<CurrenciesHandler>();
+        int arrivals = 0;
+        coins.AddCurrencyOnChangedAction(CurrencyTypes.Coins, () => arrivals++);
+        game.Host.PressKey("C");
+        game.StepSeconds(4f);
+        Assert.Equal(icons, arrivals);
+        Assert.Equal(prize, coins.GetAmount(CurrencyTypes.Coins));
+    }
+
     [Fact]
     public void The_next_merge_scene_shows_the_raised_level()
     {
