@@ -5,6 +5,8 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
 {
     ["frame-loop"] = FrameLoopBench.Run,
     ["animation"] = AnimationBench.Run,
+    ["render"] = RenderBench.Run,
+    ["ui-particles"] = UiParticlesBench.Run,
     ["rewards"] = RewardFlightBench.Run,
 };
 

@@ -34,7 +34,7 @@ public static class Startup
         try
         {
             if (options.PrintSave) return PrintSave(dataDir, stdout, stderr);
-            return options.Headless ? RunHeadless(options, dataDir, stdout, stderr) : RunWindowed(options, stderr);
+            return options.Headless ? RunHeadless(options, dataDir, stdout, stderr) : RunWindowed(options, dataDir, stdout, stderr);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -43,12 +43,44 @@ public static class Startup
         }
     }
 
-    /// <summary>The window comes with the desktop renderer; until then this build runs headless only.</summary>
-    private static int RunWindowed(Options options, TextWriter stderr)
+    /// <summary>The game in a window (see <see cref="Window.DesktopWindow"/>); a missing display exits 2 with one line.</summary>
+    private static int RunWindowed(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
-        _ = options;
-        stderr.WriteLine("arrowsmith: the window is not available in this build; use --headless");
-        return UsageError;
+        if (Window.DisplayCheck.Problem() is { } problem)
+        {
+            stderr.WriteLine(problem);
+            return Window.DisplayCheck.ExitCode;
+        }
+        var ctx = CreateContext(options, dataDir, stdout, out var logFile);
+        using (logFile)
+        {
+            string scene = options.Scene ?? GameSetup.MergeScene;
+            if (!ctx.Scenes.Contains(scene))
+            {
+                stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
+                return UsageError;
+            }
+            var settings = new Window.WindowSettings
+            {
+                Width = options.Window?.Width ?? Window.WindowSettings.DefaultWidth,
+                Height = options.Window?.Height ?? Window.WindowSettings.DefaultHeight,
+                Fullscreen = options.Fullscreen,
+                Frames = options.Frames ?? 0,
+                ScreenshotPath = options.ScreenshotPath,
+                DataDirectory = dataDir,
+            };
+            try
+            {
+                ctx.ReplaceScene(scene);
+                return Window.DesktopWindow.Run(ctx, settings);
+            }
+            catch (Exception ex)
+            {
+                ctx.Log.Error(ex.ToString());
+                stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
+                return Failed;
+            }
+        }
     }
 
     private static int PrintSave(string dataDir, TextWriter stdout, TextWriter stderr)
@@ -84,6 +116,9 @@ public static class Startup
         // Opened after the sinks so that a warning about an unreadable save reaches both.
         ctx.Store = new FileStore(dataDir, ctx.Log);
         GameSetup.Configure(ctx);
+#if HAS_RENDER_MODEL
+        Demo.DemoScenes.Register(ctx.Scenes);
+#endif
         return ctx;
     }
 

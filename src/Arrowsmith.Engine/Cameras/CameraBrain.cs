@@ -18,6 +18,7 @@ public sealed class CameraBrain : SceneSystem
     private float _blendFromFov;
     private float _blendElapsed;
     private bool _blending;
+    private bool _driven;
 
     internal Camera? CachedMain;
 
@@ -65,8 +66,8 @@ public sealed class CameraBrain : SceneSystem
 
         if (next != _live)
         {
-            // The first camera of a scene cuts in; later switches ease from the current view.
-            _blending = _live != null && BlendTime > 0f;
+            // The first camera of a scene cuts in; later switches (also when the live one goes away) ease from the current view.
+            _blending = _driven && BlendTime > 0f;
             _blendFromPos = main.Node.Position;
             _blendFromRot = main.Node.Rotation;
             _blendFromFov = main.FieldOfView;
@@ -94,6 +95,7 @@ public sealed class CameraBrain : SceneSystem
             rot = Quaternion.Normalize(rot * MathUtil.FromEuler(shakeRot));
         }
 
+        _driven = true;
         main.Node.Position = pos;
         main.Node.Rotation = rot;
         main.FieldOfView = fov;
@@ -103,6 +105,7 @@ public sealed class CameraBrain : SceneSystem
     {
         _cameras.Clear();
         _live = null;
+        _driven = false;
         CachedMain = null;
     }
 }

@@ -5,7 +5,7 @@ namespace Arrowsmith.Engine;
 /// A material may be shared by many renderers; <see cref="MeshRenderer.Material"/> gives a renderer
 /// its own copy on first use so that tinting one object does not tint every object.
 /// </summary>
-public sealed class Material
+public sealed class Material : IColorTarget
 {
     private Color _color;
     private Color _emission;

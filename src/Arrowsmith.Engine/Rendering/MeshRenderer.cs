@@ -5,7 +5,7 @@ namespace Arrowsmith.Engine;
 /// <see cref="Mesh"/> is set, that editable mesh. The renderer is listed in the scene's
 /// <see cref="RenderSystem"/> while it is enabled and its object is active.
 /// </summary>
-public sealed class MeshRenderer : Behaviour, IRenderListItem
+public sealed class MeshRenderer : Behaviour, IRenderListItem, IColorTarget
 {
     private Material? _shared;
     private bool _ownsMaterial;
@@ -50,6 +50,13 @@ public sealed class MeshRenderer : Behaviour, IRenderListItem
             return _shared!;
         }
         set { _shared = value; _ownsMaterial = true; }
+    }
+
+    /// <summary>The colour of this renderer's own material, so animating or tinting one object leaves the others alone.</summary>
+    public Color Color
+    {
+        get => Material.Color;
+        set => Material.Color = value;
     }
 
     /// <summary>True when the window should draw it this frame.</summary>

@@ -12,6 +12,7 @@ namespace Arrowsmith.Engine;
 /// <item><see cref="Plane"/>: on y = 0 facing +y, 1 × 1 centred on the origin, divided into
 /// <see cref="MeshRenderer.PlaneSegments"/> × <see cref="MeshRenderer.PlaneSegments"/> cells.</item>
 /// </list>
+/// <see cref="PrimitiveMeshes.Create"/> builds each shape's triangles to exactly these measures.
 /// </summary>
 public enum PrimitiveMesh
 {

@@ -12,7 +12,7 @@ public enum LabelFacing
 /// Text floating in the world at its node's position, centred on it (a number over an object, a
 /// floating damage value). Listed in the <see cref="RenderSystem"/> while enabled and active.
 /// </summary>
-public sealed class TextLabel : Behaviour, IRenderListItem
+public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 {
     private string _text = "";
 

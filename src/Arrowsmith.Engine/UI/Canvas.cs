@@ -18,11 +18,10 @@ public enum CanvasScaleMode
 /// reference height, values between blend the two in log space. Canvases with a higher
 /// <see cref="SortOrder"/> draw over (and are hit before) lower ones.
 /// </summary>
-public sealed class Canvas : Behaviour, IRenderListItem
+public sealed class Canvas : Behaviour
 {
     private float _constantScale = 1f;
 
-    int IRenderListItem.RenderListIndex { get; set; } = -1;
     internal int Sequence;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;

@@ -29,7 +29,13 @@ public sealed class RectElement : Behaviour
     public Vector2 AnchoredPosition
     {
         get { var p = Node.LocalPosition; return new Vector2(p.X, p.Y); }
-        set { var p = Node.LocalPosition; Node.LocalPosition = new Vector3(value.X, value.Y, p.Z); }
+        set
+        {
+            var p = Node.LocalPosition;
+            // Layout passes write the same place every frame; leave the node (and its version) alone then.
+            if (p.X == value.X && p.Y == value.Y) return;
+            Node.LocalPosition = new Vector3(value.X, value.Y, p.Z);
+        }
     }
 
     /// <summary>Ties the element to one point of its parent with a fixed size.</summary>
@@ -58,16 +64,12 @@ public sealed class RectElement : Behaviour
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     /// <summary>The element's size in its own (unscaled) units.</summary>
-    public Vector2 Size => Layout(out _, out _).Size;
+    public Vector2 Size => Layout().Local.Size;
 
     /// <summary>The rectangle on the canvas, in canvas units, origin at the canvas's bottom-left.</summary>
     public UiRect CanvasRect
     {
-        get
-        {
-            var local = Layout(out var offset, out var scale);
-            return UiRect.FromMinMax(offset + local.Min * scale, offset + local.Max * scale);
-        }
+        get => Layout().CanvasRect;
     }
 
     /// <summary>The rectangle on the screen in pixels, origin bottom-left.</summary>
@@ -83,46 +85,46 @@ public sealed class RectElement : Behaviour
     /// <summary>Product of the node scales from the canvas down to this element (for drawing text and corners).</summary>
     public Vector2 CanvasScale
     {
-        get { Layout(out _, out var scale); return scale; }
+        get => Layout().Scale;
     }
 
-    /// <summary>
-    /// The element's rectangle in its own units, and the map from those units to canvas units
-    /// (canvas = <paramref name="offset"/> + <paramref name="scale"/> × local).
-    /// </summary>
-    internal UiRect Layout(out Vector2 offset, out Vector2 scale)
+    /// <summary>Screen pixels per unit of this element's own size (node scales × canvas scale): font sizes and corner radii times this are pixels.</summary>
+    public Vector2 PixelsPerUnit => CanvasScale * (Canvas?.ScaleFactor ?? 1f);
+
+    /// <summary>The element's placement: computed from the canvas down through every ancestor element.</summary>
+    internal UiFrame Layout()
     {
         var canvas = GetComponent<Canvas>();
-        if (canvas != null)
-        {
-            offset = Vector2.Zero;
-            scale = Vector2.One;
-            var size = canvas.Size;
-            return new UiRect(0, 0, size.X, size.Y);
-        }
-
+        if (canvas != null) return UiFrame.ForCanvas(canvas.Size);
         var parent = Node.Parent?.Object.GetComponentInParent<RectElement>();
-        UiRect pr;
-        Vector2 pOffset, pScale;
-        if (parent != null) pr = parent.Layout(out pOffset, out pScale);
-        else
-        {
-            // Outside any canvas: the screen in pixels stands in for the parent.
-            pOffset = Vector2.Zero;
-            pScale = Vector2.One;
-            var screen = Context.Input.ScreenSize;
-            pr = new UiRect(0, 0, screen.X, screen.Y);
-        }
+        // Outside any canvas the screen in pixels stands in for the parent.
+        var parentFrame = parent != null ? parent.Layout() : UiFrame.ForCanvas(Context.Input.ScreenSize);
+        return LayoutIn(parentFrame);
+    }
 
+    /// <summary>The element's placement inside a parent whose placement is known (the UI walks the tree top-down with it).</summary>
+    internal UiFrame LayoutIn(in UiFrame parent)
+    {
+        var pr = parent.Local;
         var aMin = pr.Min + pr.Size * AnchorMin;
         var aMax = pr.Min + pr.Size * AnchorMax;
         var ownSize = aMax - aMin + SizeDelta;
         var pivotPoint = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
         var ls = Node.LocalScale;
         var s = new Vector2(ls.X, ls.Y);
-        offset = pOffset + pScale * pivotPoint - pScale * s * pivotPoint;
-        scale = pScale * s;
+        var offset = parent.Offset + parent.Scale * pivotPoint - parent.Scale * s * pivotPoint;
         var min = pivotPoint - ownSize * Pivot;
-        return new UiRect(min.X, min.Y, ownSize.X, ownSize.Y);
+        return new UiFrame(new UiRect(min.X, min.Y, ownSize.X, ownSize.Y), offset, parent.Scale * s);
     }
+}
+
+/// <summary>
+/// An element's rectangle in its own units and the map from those units to canvas units
+/// (canvas = <see cref="Offset"/> + <see cref="Scale"/> × local).
+/// </summary>
+internal readonly record struct UiFrame(UiRect Local, Vector2 Offset, Vector2 Scale)
+{
+    public static UiFrame ForCanvas(Vector2 size) => new(new UiRect(0, 0, size.X, size.Y), Vector2.Zero, Vector2.One);
+
+    public UiRect CanvasRect => UiRect.FromMinMax(Offset + Local.Min * Scale, Offset + Local.Max * Scale);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Arrowsmith.Engine;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Arrowsmith.Engine;
 /// The window draws <see cref="Color"/> × <see cref="Tint"/> (a button's look sets the tint).
 /// Only graphics with <see cref="RaycastTarget"/> set are hit by the UI ray cast.
 /// </summary>
-public abstract class UiGraphic : Behaviour, IRenderListItem
+public abstract class UiGraphic : Behaviour, IRenderListItem, IColorTarget
 {
     private RectElement? _rect;
 
@@ -29,6 +31,12 @@ public abstract class UiGraphic : Behaviour, IRenderListItem
             return _rect;
         }
     }
+
+    /// <summary>The rectangle in screen pixels as of the last <see cref="UiSystem.DrawList"/> build (after each frame).</summary>
+    public UiRect DrawRect { get; internal set; }
+
+    /// <summary>Screen pixels per canvas unit of this graphic as of the last draw list build (for font sizes and corner radii).</summary>
+    public Vector2 DrawPixelsPerUnit { get; internal set; }
 
     /// <summary>Where the window may draw this graphic, in screen pixels (set by the UI each frame); null draws anywhere.</summary>
     public UiRect? ScreenClip { get; internal set; }

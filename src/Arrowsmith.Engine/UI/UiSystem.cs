@@ -60,7 +60,7 @@ public sealed class UiSystem : SceneSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsActiveAndEnabled) Collect(c.Object, null, c.ScaleFactor);
+            if (c.IsActiveAndEnabled) Collect(c.Object, null, UiFrame.ForCanvas(c.Size), c.ScaleFactor);
         }
     }
 
@@ -78,28 +78,35 @@ public sealed class UiSystem : SceneSystem
 
     private static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
 
-    private void Collect(SceneObject obj, UiRect? clip, float scale)
+    // Walks the canvas top-down, placing each element inside its parent's frame as it goes, so
+    // the whole tree is laid out once in O(n).
+    private void Collect(SceneObject obj, UiRect? clip, in UiFrame parentFrame, float pixels)
     {
         if (!obj.ActiveInHierarchy) return;
         var behaviours = obj.Behaviours;
         RectElement? rect = null;
         for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is RectElement r && !r.IsDestroyed) { rect = r; break; }
+
+        var frame = rect == null ? parentFrame : rect.GetComponent<Canvas>() != null ? parentFrame : rect.LayoutIn(parentFrame);
+        var screenRect = frame.CanvasRect.Scaled(pixels);
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            var b = behaviours[i];
-            if (b is RectElement r && !r.IsDestroyed) rect = r;
-            else if (b is UiGraphic g && g.IsActiveAndEnabled)
-            {
-                g.ScreenClip = clip;
-                _drawList.Add(g);
-            }
+            if (behaviours[i] is not UiGraphic g || !g.IsActiveAndEnabled) continue;
+            g.ScreenClip = clip;
+            g.DrawRect = screenRect;
+            g.DrawPixelsPerUnit = frame.Scale * pixels;
+            _drawList.Add(g);
         }
         if (rect != null && rect.ClipsChildren && rect.Enabled)
-        {
-            var own = rect.CanvasRect.Scaled(scale);
-            clip = clip is { } outer ? outer.Intersect(own) : own;
-        }
+            clip = clip is { } outer ? outer.Intersect(screenRect) : screenRect;
         var children = obj.Node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].Object, clip, scale);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Object;
+            // A canvas inside a canvas is drawn on its own, in its sort order.
+            if (child.GetComponent<Canvas>() == null) Collect(child, clip, frame, pixels);
+        }
     }
 
     // ---- ray cast ----------------------------------------------------------------------------
@@ -119,8 +126,9 @@ public sealed class UiSystem : SceneSystem
             var g = _drawList[i];
             if (!g.RaycastTarget) continue;
             if (g.ScreenClip is { } clip && !clip.Contains(screen)) continue;
+            if (!g.DrawRect.Contains(screen)) continue;
             var rect = g.Rect;
-            if (!rect.ScreenRect.Contains(screen) || results.Contains(rect)) continue;
+            if (results.Contains(rect)) continue;
             results.Add(rect);
         }
         return results.Count;
@@ -251,5 +259,8 @@ public sealed class UiSystem : SceneSystem
         _scrollViews.Clear();
         _downTarget = _clickTarget = _dragTarget = null;
         _pressing = false;
+        // The input outlives the scene: a press held over this scene's UI must not make the next
+        // scene (which may have no UI at all) think the pointer is still over UI.
+        Context.Input.PointerOverUi = false;
     }
 }

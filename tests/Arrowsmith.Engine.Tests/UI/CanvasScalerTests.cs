@@ -51,5 +51,9 @@ public class CanvasScalerTests
 
         Assert.Equal(new UiRect(70, 380, 400, 200), panel.Rect.ScreenRect);
         Assert.Equal(new UiRect(350, 460, 40, 40), child.Rect.ScreenRect);
+        // The window draws from the list the UI lays out top-down; it must agree with the rects asked one by one.
+        f.Host.Step();
+        Assert.Equal(new[] { panel.Rect.ScreenRect, child.Rect.ScreenRect }, f.Ui.DrawList.Select(g => g.DrawRect));
+        Assert.Equal(new Vector2(2, 2), child.DrawPixelsPerUnit);
     }
 }

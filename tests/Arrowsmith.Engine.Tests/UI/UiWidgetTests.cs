@@ -133,6 +133,27 @@ public class UiWidgetTests
         Assert.Equal(new[] { "down", "up" }, seen);
     }
 
+    [Fact]
+    public void A_press_held_over_UI_across_a_scene_change_does_not_leave_the_next_scene_thinking_the_pointer_is_over_UI()
+    {
+        var f = new UiFixture();
+        var button = f.Widget<UiButton>("fire", new Vector2(270, 100), new Vector2(200, 80));
+        int clicks = 0;
+        button.Click.AddListener(() => clicks++);
+        f.Host.Context.Scenes.Register("Fight", 1, scene => scene.CreateObject("ground"));
+
+        f.Host.Pointer.Press(new Vector2(270, 100));
+        f.Host.Step();
+        Assert.True(f.Host.Context.Input.PointerOverUi);
+        f.Host.Context.LoadScene("Fight");
+        f.Host.Step();
+        f.Host.Pointer.Release();
+        f.Host.Step();
+
+        Assert.False(f.Host.Context.Input.PointerOverUi);
+        Assert.Equal(0, clicks);
+    }
+
     private sealed class Listener : Behaviour
     {
         public int Heard;

@@ -1,0 +1,59 @@
+#if HAS_RENDER_MODEL
+using Arrowsmith.Desktop.Drawing.Scene;
+#endif
+using Arrowsmith.Engine;
+
+namespace Arrowsmith.Desktop.Drawing;
+
+/// <summary>Draws one frame: the 3D scene from the active camera, then the UI canvas, then the debug overlay.</summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly PrimitiveMeshes _meshes;
+    private readonly GameFont _font;
+    private readonly TextCache _texts = new();
+    private readonly DebugOverlay _overlay;
+#if HAS_RENDER_MODEL
+    private readonly SceneDrawer _scene;
+    private readonly UiDrawer _ui;
+#endif
+
+    public FrameRenderer(GameLog log)
+    {
+        _shader = new LitShader();
+        if (!_shader.IsValid) log.WarningOnce("lit-shader", "The lit shader did not compile; shapes are drawn flat.");
+        _meshes = new PrimitiveMeshes();
+        _font = new GameFont(log, FontLocator.FindBoldFont());
+        _overlay = new DebugOverlay(_font, _texts);
+#if HAS_RENDER_MODEL
+        _scene = new SceneDrawer(_shader, _meshes, _font, _texts);
+        _ui = new UiDrawer(_font, _texts);
+#endif
+    }
+
+    public GameFont Font => _font;
+    public TextCache Texts => _texts;
+
+    public void Draw(GameContext context, float frameSeconds)
+    {
+#if HAS_RENDER_MODEL
+        _scene.Draw(context.Scene);
+        _ui.Draw(context.Scene);
+#else
+        EmptyBackdrop.Draw();
+#endif
+        _overlay.Draw(context, frameSeconds);
+    }
+
+    public void Dispose()
+    {
+#if HAS_RENDER_MODEL
+        _ui.Dispose();
+        _scene.Dispose();
+#endif
+        _texts.Dispose();
+        _font.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+using Raylib_cs;
+using EngineColor = Arrowsmith.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Arrowsmith.Desktop.Drawing.Scene;
+
+/// <summary>
+/// Draws the 3D part of a scene from its main camera: every mesh renderer through the lit shader
+/// (opaque first, then translucent ones far to near), soft shadow blobs on the ground (y = 0),
+/// trails as camera-facing ribbons, particles as soft round billboards in one batch, and world
+/// text labels as crisp screen text sized by their distance.
+/// </summary>
+public sealed unsafe class SceneDrawer : IDisposable
+{
+    /// <summary>Where the one directional light shines to (engine space): from above, behind the view, a little right.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+
+    private static readonly Vector3 LightColor = new(0.8f, 0.78f, 0.74f);
+
+    private readonly LitShader _shader;
+    private readonly PrimitiveMeshes _primitives;
+    private readonly GameFont _font;
+    private readonly TextCache _texts;
+    private readonly EditableMeshCache _editable = new();
+    private readonly Dictionary<int, Raylib_cs.Mesh> _planes = new();
+    private RlMaterial _lit;
+    private RlMaterial _blob;
+    private readonly Texture2D _blobTexture;
+    private readonly Texture2D _dotTexture;
+    private MeshRenderer[] _translucent = new MeshRenderer[64];
+    private float[] _translucentDepth = new float[64];
+    private Arrowsmith.Engine.Scene? _lastScene;
+
+    public SceneDrawer(LitShader shader, PrimitiveMeshes primitives, GameFont font, TextCache texts)
+    {
+        _shader = shader;
+        _primitives = primitives;
+        _font = font;
+        _texts = texts;
+        _lit = Raylib.LoadMaterialDefault();
+        if (shader.IsValid) _lit.Shader = shader.Shader;
+
+        var blobImage = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(0, 0, 0, 120), new RlColor(0, 0, 0, 0));
+        _blobTexture = Raylib.LoadTextureFromImage(blobImage);
+        Raylib.UnloadImage(blobImage);
+        Raylib.SetTextureFilter(_blobTexture, TextureFilter.Bilinear);
+        _blob = Raylib.LoadMaterialDefault();
+        _blob.Maps[(int)MaterialMapIndex.Albedo].Texture = _blobTexture;
+
+        var dotImage = Raylib.GenImageGradientRadial(32, 32, 0.45f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _dotTexture = Raylib.LoadTextureFromImage(dotImage);
+        Raylib.UnloadImage(dotImage);
+        Raylib.SetTextureFilter(_dotTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Editable meshes uploaded so far (the benchmark and tests watch it).</summary>
+    public int UploadedEditableMeshes => _editable.Count;
+
+    /// <summary>Draws the scene; returns false when it has no main camera (then only the clear colour shows).</summary>
+    public bool Draw(Arrowsmith.Engine.Scene scene)
+    {
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            // The old scene's meshes died with it.
+            _editable.Clear();
+            _lastScene = scene;
+        }
+        var camera = Camera.MainOf(scene);
+        if (camera == null)
+        {
+            EmptyBackdrop.Draw();
+            return false;
+        }
+        Raylib.ClearBackground(ToRl(camera.ClearColor));
+        var render = scene.TryGetSystem<RenderSystem>();
+        if (render == null) return true;
+
+        var view = CameraFor(camera);
+        Rlgl.SetClipPlanes(Math.Max(0.01, camera.NearClip), Math.Max(camera.NearClip + 1, camera.FarClip));
+        Raylib.BeginMode3D(view);
+        var ambient = ToVec3(render.AmbientLight);
+        _shader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 0.95f, ambient * 0.55f, view.Position);
+
+        int translucent = DrawRenderers(render, camera);
+        DrawShadowBlobs(render);
+        DrawTranslucent(translucent, camera);
+        Rlgl.DisableDepthMask();
+        DrawTrails(render, camera);
+        DrawParticles(render, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+
+        DrawLabels(render, camera, view);
+        return true;
+    }
+
+    public static Camera3D CameraFor(Camera camera) => new()
+    {
+        Position = RenderSpace.ToRenderer(camera.Position),
+        Target = RenderSpace.ToRenderer(camera.Position + camera.Forward),
+        Up = RenderSpace.ToRenderer(camera.Up),
+        FovY = camera.FieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
+
+    private int DrawRenderers(RenderSystem render, Camera camera)
+    {
+        int translucent = 0;
+        var renderers = render.Renderers.AsSpan();
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn) continue;
+            if (r.SharedMaterial.Color.A < 0.995f)
+            {
+                if (translucent == _translucent.Length)
+                {
+                    Array.Resize(ref _translucent, translucent * 2);
+                    Array.Resize(ref _translucentDepth, translucent * 2);
+                }
+                _translucent[translucent] = r;
+                // Sorted far to near, so negate the distance for an ascending sort.
+                _translucentDepth[translucent] = -Vector3.DistanceSquared(r.Node.Position, camera.Position);
+                translucent++;
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        return translucent;
+    }
+
+    private void DrawTranslucent(int count, Camera camera)
+    {
+        if (count == 0) return;
+        Array.Sort(_translucentDepth, _translucent, 0, count);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < count; i++) DrawRenderer(_translucent[i]);
+        Rlgl.EnableDepthMask();
+        Array.Clear(_translucent, 0, count);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var material = r.SharedMaterial;
+        _lit.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        _shader.SetEmission(ToVec3(material.Emission));
+        var world = r.Node.WorldMatrix;
+        if (r.Mesh is { } editable)
+        {
+            if (editable.VertexCount == 0 || editable.TriangleCount == 0) return;
+            Raylib.DrawMesh(_editable.Get(editable), _lit, RenderSpace.ToRendererModel(world));
+            return;
+        }
+        var shape = (PrimitiveShape)(int)r.Primitive;
+        var mesh = shape == PrimitiveShape.Plane && r.PlaneSegments > 1 ? Plane(r.PlaneSegments) : _primitives[shape];
+        var local = _primitives.Origin(shape);
+        Raylib.DrawMesh(mesh, _lit, RenderSpace.ToRendererModel(local * world));
+    }
+
+    private Raylib_cs.Mesh Plane(int segments)
+    {
+        segments = Math.Min(segments, 128);
+        if (!_planes.TryGetValue(segments, out var mesh))
+            _planes[segments] = mesh = Raylib.GenMeshPlane(1f, 1f, segments, segments);
+        return mesh;
+    }
+
+    private void DrawShadowBlobs(RenderSystem render)
+    {
+        var renderers = render.Renderers.AsSpan();
+        bool any = false;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (!r.ShadowBlob || !r.IsDrawn) continue;
+            var pos = r.Node.Position;
+            if (pos.Y < -0.05f) continue;
+            if (!any) { Rlgl.DisableDepthMask(); any = true; }
+            var scale = r.Node.LossyScale;
+            // A blob fades and widens as its object rises off the ground.
+            float size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.25f + 0.15f * pos.Y);
+            float fade = Math.Clamp(1f - pos.Y / 6f, 0.15f, 1f);
+            _blob.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, (int)(255 * fade));
+            var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos.X, 0.015f, pos.Z);
+            Raylib.DrawMesh(_primitives[PrimitiveShape.Plane], _blob, RenderSpace.ToRendererModel(m));
+        }
+        if (any) Rlgl.EnableDepthMask();
+    }
+
+    private void DrawTrails(RenderSystem render, Camera camera)
+    {
+        var trails = render.Trails.AsSpan();
+        float now = GameContext.CurrentOrNull?.Clock.GameTime ?? 0f;
+        var eye = camera.Position;
+        for (int t = 0; t < trails.Length; t++)
+        {
+            var trail = trails[t];
+            if (!trail.IsDrawn || trail.Count < 2) continue;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            for (int i = 0; i + 1 < trail.Count; i++)
+            {
+                var a = trail.GetPoint(i).Position;
+                var b = trail.GetPoint(i + 1).Position;
+                float ageA = trail.AgeFraction(i, now), ageB = trail.AgeFraction(i + 1, now);
+                // The ribbon's newest end (largest index) is youngest: full width and colour.
+                var side = Vector3.Cross(b - a, eye - a);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                float wa = MathUtil.LerpUnclamped(trail.Width, trail.EndWidth, ageA) * 0.5f;
+                float wb = MathUtil.LerpUnclamped(trail.Width, trail.EndWidth, ageB) * 0.5f;
+                var ca = ToRl(EngineColor.Lerp(trail.Color, trail.EndColor, ageA));
+                var cb = ToRl(EngineColor.Lerp(trail.Color, trail.EndColor, ageB));
+                Vertex(a - side * wa, ca);
+                Vertex(a + side * wa, ca);
+                Vertex(b + side * wb, cb);
+                Vertex(b - side * wb, cb);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Vertex(Vector3 engine, RlColor c)
+    {
+        var p = RenderSpace.ToRenderer(engine);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawParticles(RenderSystem render, Camera3D view)
+    {
+        var live = render.Particles.Live;
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            if (p.Size <= 0f || p.Color.A <= 0f) continue;
+            Raylib.DrawBillboard(view, _dotTexture, RenderSpace.ToRenderer(p.Position), p.Size, ToRl(p.Color));
+        }
+    }
+
+    private void DrawLabels(RenderSystem render, Camera camera, Camera3D view)
+    {
+        var labels = render.Labels.AsSpan();
+        if (labels.Length == 0) return;
+        float screenH = Raylib.GetScreenHeight();
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var forward = camera.Forward;
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i];
+            if (!label.IsDrawn) continue;
+            var pos = label.Node.Position;
+            float depth = Vector3.Dot(pos - camera.Position, forward);
+            if (depth <= camera.NearClip) continue;
+            float px = label.Size * screenH / (2f * depth * tanHalf);
+            if (px < 3f) continue;
+            var at = Raylib.GetWorldToScreen(RenderSpace.ToRenderer(pos), view);
+            var text = _texts.Get(label.Text);
+            float spacing = _font.Spacing(px);
+            var size = Raylib.MeasureTextEx(_font.Font, text, px, spacing);
+            var origin = new Vector2(MathF.Round(at.X - size.X / 2f), MathF.Round(at.Y - size.Y / 2f));
+            if (label.OutlineColor.A > 0f)
+            {
+                var oc = ToRl(label.OutlineColor);
+                float o = MathF.Max(1f, px / 16f);
+                for (int k = 0; k < 8; k++)
+                {
+                    var d = new Vector2(Offsets[k].X * o, Offsets[k].Y * o);
+                    Raylib.DrawTextEx(_font.Font, text, origin + d, px, spacing, oc);
+                }
+            }
+            Raylib.DrawTextEx(_font.Font, text, origin, px, spacing, ToRl(label.Color));
+        }
+    }
+
+    private static readonly Vector2[] Offsets =
+        { new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f) };
+
+    public static RlColor ToRl(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        _editable.Dispose();
+        foreach (var m in _planes.Values) Raylib.UnloadMesh(m);
+        Raylib.UnloadTexture(_blobTexture);
+        Raylib.UnloadTexture(_dotTexture);
+    }
+}

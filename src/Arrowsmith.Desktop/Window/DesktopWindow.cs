@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Arrowsmith.Desktop.Audio;
+using Arrowsmith.Desktop.Drawing;
+using Arrowsmith.Desktop.Input;
+using Arrowsmith.Engine;
+using Raylib_cs;
+
+namespace Arrowsmith.Desktop.Window;
+
+/// <summary>
+/// The game in a native window: opens it, runs the engine's frames on the window's clock, draws
+/// the scene and its UI, and saves screenshots. Raylib wants the thread that opened the window,
+/// so this runs on the program's main thread and returns the exit code.
+/// </summary>
+public static class DesktopWindow
+{
+    public const string Title = "Arrowsmith";
+
+    /// <summary>Runs the game in a window until it is closed, the game quits, or the frame count is reached.</summary>
+    public static int Run(GameContext context, WindowSettings settings)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return DisplayCheck.ExitCode;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Probe.CanOpenDisplay() == false)
+        {
+            Console.Error.WriteLine(DisplayCheck.FailedToOpen(Environment.GetEnvironmentVariable));
+            return DisplayCheck.ExitCode;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        using (QuietNative.Stderr())
+            Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.FailedToOpen(Environment.GetEnvironmentVariable));
+            return DisplayCheck.ExitCode;
+        }
+
+        // Escape belongs to the game, not to raylib's "close the window" shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var fullscreen = new FullscreenToggle(settings.Width, settings.Height);
+        if (settings.Fullscreen) fullscreen.Toggle();
+
+        bool soundOpen = SoundDevice.Open(context.Log);
+        try
+        {
+            using var renderer = new FrameRenderer(context.Log);
+            AudioHookup.Attach(context, soundOpen);
+            return Loop(context, settings, renderer, fullscreen);
+        }
+        finally
+        {
+            AudioHookup.Detach(context);
+            SoundDevice.Close(soundOpen);
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen)
+    {
+        var host = new GameHost(context, new MouseKeyboardInput());
+        int targetFps = -1;
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        string? screenshotError = null;
+
+        while (!Raylib.WindowShouldClose() && !context.QuitRequested)
+        {
+            if (context.Clock.TargetFrameRate != targetFps)
+            {
+                targetFps = context.Clock.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / Math.Max(1, targetFps) : (float)(now - last);
+            last = now;
+            host.RunFrame(dt);
+            frames++;
+
+            bool lastFrame = settings.Frames > 0 && frames >= settings.Frames;
+            Raylib.BeginDrawing();
+            renderer.Draw(context, dt);
+            if (settings.ScreenshotPath != null && (lastFrame || (settings.Frames <= 0 && context.QuitRequested)))
+                screenshotError = Screenshot.Save(settings.ScreenshotPath);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12(context, settings);
+            Raylib.EndDrawing();
+            if (lastFrame) break;
+        }
+
+        host.Shutdown();
+        if (screenshotError != null)
+        {
+            Console.Error.WriteLine(screenshotError);
+            return 1;
+        }
+        return 0;
+    }
+
+    private static void SaveF12(GameContext context, WindowSettings settings)
+    {
+        var folder = settings.DataDirectory ?? Environment.CurrentDirectory;
+        var path = Screenshot.NextPath(folder, DateTime.Now);
+        var error = Screenshot.Save(path);
+        if (error != null) context.Log.Warning(error);
+        else context.Log.Info("Screenshot saved to " + path);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Arrowsmith.Desktop.Tests.Support;
+
+/// <summary>What a run of the desktop program left behind.</summary>
+public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+}
+
+/// <summary>The X display a running program is on, for tools such as xdotool.</summary>
+public sealed record DisplayInfo(string Display, string? XAuthority);
+
+/// <summary>
+/// Starts the desktop program as its own process (raylib wants its own main thread): on the
+/// display the tests were given, or inside <c>xvfb-run -a</c> when there is none.
+/// </summary>
+public static class DesktopProgram
+{
+    private const string DisplayMarker = "@display ";
+
+    public static string DllPath
+    {
+        get
+        {
+            // The test output holds a copy of the program beside the tests.
+            var local = Path.Combine(AppContext.BaseDirectory, "Arrowsmith.Desktop.dll");
+            if (File.Exists(local)) return local;
+            throw new FileNotFoundException("Arrowsmith.Desktop.dll is not beside the tests.", local);
+        }
+    }
+
+    private static string? Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : null;
+
+    public static bool HasDemoScenes => typeof(Arrowsmith.Desktop.Window.DesktopWindow).Assembly.GetType("Arrowsmith.Desktop.Demo.DemoScenes") != null;
+
+    public static bool HasOwnDisplay => Env("DISPLAY") != null;
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? WindowSkipReason =>
+        HasOwnDisplay || XvfbRun != null ? null : "no display: DISPLAY is unset and xvfb-run is not installed (CI installs it through .ci/run)";
+
+    public static string? FindOnPath(string tool)
+    {
+        foreach (var dir in (Env("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, tool);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Runs the program with a window. <paramref name="whileRunning"/> is called on a worker thread
+    /// once the program has opened its window, with the display it is on.
+    /// </summary>
+    public static ProgramRun RunWindowed(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
+        Action<DisplayInfo>? whileRunning = null, int timeoutSeconds = 90)
+    {
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (HasOwnDisplay)
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(DllPath);
+        }
+        else
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException(WindowSkipReason);
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\"; exec \"$0\" \"$@\"");
+            psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(DllPath);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        return Run(psi, whileRunning, timeoutSeconds);
+    }
+
+    /// <summary>Runs the program directly, with the environment changes given (null removes a variable).</summary>
+    public static ProgramRun RunDirect(IEnumerable<string> args, IDictionary<string, string?> environment, int timeoutSeconds = 60)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment)
+            if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        return Run(psi, null, timeoutSeconds);
+    }
+
+    private static ProgramRun Run(ProcessStartInfo psi, Action<DisplayInfo>? whileRunning, int timeoutSeconds)
+    {
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        DisplayInfo? display = HasOwnDisplay ? new DisplayInfo(Env("DISPLAY")!, Env("XAUTHORITY")) : null;
+        using var windowOpen = new ManualResetEventSlim(false);
+        using var process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            if (e.Data.StartsWith(DisplayMarker, StringComparison.Ordinal))
+            {
+                var parts = e.Data[DisplayMarker.Length..].Split(' ', 2);
+                display = new DisplayInfo(parts[0], parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null);
+                return;
+            }
+            lock (stdout) stdout.AppendLine(e.Data);
+            // The sound line is written right after the window has opened.
+            if (e.Data.Contains("runs silent", StringComparison.Ordinal) || e.Data.Contains("Sound device open", StringComparison.Ordinal))
+                windowOpen.Set();
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        Exception? actionFailure = null;
+        if (whileRunning != null)
+        {
+            if (windowOpen.Wait(TimeSpan.FromSeconds(timeoutSeconds)) && display != null)
+            {
+                try { whileRunning(display); }
+                catch (Exception ex) { actionFailure = ex; }
+            }
+        }
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The desktop program did not end within {timeoutSeconds} s.\n{stdout}\n{stderr}");
+        }
+        process.WaitForExit();
+        if (actionFailure != null) throw new InvalidOperationException("The action on the running window failed.", actionFailure);
+        string o, e2;
+        lock (stdout) o = stdout.ToString();
+        lock (stderr) e2 = stderr.ToString();
+        return new ProgramRun(process.ExitCode, o, e2);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Arrowsmith.Desktop.Tests.Support;
+
+/// <summary>A test that opens the real window: skipped, with the reason shown, where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (DesktopProgram.WindowSkipReason is { } reason) Skip = reason;
+    }
+
+    /// <summary>Set for tests that draw the demo scenes, which come with the engine's render model.</summary>
+    public bool NeedsDemo
+    {
+        get => false;
+        init { if (value && Skip == null && !DesktopProgram.HasDemoScenes) Skip = "the demo scenes are not built in (the engine's render model is missing)"; }
+    }
+}
+
+/// <summary>A table of window cases, skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (DesktopProgram.WindowSkipReason is { } reason) Skip = reason;
+    }
+}
