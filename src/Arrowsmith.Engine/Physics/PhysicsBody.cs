@@ -16,6 +16,8 @@ public sealed class PhysicsBody : Behaviour
     private bool _useGravity = true;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _drag;
+    private float _angularDrag = 0.05f;
 
     // Bookkeeping owned by PhysicsWorld.
     internal PhysicsWorld? World;
@@ -57,6 +59,28 @@ public sealed class PhysicsBody : Behaviour
         {
             _useGravity = value;
             if (JBody != null) JBody.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>Air resistance: the share of its speed a body loses per second, roughly (0 = none).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            World?.DampingChanged(this);
+        }
+    }
+
+    /// <summary>Like <see cref="Drag"/>, for spinning.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            World?.DampingChanged(this);
         }
     }
 

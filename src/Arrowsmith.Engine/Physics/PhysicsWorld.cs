@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> _detachScratch = new();
     private int _syncedEpoch;
     private bool _needsSync = true;
+    private float _dampingDt = 0.01f;
 
     public PhysicsWorld()
     {
@@ -61,6 +62,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncIfNeeded();
         int substeps = Math.Max(1, (int)MathF.Ceiling(step / MaxSubstep - 1e-3f));
         float dt = step / substeps;
+        if (dt != _dampingDt)
+        {
+            _dampingDt = dt;
+            for (int i = 0; i < _bodies.Count; i++) DampingChanged(_bodies[i]);
+        }
         for (int i = 0; i < substeps; i++) _world.Step(dt, multiThread: false);
         LastSubsteps = substeps;
         WriteBack();
@@ -133,6 +139,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         jb.AffectedByGravity = b.UseGravity;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.SetMassInertia(b.Mass);
+        DampingChanged(b);
         b.TakePendingMotion(out var v, out var w);
         if (!b.IsKinematic)
         {
@@ -217,6 +224,18 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     internal void MassChanged(PhysicsBody b) => b.JBody?.SetMassInertia(b.Mass);
+
+    /// <summary>
+    /// Jitter damps by a fixed factor per step, so the same factor would brake harder when the step
+    /// is cut finer. Drag is given per second and turned into the factor for the current step.
+    /// </summary>
+    internal void DampingChanged(PhysicsBody b)
+    {
+        if (b.JBody == null) return;
+        float linear = 1f - MathF.Exp(-b.Drag * _dampingDt);
+        float angular = 1f - MathF.Exp(-b.AngularDrag * _dampingDt);
+        b.JBody.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
 
     private static PhysicsBody? FindBodyFor(Collider c)
     {
