@@ -83,6 +83,9 @@ public sealed partial class PhysicsWorld : SceneSystem
             var b = _bodies[i];
             var jb = b.JBody!;
             if (b.IsKinematic || !jb.IsActive) continue;
+            var w = jb.AngularVelocity.ToEngine();
+            var capped = b.ClampSpin(w);
+            if (capped != w) jb.AngularVelocity = capped.ToJitter();
             var node = b.Node;
             node.Position = jb.Position.ToEngine();
             node.Rotation = jb.Orientation.ToEngine();
