@@ -3,6 +3,7 @@ using Arrowsmith.Bench;
 // Each benchmark is one class in its own file; add it to this table.
 var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
+    ["physics"] = PhysicsBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
