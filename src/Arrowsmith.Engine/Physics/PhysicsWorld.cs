@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             var c = _colliders[i];
             int v = c.Node.Version;
-            if (c.ShapeDirty || (v != c.SyncedVersion && Collider.Abs(c.Node.LossyScale) != c.SyncedScale))
+            if (c.ShapeDirty || (v != c.SyncedVersion && (Collider.Abs(c.Node.LossyScale) != c.SyncedScale || MovedWithinBody(c))))
             {
                 Detach(c);
                 Attach(c);
@@ -121,6 +121,23 @@ public sealed partial class PhysicsWorld : SceneSystem
             SetPose(b.JBody!, b.Node);
         }
         _syncedEpoch = Scene.TransformEpoch;
+    }
+
+    /// <summary>True when code moved a collider on a child object relative to the body it rides on.</summary>
+    private static bool MovedWithinBody(Collider c)
+    {
+        var body = c.AttachedBodyInternal;
+        var shape = c.Shape;
+        if (body == null || shape == null || body.Node == c.Node) return false;
+        RelativePose(c, body, out var offset, out var rotation);
+        return Vector3.DistanceSquared(offset, shape.Offset) > 1e-8f || MathF.Abs(Quaternion.Dot(rotation, shape.LocalRotation)) < 0.99999f;
+    }
+
+    private static void RelativePose(Collider c, PhysicsBody body, out Vector3 offset, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Inverse(body.Node.Rotation);
+        offset = Vector3.Transform(c.Node.TransformPoint(c.Center) - body.Node.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * c.Node.Rotation);
     }
 
     private static void SetPose(RigidBody jb, SceneNode node)
@@ -293,9 +310,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (body != null && body.World == null) AddBody(body);
         if (body != null && body.World == this)
         {
-            var inverse = Quaternion.Inverse(body.Node.Rotation);
-            var offset = Vector3.Transform(node.TransformPoint(c.Center) - body.Node.Position, inverse);
-            var shape = new ColliderShape(c, shapeInBody, offset, Quaternion.Normalize(inverse * node.Rotation));
+            RelativePose(c, body, out var offset, out var rotation);
+            var shape = new ColliderShape(c, shapeInBody, offset, rotation);
             var jb = body.JBody!;
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             jb.SetMassInertia(body.Mass);

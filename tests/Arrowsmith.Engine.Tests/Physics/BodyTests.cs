@@ -154,4 +154,58 @@ public class BodyTests
         Assert.Equal(2f, parent.Node.Position.Z, 0.05f);
         Assert.True(childBody.IsDynamic);
     }
+
+    [Fact]
+    public void A_collider_on_a_child_object_moves_with_the_body_above_it()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var root = f.Scene.CreateObject("coin");
+        root.Node.Position = new Vector3(0, 3, 0);
+        var body = root.AddComponent<PhysicsBody>(); // the body first, its shapes after
+        body.Mass = 2f;
+        var left = f.Box("left", Vector3.Zero, Vector3.One, parent: root.Node);
+        left.Node.LocalPosition = new Vector3(-1, 0, 0);
+        var right = f.Box("right", Vector3.Zero, Vector3.One, parent: root.Node);
+        right.Node.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Same(body, left.AttachedBody);
+
+        f.Host.StepSeconds(3f);
+        // Both halves hold it level at half a unit above the ground.
+        Assert.Equal(0.5f, root.Node.Position.Y, 0.05f);
+        Assert.Equal(0.5f, right.Node.Position.Y, 0.05f);
+        Assert.True(f.World.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(right, hit.Collider);
+        Assert.Equal(4f, hit.Distance, 0.05f);
+
+        body.Enabled = false; // the shapes stay, now static where they are
+        Assert.Null(right.AttachedBody);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(0.5f, right.Node.Position.Y, 0.05f);
+        Assert.True(f.World.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, 10f, out _));
+    }
+
+    [Fact]
+    public void A_scene_with_bodies_joints_and_triggers_can_be_replaced()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var a = f.Body(f.Box("a", new Vector3(0, 1, 0), Vector3.One));
+        var b = f.Body(f.Box("b", new Vector3(0, 2, 0), Vector3.One));
+        var j = b.Object.AddComponent<BallSocketJoint>();
+        j.ConnectedBody = a;
+        f.Sphere("zone", Vector3.Zero, 3f, trigger: true);
+        f.Host.Step(10);
+
+        var next = f.Host.Context.NewEmptyScene("next");
+        Assert.False(a.IsRegistered());
+        var c = next.CreateObject("c").AddComponent<BoxCollider>();
+        Assert.True(next.Physics().Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 10f, out var hit));
+        Assert.Same(c, hit.Collider);
+    }
+}
+
+internal static class BodyTestExtensions
+{
+    public static bool IsRegistered(this PhysicsBody b) => b.World != null;
 }
