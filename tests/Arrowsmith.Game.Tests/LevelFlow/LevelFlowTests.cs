@@ -186,13 +186,17 @@ public class LevelFlowTests
         Assert.Equal(new System.Numerics.Vector2(expectedWidth, 1440f), game.Find<Canvas>().ReferenceResolution);
     }
 
-    [Fact]
-    public void The_space_key_adds_100_coins_and_saves_them()
+    [Theory]
+    [InlineData("Space", 100)] // added at once
+    [InlineData("A", 0)]       // dropped as coins that fly in
+    public void The_development_money_keys_give_100_coins(string key, long atOnce)
     {
         var game = Level();
         var coins = game.Find<CurrenciesHandler>();
-        game.Host.PressKey("Space");
+        game.Host.PressKey(key);
+        Assert.Equal(atOnce, coins.GetAmount(CurrencyTypes.Coins));
+        game.StepSeconds(2.5f);
         Assert.Equal(100, coins.GetAmount(CurrencyTypes.Coins));
-        Assert.Equal(100, SaveLoadManager.GetCurrency("Coins"));
+        Assert.Equal("100", game.Store.GetString("Currency_Coins"));
     }
 }
