@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["ui-particles"] = UiParticlesBench.Run,
     ["rewards"] = RewardFlightBench.Run,
     ["merge-board"] = MergeBoardBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -16,6 +16,8 @@ public sealed class PhysicsBody : Behaviour
     private bool _useGravity = true;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _drag;
+    private float _angularDrag = 0.05f;
 
     // Bookkeeping owned by PhysicsWorld.
     internal PhysicsWorld? World;
@@ -60,6 +62,34 @@ public sealed class PhysicsBody : Behaviour
         }
     }
 
+    /// <summary>Air resistance: the share of its speed a body loses per second, roughly (0 = none).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            World?.DampingChanged(this);
+        }
+    }
+
+    /// <summary>Like <see cref="Drag"/>, for spinning.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            World?.DampingChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Spin is capped at this many radians per second. Light limbs hit by a strong torque would
+    /// otherwise whirl so fast in one step that no joint could hold them together.
+    /// </summary>
+    public float MaxAngularSpeed { get; set; } = 7f;
+
     /// <summary>World velocity in units per second. A kinematic body has none of its own.</summary>
     public Vector3 Velocity
     {
@@ -79,8 +109,8 @@ public sealed class PhysicsBody : Behaviour
         set
         {
             if (_isKinematic) return;
-            if (JBody != null) JBody.AngularVelocity = value.ToJitter();
-            else _angularVelocity = value;
+            if (JBody != null) JBody.AngularVelocity = ClampSpin(value).ToJitter();
+            else _angularVelocity = ClampSpin(value);
         }
     }
 
@@ -102,7 +132,7 @@ public sealed class PhysicsBody : Behaviour
         if (JBody == null)
         {
             // Not in the world yet: treat it as a unit sphere of this mass until it is.
-            _angularVelocity += impulse / (0.4f * _mass);
+            _angularVelocity = ClampSpin(_angularVelocity + impulse / (0.4f * _mass));
             return;
         }
         var inv = JBody.Data.InverseInertiaWorld;
@@ -110,7 +140,7 @@ public sealed class PhysicsBody : Behaviour
             inv.M11 * impulse.X + inv.M12 * impulse.Y + inv.M13 * impulse.Z,
             inv.M21 * impulse.X + inv.M22 * impulse.Y + inv.M23 * impulse.Z,
             inv.M31 * impulse.X + inv.M32 * impulse.Y + inv.M33 * impulse.Z);
-        JBody.AngularVelocity = (JBody.AngularVelocity.ToEngine() + dw).ToJitter();
+        JBody.AngularVelocity = ClampSpin(JBody.AngularVelocity.ToEngine() + dw).ToJitter();
     }
 
     /// <summary>
@@ -147,6 +177,14 @@ public sealed class PhysicsBody : Behaviour
     {
         _velocity = velocity;
         _angularVelocity = angularVelocity;
+    }
+
+    internal Vector3 ClampSpin(Vector3 w)
+    {
+        float max = MaxAngularSpeed;
+        if (!(max >= 0f) || float.IsPositiveInfinity(max)) return w;
+        float sq = w.LengthSquared();
+        return sq > max * max ? w * (max / MathF.Sqrt(sq)) : w;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> _detachScratch = new();
     private int _syncedEpoch;
     private bool _needsSync = true;
+    private float _dampingDt = 0.01f;
 
     public PhysicsWorld()
     {
@@ -61,6 +62,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncIfNeeded();
         int substeps = Math.Max(1, (int)MathF.Ceiling(step / MaxSubstep - 1e-3f));
         float dt = step / substeps;
+        if (dt != _dampingDt)
+        {
+            _dampingDt = dt;
+            for (int i = 0; i < _bodies.Count; i++) DampingChanged(_bodies[i]);
+        }
         for (int i = 0; i < substeps; i++) _world.Step(dt, multiThread: false);
         LastSubsteps = substeps;
         WriteBack();
@@ -77,6 +83,9 @@ public sealed partial class PhysicsWorld : SceneSystem
             var b = _bodies[i];
             var jb = b.JBody!;
             if (b.IsKinematic || !jb.IsActive) continue;
+            var w = jb.AngularVelocity.ToEngine();
+            var capped = b.ClampSpin(w);
+            if (capped != w) jb.AngularVelocity = capped.ToJitter();
             var node = b.Node;
             node.Position = jb.Position.ToEngine();
             node.Rotation = jb.Orientation.ToEngine();
@@ -93,7 +102,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             var c = _colliders[i];
             int v = c.Node.Version;
-            if (c.ShapeDirty || (v != c.SyncedVersion && Collider.Abs(c.Node.LossyScale) != c.SyncedScale))
+            if (c.ShapeDirty || (v != c.SyncedVersion && (Collider.Abs(c.Node.LossyScale) != c.SyncedScale || MovedWithinBody(c))))
             {
                 Detach(c);
                 Attach(c);
@@ -112,6 +121,23 @@ public sealed partial class PhysicsWorld : SceneSystem
             SetPose(b.JBody!, b.Node);
         }
         _syncedEpoch = Scene.TransformEpoch;
+    }
+
+    /// <summary>True when code moved a collider on a child object relative to the body it rides on.</summary>
+    private static bool MovedWithinBody(Collider c)
+    {
+        var body = c.AttachedBodyInternal;
+        var shape = c.Shape;
+        if (body == null || shape == null || body.Node == c.Node) return false;
+        RelativePose(c, body, out var offset, out var rotation);
+        return Vector3.DistanceSquared(offset, shape.Offset) > 1e-8f || MathF.Abs(Quaternion.Dot(rotation, shape.LocalRotation)) < 0.99999f;
+    }
+
+    private static void RelativePose(Collider c, PhysicsBody body, out Vector3 offset, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Inverse(body.Node.Rotation);
+        offset = Vector3.Transform(c.Node.TransformPoint(c.Center) - body.Node.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * c.Node.Rotation);
     }
 
     private static void SetPose(RigidBody jb, SceneNode node)
@@ -133,6 +159,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         jb.AffectedByGravity = b.UseGravity;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.SetMassInertia(b.Mass);
+        DampingChanged(b);
         b.TakePendingMotion(out var v, out var w);
         if (!b.IsKinematic)
         {
@@ -218,6 +245,18 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void MassChanged(PhysicsBody b) => b.JBody?.SetMassInertia(b.Mass);
 
+    /// <summary>
+    /// Jitter damps by a fixed factor per step, so the same factor would brake harder when the step
+    /// is cut finer. Drag is given per second and turned into the factor for the current step.
+    /// </summary>
+    internal void DampingChanged(PhysicsBody b)
+    {
+        if (b.JBody == null) return;
+        float linear = 1f - MathF.Exp(-b.Drag * _dampingDt);
+        float angular = 1f - MathF.Exp(-b.AngularDrag * _dampingDt);
+        b.JBody.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
     private static PhysicsBody? FindBodyFor(Collider c)
     {
         for (var n = c.Node; n != null; n = n.Parent)
@@ -271,9 +310,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (body != null && body.World == null) AddBody(body);
         if (body != null && body.World == this)
         {
-            var inverse = Quaternion.Inverse(body.Node.Rotation);
-            var offset = Vector3.Transform(node.TransformPoint(c.Center) - body.Node.Position, inverse);
-            var shape = new ColliderShape(c, shapeInBody, offset, Quaternion.Normalize(inverse * node.Rotation));
+            RelativePose(c, body, out var offset, out var rotation);
+            var shape = new ColliderShape(c, shapeInBody, offset, rotation);
             var jb = body.JBody!;
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             jb.SetMassInertia(body.Mass);

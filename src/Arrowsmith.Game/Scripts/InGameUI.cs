@@ -123,6 +123,7 @@ public partial class InGameUI : Behaviour
 
     private IEnumerator GeneratePrizeMoney()
     {
+        _shownPrize = -1;
         SetPrizeText("0");
         yield return Wait.Seconds(0.7f);
         float t = 0f;
@@ -179,7 +180,6 @@ public partial class InGameUI : Behaviour
 
     private void SetPrizeText(string text)
     {
-        if (text == "0") _shownPrize = -1;
         if (prizeMoneyText != null) prizeMoneyText.Text = text;
     }
 

@@ -19,6 +19,9 @@ public class AudioManager : Behaviour
         for (int i = 0; i < sounds.Length; i++)
         {
             var s = sounds[i];
+            // Our sounds are synthesised: an entry that names a known sound and brings no clip of its
+            // own plays the synthesised one.
+            if (s.clip == null && SoundSynth.IsKnown(s.name)) s.clip = SoundBank.Of(Context).Get(s.name);
             var channel = Object.AddComponent<AudioChannel>();
             channel.Clip = s.clip;
             channel.Pitch = s.pitch;

@@ -54,6 +54,57 @@ public class QueryTests
         Assert.Equal(5f, moved.Distance, 3);
     }
 
+    public static TheoryData<string, Vector3, Vector3, float> ShapeRays => new()
+    {
+        // A capsule 0.5 wide and 3 tall (caps included) under a node scaled 2: radius 1, height 6.
+        { "capsule", new Vector3(-10, 0, 0), Vector3.UnitX, 9f },
+        { "capsule", new Vector3(0, 10, 0), -Vector3.UnitY, 7f },
+        // A sphere of radius 0.5 under scale (1, 3, 1) keeps its largest axis: radius 1.5.
+        { "sphere", new Vector3(-10, 0, 0), Vector3.UnitX, 8.5f },
+        // A box (1, 2, 3) under scale 2 turned a quarter about y: x now spans the box's z.
+        { "box", new Vector3(-10, 0, 0), Vector3.UnitX, 7f },
+        { "box", new Vector3(0, 0, -10), Vector3.UnitZ, 9f },
+        { "box", new Vector3(0, 10, 0), -Vector3.UnitY, 8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeRays))]
+    public void Shapes_take_the_size_scale_and_turn_of_their_node(string kind, Vector3 origin, Vector3 direction, float distance)
+    {
+        var f = new PhysicsFixture();
+        var o = f.Scene.CreateObject(kind);
+        switch (kind)
+        {
+            case "capsule":
+                o.Node.LocalScale = new Vector3(2, 2, 2);
+                var cap = o.AddComponent<CapsuleCollider>();
+                cap.Radius = 0.5f;
+                cap.Height = 3f;
+                break;
+            case "sphere":
+                o.Node.LocalScale = new Vector3(1, 3, 1);
+                o.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            default:
+                o.Node.LocalScale = new Vector3(2, 2, 2);
+                o.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+                o.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 3);
+                break;
+        }
+        Assert.True(f.World.Raycast(origin, direction, 20f, out var hit));
+        Assert.Equal(distance, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_hits_it_at_once_facing_back_along_the_ray()
+    {
+        var f = new PhysicsFixture();
+        f.Box("enemy", Vector3.Zero, Vector3.One * 2);
+        Assert.True(f.World.Raycast(new Vector3(0.2f, 0, 0), Vector3.UnitZ, 1.5f, out var hit));
+        Assert.Equal(0f, hit.Distance);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+    }
+
     [Fact]
     public void Overlap_reports_every_collider_found_but_stores_only_what_fits()
     {

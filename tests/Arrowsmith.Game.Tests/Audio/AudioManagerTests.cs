@@ -92,4 +92,15 @@ public class AudioManagerTests
         audio.setBackgroundSound(false, "boss");
         Assert.Equal(played, game.Played.Count);
     }
+
+    [Fact]
+    public void An_entry_without_a_clip_plays_the_synthesised_sound_of_its_name()
+    {
+        var (game, audio) = Game(null, new Sound { name = "revolverLoad2" }, new Sound { name = "no such sound" });
+        Assert.Equal("revolverLoad2", audio.sounds[0].source!.Clip!.Name);
+        Assert.Null(audio.sounds[1].source!.Clip);
+        audio.Play("revolverLoad2");
+        audio.Play("no such sound");
+        Assert.Equal(new[] { "revolverLoad2" }, game.Played);
+    }
 }

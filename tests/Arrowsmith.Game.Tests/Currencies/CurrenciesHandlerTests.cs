@@ -80,7 +80,7 @@ public class CurrenciesHandlerTests
     [InlineData(0, 0f, true)]
     [InlineData(100, 100f, true)]
     [InlineData(100, 100.5f, false)]
-    [InlineData(16777216, 16777217f, true)] // single precision: the price rounds to the balance
+    [InlineData(16777219, 16777220f, true)] // in single precision the balance rounds up to the price
     public void CanBuy_compares_price_and_balance_in_single_precision(long balance, float price, bool expected)
     {
         var store = new MemoryStore();

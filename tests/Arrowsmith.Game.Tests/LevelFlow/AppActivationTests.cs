@@ -24,10 +24,16 @@ public class AppActivationTests
         game.Load("Merge Scene");
         Assert.Equal(atStart, social.Activations);
 
-        var analytics = game.Find<Analytics>();
-        analytics.OnApplicationPause(true);
+        var events = ApplicationEvents.Of(game.Context);
+        events.RaisePause(true);
         Assert.Equal(atStart, social.Activations);
-        analytics.OnApplicationPause(false);
+        events.RaisePause(false);
         Assert.Equal(afterResume, social.Activations);
+
+        // The next scene's component replaces this one: one resume, one report.
+        game.Load("Merge Scene Fight 0");
+        int before = social.Activations;
+        events.RaisePause(false);
+        Assert.Equal(ready ? before + 1 : 0, social.Activations);
     }
 }

@@ -60,6 +60,23 @@ public class LevelFlowTests
         Assert.Equal(new[] { "completed 1" }, game.Analytics.Events);
     }
 
+    [Theory]
+    [InlineData(50, 3, 21 + 3 * 6)]
+    [InlineData(50, 0, 21)]
+    [InlineData(0, 10, 6)]
+    [InlineData(2, 10, 6 + 2 * 6)]
+    public void Decorative_bursts_number_the_smaller_of_prize_and_cap_and_pay_nothing(int prize, int cap, int icons)
+    {
+        var game = Level(prize: prize, maxIcons: cap);
+        var coins = game.Find<CurrenciesHandler>();
+        int arrivals = 0;
+        coins.AddCurrencyOnChangedAction(CurrencyTypes.Coins, () => arrivals++);
+        game.Host.PressKey("C");
+        game.StepSeconds(4f);
+        Assert.Equal(icons, arrivals);
+        Assert.Equal(prize, coins.GetAmount(CurrencyTypes.Coins));
+    }
+
     [Fact]
     public void The_next_merge_scene_shows_the_raised_level()
     {
@@ -67,6 +84,9 @@ public class LevelFlowTests
         game.Host.PressKey("C");
         game.StepSeconds(4f);
         game.Find<InGameUI>().LoadSceneMerge();
+        Assert.Contains("buttonClick", game.Played);
+        Assert.Equal(new[] { HapticPreset.Selection }, game.Haptics.Played);
+        game.Context.Clock.TimeScale = 0f; // the change waits on real time
         game.StepSeconds(0.6f);
         Assert.Equal("Merge Scene", game.Scene.Name);
         Assert.Equal("2", game.Find<InGameUI>().levelText!.Text);
@@ -128,6 +148,19 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_restart_reloads_the_same_scene_after_a_second_of_game_time()
+    {
+        var game = Level("Merge Scene Fight 1");
+        var first = game.Find<InGameUI>();
+        first.RestartLevel();
+        game.StepSeconds(0.9f);
+        Assert.Same(first, game.Find<InGameUI>());
+        game.StepSeconds(0.2f);
+        Assert.Equal("Merge Scene Fight 1", game.Scene.Name);
+        Assert.NotSame(first, game.Find<InGameUI>());
+    }
+
+    [Fact]
     public void The_next_level_after_the_last_level_scene_wraps_to_build_index_1()
     {
         var game = Level("Merge Scene Fight 3");
@@ -153,13 +186,17 @@ public class LevelFlowTests
         Assert.Equal(new System.Numerics.Vector2(expectedWidth, 1440f), game.Find<Canvas>().ReferenceResolution);
     }
 
-    [Fact]
-    public void The_space_key_adds_100_coins_and_saves_them()
+    [Theory]
+    [InlineData("Space", 100)] // added at once
+    [InlineData("A", 0)]       // dropped as coins that fly in
+    public void The_development_money_keys_give_100_coins(string key, long atOnce)
     {
         var game = Level();
         var coins = game.Find<CurrenciesHandler>();
-        game.Host.PressKey("Space");
+        game.Host.PressKey(key);
+        Assert.Equal(atOnce, coins.GetAmount(CurrencyTypes.Coins));
+        game.StepSeconds(2.5f);
         Assert.Equal(100, coins.GetAmount(CurrencyTypes.Coins));
-        Assert.Equal(100, SaveLoadManager.GetCurrency("Coins"));
+        Assert.Equal("100", game.Store.GetString("Currency_Coins"));
     }
 }

@@ -40,7 +40,7 @@ public static class LevelScene
         handler.floatingIcon = icon;
         handler.currencies = new[]
         {
-            new CurrenciesHandler.Currency { name = "Coins", type = CurrencyTypes.Coins, amountText = counterText, iconTarget = counterIcon.Node },
+            new CurrenciesHandler.Currency { name = "Coins", type = CurrencyTypes.Coins, amountText = counterText, iconTarget = counterIcon.Node, objTemplate = Currencies.CurrencyScene.Coin },
         };
 
         var cam = scene.CreateObject("Main Camera");

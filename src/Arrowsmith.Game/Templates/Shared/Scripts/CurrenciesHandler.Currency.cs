@@ -20,7 +20,7 @@ public partial class CurrenciesHandler
         public SceneNode? iconTarget;
         public Pool<PhysicsBody>? spawnedObjs;
 
-        public void Init(CurrenciesHandler handler)
+        public void Init()
         {
             Load();
             if (objTemplate != null) spawnedObjs = new Pool<PhysicsBody>(objTemplate, true, CoinBusySeconds);

@@ -43,7 +43,7 @@ public partial class CurrenciesHandler : Behaviour
         Instance = this;
         for (int i = 0; i < currencies.Length; i++)
         {
-            currencies[i].Init(this);
+            currencies[i].Init();
             UpdateCurrency(0, currencies[i].type, fromStart: true, playAnim: false);
         }
         if (floatingIcon != null) icons = new Pool<UiImage>(IconTemplate(floatingIcon), true, IconBusySeconds);
