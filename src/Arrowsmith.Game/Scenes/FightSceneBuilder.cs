@@ -12,7 +12,7 @@ public static class FightSceneBuilder
     public static void Build(Scene scene, int variant)
     {
         var tables = GameTables.Get();
-        EnvironmentArt.BuildCamera(scene, new Vector3(0, 3.2f, -5.2f), new Vector3(0, 1.2f, 6f), 55f);
+        var camera = EnvironmentArt.BuildCamera(scene, new Vector3(0, 3.2f, -5.2f), new Vector3(0, 1.2f, 6f), 55f);
         var yard = scene.CreateObject("Road");
         Parts.Shape(yard.Node, "Ground", PrimitiveMesh.Plane, Palette.Solid("Fight ground", GroundColours[variant & 3]), new Vector3(0, 0, 20), new Vector3(40, 1, 60));
         Parts.Shape(yard.Node, "Road", PrimitiveMesh.Plane, Palette.StoneDark, new Vector3(0, 0.01f, 20), new Vector3(6, 1, 60));
@@ -23,7 +23,7 @@ public static class FightSceneBuilder
         }
 
         var hud = HudArt.Build(scene);
-        SceneCommon.AddLevelFlow(scene, hud, tables);
+        SceneCommon.AddLevelFlow(scene, hud, tables, camera);
 
         var arrow = ArrowTemplate.Create();
         var gun = GunBuilder.Build(scene, new Vector3(0, 0, 0), arrow, mergeScene: false);

@@ -22,7 +22,7 @@ public static class GunBuilder
     {
         var gun = scene.CreateObject("Gun");
         gun.Node.Position = position;
-        gun.AddComponent<Animator>().Use(GunController);
+        gun.AddComponent<Animator>().Use(mergeScene ? SceneAnimations.MergeGun : GunController);
         GunArt.BuildFrame(gun.Node);
 
         var slots = new BulletSlotOnGun[18];

@@ -4,16 +4,13 @@ using Arrowsmith.Engine;
 /// <summary>"Merge Scene": the board of twelve slots, the revolver, the buy and fire buttons and the overlay.</summary>
 public static class MergeSceneBuilder
 {
-    public static readonly AnimatorController ButtonController =
-        new AnimatorControllerBuilder("Button").Trigger("Push").State("Idle").Default("Idle").Build();
-
     public static void Build(Scene scene)
     {
         var tables = GameTables.Get();
-        EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
+        var camera = EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
         var hud = HudArt.Build(scene);
-        var flow = SceneCommon.AddLevelFlow(scene, hud, tables);
+        var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
 
         var arrow = ArrowTemplate.Create();
         BoardArt.BuildBoard(scene);
@@ -86,7 +83,7 @@ public static class MergeSceneBuilder
         var button = scene.CreateObject(name);
         button.Node.Position = at;
         button.Layer = layer;
-        button.AddComponent<Animator>().Use(ButtonController);
+        button.AddComponent<Animator>().Use(SceneAnimations.Button);
         var box = button.AddComponent<BoxCollider>();
         box.Size = new Vector3(size + 0.3f, 1.4f, size + 0.3f);
         box.Center = new Vector3(0, 0.5f, 0);

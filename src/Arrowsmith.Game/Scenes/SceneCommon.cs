@@ -4,26 +4,44 @@ using Arrowsmith.Engine;
 /// <summary>What every scene carries: the level flow with its overlay, the currencies, sounds and effects.</summary>
 public static class SceneCommon
 {
-    public sealed record LevelFlow(InGameUI Ui, CurrenciesHandler Currencies, AudioManager Audio, FxManager Fx);
+    public sealed record LevelFlow(InGameUI Ui, CurrenciesHandler Currencies, AudioManager Audio, FxManager Fx, ObjectPooler Pooler);
 
-    public static LevelFlow AddLevelFlow(Scene scene, Hud hud, GameTables tables)
+    public static LevelFlow AddLevelFlow(Scene scene, Hud hud, GameTables tables, Camera camera)
     {
         var ui = hud.Canvas.Object.AddComponent<InGameUI>();
         ui.levelCountOfGame = 4;
         ui.levelEndPrizeMoney = 50;
         ui.maxLevelPrizeIconCount = 10;
+        ui.levelText = hud.LevelText;
+        ui.levelIndicator = hud.LevelBadge;
+        ui.tapToStartPanel = hud.TapToStart;
+        ui.levelCompletePanel = hud.WinPanel;
+        ui.levelFailPanel = hud.FailPanel;
+        ui.happyEmojisHolder = hud.HappyEmojis;
+        ui.sadEmojisHolder = hud.SadEmojis;
+        ui.prizeMoneyText = hud.PrizeText;
+        ui.transitionCircleAnim = hud.Transition;
         hud.TapToStartButton.Click.AddListener(ui.StartLevel);
         hud.WinButton.Click.AddListener(ui.LoadSceneMerge);
         hud.FailButton.Click.AddListener(ui.LoadSceneMerge);
 
         var currencies = scene.CreateObject("Currencies").AddComponent<CurrenciesHandler>();
+        currencies.cam = camera;
+        currencies.canvas = hud.Canvas;
+        currencies.floatingIcon = hud.FloatingIcon;
         currencies.currencies = new[]
         {
-            new CurrenciesHandler.Currency { name = "Coins", type = CurrencyTypes.Coins },
-            new CurrenciesHandler.Currency { name = "Gems", type = CurrencyTypes.Gem },
+            new CurrenciesHandler.Currency
+            {
+                name = "Coins", type = CurrencyTypes.Coins, amountText = hud.CoinText, anim = hud.CoinPop,
+                icon = hud.CoinSprite, iconTarget = hud.CoinIcon.Node, objTemplate = CoinTemplate,
+            },
+            new CurrenciesHandler.Currency
+            {
+                name = "Gems", type = CurrencyTypes.Gem, amountText = hud.GemText, anim = hud.GemPop,
+                icon = hud.GemSprite, iconTarget = hud.GemIcon.Node, objTemplate = GemTemplate,
+            },
         };
-        CounterText.Attach(hud.CoinText, CurrencyTypes.Coins);
-        CounterText.Attach(hud.GemText, CurrencyTypes.Gem);
 
         var audio = scene.CreateObject("Audio").AddComponent<AudioManager>();
         var sounds = new Sound[tables.Sounds.Entries.Count];
@@ -33,11 +51,30 @@ public static class SceneCommon
             sounds[i] = new Sound { name = e.Name, volume = e.Volume, pitch = e.Pitch, loop = e.Loop };
         }
         audio.sounds = sounds;
+        ui.audioManager = audio;
 
-        var fx = scene.CreateObject("Effects").AddComponent<FxManager>();
-        scene.CreateObject("Pooler").AddComponent<ObjectPooler>();
-        return new LevelFlow(ui, currencies, audio, fx);
+        var fx = EffectsArt.BuildFxManager(scene);
+        var pooler = scene.CreateObject("Pooler").AddComponent<ObjectPooler>();
+        pooler.pools.Add(new ObjectPooler.Pool { tag = "TextDamage", template = EffectsArt.DamageTextTemplate, size = 20 });
+        return new LevelFlow(ui, currencies, audio, fx, pooler);
     }
+
+    /// <summary>A reward coin that tumbles out of the world before flying to the counter.</summary>
+    public static readonly Template CoinTemplate = new("Coin", root =>
+    {
+        Parts.Shape(root.Node, "Face", PrimitiveMesh.Cylinder, Palette.Coin, Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f), new Vector3(90, 0, 0), shadow: true);
+        root.AddComponent<SphereCollider>().Radius = 0.3f;
+        root.AddComponent<PhysicsBody>().Mass = 1f;
+        root.SetActive(false);
+    });
+
+    public static readonly Template GemTemplate = new("Gem", root =>
+    {
+        Parts.Shape(root.Node, "Stone", PrimitiveMesh.Sphere, Palette.Solid("Gem", "#5CE1FF", 0.2f), Vector3.Zero, new Vector3(0.4f, 0.55f, 0.4f), shadow: true);
+        root.AddComponent<SphereCollider>().Radius = 0.25f;
+        root.AddComponent<PhysicsBody>().Mass = 1f;
+        root.SetActive(false);
+    });
 
     /// <summary>A bold overlay text pinned over a world point, for labels that must read like UI.</summary>
     public static UiText WorldText(Scene scene, Hud hud, Vector3 world, string text, float size)

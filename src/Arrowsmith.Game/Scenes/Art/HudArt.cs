@@ -23,6 +23,9 @@ public sealed class Hud
     public required UiImage FloatingIcon;
     public required Sprite CoinSprite;
     public required Sprite GemSprite;
+    public required Animator CoinPop;
+    public required Animator GemPop;
+    public required Animator Transition;
 }
 
 /// <summary>
@@ -48,8 +51,8 @@ public static class HudArt
         var coinSprite = Sprite.Generate("Coin", 64, 64, (x, y) => Disc(x, y, Color.FromHex("#FFD23F"), Color.FromHex("#E0A21A")));
         var gemSprite = Sprite.Generate("Gem", 64, 64, (x, y) => Diamond(x, y, Color.FromHex("#5CE1FF"), Color.FromHex("#2A8FD6")));
 
-        var (coinText, coinIcon) = Counter(root, "Coins", coinSprite, new Vector2(-190, -70));
-        var (gemText, gemIcon) = Counter(root, "Gems", gemSprite, new Vector2(190, -70));
+        var (coinText, coinIcon, coinPop) = Counter(root, "Coins", coinSprite, new Vector2(-190, -70));
+        var (gemText, gemIcon, gemPop) = Counter(root, "Gems", gemSprite, new Vector2(190, -70));
 
         var badge = Panel(root, "Level badge", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(300, 84), Color.FromHex("#7A4BFF"), 42);
         var levelCaption = Text(badge.Node, "Level caption", "LEVEL", 34, Cream);
@@ -74,17 +77,23 @@ public static class HudArt
         flying.RaycastTarget = false;
         flying.Object.SetActive(false);
 
+        // Darkens the screen while the next scene loads; drawn last, never in the pointer's way.
+        var veil = Veil(root, "Transition", 0f);
+        veil.GetComponent<UiImage>()!.RaycastTarget = false;
+        var transition = veil.AddComponent<Animator>();
+        transition.Use(SceneAnimations.Transition);
+
         return new Hud
         {
             Canvas = canvas, CoinText = coinText, CoinIcon = coinIcon, GemText = gemText, GemIcon = gemIcon,
             LevelBadge = badge.Object, LevelText = levelText, TapToStart = start, TapToStartButton = startButton,
             WinPanel = win, WinButton = winButton, PrizeText = prize!, HappyEmojis = happy,
             FailPanel = fail, FailButton = failButton, SadEmojis = sad, FloatingIcon = flying,
-            CoinSprite = coinSprite, GemSprite = gemSprite,
+            CoinSprite = coinSprite, GemSprite = gemSprite, CoinPop = coinPop, GemPop = gemPop, Transition = transition,
         };
     }
 
-    private static (UiText Text, RectElement Icon) Counter(SceneNode root, string name, Sprite sprite, Vector2 at)
+    private static (UiText Text, RectElement Icon, Animator Pop) Counter(SceneNode root, string name, Sprite sprite, Vector2 at)
     {
         var pill = Panel(root, name + " counter", new Vector2(0.5f, 1f), at, new Vector2(330, 96), Color.FromHex("#3A2410").WithAlpha(0.55f), 48);
         pill.RaycastTarget = false;
@@ -94,7 +103,9 @@ public static class HudArt
         var text = Text(pill.Node, name + " text", "0", 56, Color.White);
         text.OutlineColor = Ink;
         text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(230, 80));
-        return (text, icon.Rect);
+        var pop = pill.Object.AddComponent<Animator>();
+        pop.Use(SceneAnimations.Counter);
+        return (text, icon.Rect, pop);
     }
 
     private static (SceneObject Panel, UiButton Button, UiText? Prize, SceneNode Emojis) ResultPanel(

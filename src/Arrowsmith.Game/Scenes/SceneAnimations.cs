@@ -1,0 +1,51 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// The small animations that make taps feel physical: a button squashes when pushed, a counter pops
+/// as coins land, the gun spins its cylinder when the fight starts, the screen darkens before a scene
+/// change. Every trigger may restart its animation while it still plays.
+/// </summary>
+public static class SceneAnimations
+{
+    private static readonly Curve Bump = Curve.Arc;
+
+    /// <summary>"Push": the cap holder squashes down and springs back.</summary>
+    public static readonly AnimatorController Button = Triggered("Button", "Push",
+        new AnimationClip("Push", 0.2f).Scale(Vector3.One, new Vector3(1.1f, 0.55f, 1.1f), Bump, "Cap holder"));
+
+    /// <summary>"pop": the counter swells and settles.</summary>
+    public static readonly AnimatorController Counter = Triggered("Counter", "pop",
+        new AnimationClip("Pop", 0.18f).Scale(Curve.Pop));
+
+    /// <summary>"load": the first cylinder turns a full round as the gun closes.</summary>
+    public static readonly AnimatorController MergeGun = new AnimatorControllerBuilder("Gun")
+        .Trigger("load").Trigger("pullFire").Trigger("emptyFire")
+        .State("Idle").State("Load", new AnimationClip("Load", 0.45f).Rotation(Vector3.Zero, new Vector3(0, 0, -360f), Curve.EaseInOut, "Cylinder 1"))
+        .Default("Idle")
+        .OnTrigger("Idle", "Load", "load")
+        .AtEnd("Load", "Idle")
+        .Build();
+
+    /// <summary>"on": a veil fades over the screen while the next scene loads.</summary>
+    public static readonly AnimatorController Transition = new AnimatorControllerBuilder("Transition")
+        .Bool("on")
+        .State("Open").State("Closed", new AnimationClip("Close", 0.4f).Color(Color.FromHex("#2A1A08").WithAlpha(0f), Color.FromHex("#2A1A08"), Curve.EaseInOut))
+        .Default("Open")
+        .OnBool("Open", "Closed", "on", true)
+        .OnBool("Closed", "Open", "on", false)
+        .Build();
+
+    /// <summary>"start": a damage number rises and shrinks away.</summary>
+    public static readonly AnimatorController DamageText = Triggered("Damage text", "start",
+        new AnimationClip("Rise", 0.6f).Position(Vector3.Zero, new Vector3(0, 1.2f, 0), Curve.OutBack, "Number").Scale(new Vector3(1.3f), new Vector3(0.6f), Curve.InSine, "Number"));
+
+    private static AnimatorController Triggered(string name, string trigger, AnimationClip clip) =>
+        new AnimatorControllerBuilder(name)
+            .Trigger(trigger)
+            .State("Idle").State(clip.Name, clip)
+            .Default("Idle")
+            .OnTrigger(AnimatorController.AnyState, clip.Name, trigger)
+            .AtEnd(clip.Name, "Idle")
+            .Build();
+}
