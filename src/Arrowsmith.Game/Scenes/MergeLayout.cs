@@ -29,9 +29,9 @@ public static class MergeLayout
 
     /// <summary>Height of the drag surface over the board, and over the gun (the "gunSwerve" part).</summary>
     public const float BoardDragHeight = 2.0f;
-    public const float GunDragHeight = 3.1f;
+    public const float GunDragHeight = 2.8f;
     /// <summary>The drag surface becomes the gun's part from this depth on.</summary>
-    public const float GunDragStartZ = 6.3f;
+    public const float GunDragStartZ = 6.1f;
 
     /// <summary>Board slot i: filled left to right, front row first.</summary>
     public static Vector3 SlotPosition(int i)
