@@ -29,7 +29,7 @@ public static class ArrowTemplate
         var models = new SceneObject[ArrowLooks.Count];
         for (int i = 0; i < models.Length; i++) models[i] = ArrowArt.BuildModel(body.Node, i);
 
-        var label = Parts.Label(n, "Level", "1", new Vector3(0, 0.55f, 0), 0.5f, Color.White, Color.FromHex("#3A2410"));
+        var label = Parts.Label(n, "Level", "1", new Vector3(-0.85f, 0.3f, 0), 0.5f, Color.White, Color.FromHex("#3A2410"));
         label.Object.SetActive(false);
 
         var ray = Parts.Empty(n, "Aim ray");

@@ -16,20 +16,22 @@ public static class MergeLayout
     /// <summary>Where the arrow rests on a slot: the socket's rest height.</summary>
     public const float SocketHeight = 1.25f;
 
-    public static readonly Vector3 CameraPosition = new(0f, 15.5f, -9.2f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 4.1f);
+    public static readonly Vector3 CameraPosition = new(0f, 16.5f, -8.4f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 5.2f);
     public const float CameraFov = 50f;
 
-    public static readonly Vector3 GunPosition = new(0f, 1.4f, 10.6f);
+    public static readonly Vector3 GunPosition = new(0f, 1.9f, 12f);
+    /// <summary>The merge scene shows the revolver half as big again as its parts are built.</summary>
+    public const float GunScale = 1.5f;
     public const float CylinderSpacing = 2.3f;
     public const float ChamberRadius = 0.62f;
 
-    public static readonly Vector3 BuyButton = new(-1.7f, 0f, -2.9f);
-    public static readonly Vector3 FireButton = new(2.1f, 0f, -2.9f);
+    public static readonly Vector3 BuyButton = new(-1.7f, 0f, -2.5f);
+    public static readonly Vector3 FireButton = new(2.1f, 0f, -2.5f);
 
     /// <summary>Height of the drag surface over the board, and over the gun (the "gunSwerve" part).</summary>
     public const float BoardDragHeight = 2.0f;
-    public const float GunDragHeight = 2.8f;
+    public const float GunDragHeight = 3.4f;
     /// <summary>The drag surface becomes the gun's part from this depth on.</summary>
     public const float GunDragStartZ = 6.1f;
 

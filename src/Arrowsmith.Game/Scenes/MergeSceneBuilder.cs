@@ -31,6 +31,7 @@ public static class MergeSceneBuilder
         }
 
         var gun = GunBuilder.Build(scene, MergeLayout.GunPosition, arrow, mergeScene: true);
+        gun.Gun.Node.LocalScale = new Vector3(MergeLayout.GunScale);
         var reload = gun.Gun.AddComponent<GunReloadControl>();
         reload.isMergeScene = true;
         reload.gunMagazine = gun.Magazine;

@@ -20,10 +20,13 @@ public static class ArrowArt
         var fins = _fins![index];
 
         var model = Parts.Empty(parent, "Model " + (index + 1) + " " + look.Name);
-        model.Node.LocalScale = new Vector3(look.Size);
+        model.Node.LocalScale = new Vector3(look.Size * 1.15f);
         var n = model.Node;
+        // A disc in the level's colour under the arrow fills the cradle it rests on, so equal
+        // arrows can be spotted across the board at a glance.
+        Parts.Shape(n, "Badge", PrimitiveMesh.Cylinder, head, new(0, -0.02f, 0), new(0.5f, 0.015f, 0.5f));
 
-        float thick = 0.085f + 0.004f * index;
+        float thick = 0.12f + 0.006f * index;
         Parts.Shape(n, "Shaft", PrimitiveMesh.Cylinder, shaft, new(0, 0, -0.05f), new(thick, 0.8f, thick), AlongZ, shadow: true);
         Parts.Shape(n, "Nock", PrimitiveMesh.Sphere, head, new(0, 0, -0.46f), new(thick * 1.6f));
         BuildHead(n, look.Shape, head, shaft);
