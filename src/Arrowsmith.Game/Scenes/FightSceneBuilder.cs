@@ -3,32 +3,28 @@ using Arrowsmith.Engine;
 
 /// <summary>
 /// "Merge Scene Fight 0".."3": the gun in the foreground re-creating the saved arrows, a road
-/// ahead in a colour of its own per variant, and the level flow's overlay.
+/// ahead through a landscape with a colour scheme of its own per variant, and the level flow's overlay.
 /// </summary>
 public static class FightSceneBuilder
 {
-    private static readonly string[] GroundColours = { "#F2B56B", "#B9E08A", "#F7C6A3", "#C8D6F0" };
+    public static readonly Vector3 GunPosition = new(0, 1.25f, -2.3f);
+    public const float GunScale = 0.5f;
 
     public static void Build(Scene scene, int variant)
     {
         var tables = GameTables.Get();
-        var camera = EnvironmentArt.BuildCamera(scene, new Vector3(0, 3.2f, -5.2f), new Vector3(0, 1.2f, 6f), 55f);
-        var yard = scene.CreateObject("Road");
-        Parts.Shape(yard.Node, "Ground", PrimitiveMesh.Plane, Palette.Solid("Fight ground", GroundColours[variant & 3]), new Vector3(0, 0, 20), new Vector3(40, 1, 60));
-        Parts.Shape(yard.Node, "Road", PrimitiveMesh.Plane, Palette.StoneDark, new Vector3(0, 0.01f, 20), new Vector3(6, 1, 60));
-        for (int i = 0; i < 8; i++)
-        {
-            float side = i % 2 == 0 ? -1 : 1;
-            Parts.Shape(yard.Node, "Hedge", PrimitiveMesh.Sphere, Palette.Grass, new Vector3(side * 5.5f, 0.6f, 4 + i * 4f), new Vector3(2.4f, 1.8f, 2.4f), shadow: true);
-        }
+        var theme = FightArt.Themes[variant & 3];
+        var camera = EnvironmentArt.BuildCamera(scene, new Vector3(0, 3.1f, -5.9f), new Vector3(0, 0.9f, 9f), 58f);
+        camera.ClearColor = theme.Sky;
+        FightArt.BuildLandscape(scene, theme);
 
         var hud = HudArt.Build(scene);
         SceneCommon.AddLevelFlow(scene, hud, tables, camera);
 
-        var arrow = ArrowTemplate.Create();
-        var gun = GunBuilder.Build(scene, new Vector3(0, 0, 0), arrow, mergeScene: false);
-        gun.Gun.Node.Position = new Vector3(0, 0.9f, -1.6f);
-        gun.Gun.Node.LocalScale = new Vector3(0.45f);
+        var arrow = ArrowTemplate.Create(labelSize: 0.24f);
+        var gun = GunBuilder.Build(scene, Vector3.Zero, arrow, mergeScene: false);
+        gun.Gun.Node.Position = GunPosition;
+        gun.Gun.Node.LocalScale = new Vector3(GunScale);
         var reload = gun.Gun.AddComponent<GunReloadControl>();
         reload.gunMagazine = gun.Magazine;
         reload.speedMagTurner = 10f;
