@@ -15,6 +15,8 @@ public sealed class MergePlaythroughTests
 
         game.Buy(2);
         Assert.Equal(new[] { 1, 1 }, game.BoardLevels()[..2]);
+        // Each bought arrow pops with the next variant; each landing clinks.
+        Assert.Equal(new[] { "soundCreate0", "metalSound0", "soundCreate1", "metalSound1" }, game.Played.Where(n => n != "buttonClick").ToArray());
         Assert.Equal(500 - 10 - 12, game.Coins);
         Assert.Equal(2, game.Store.GetInt("SetTotalGetBulletCount"));
 
@@ -27,8 +29,13 @@ public sealed class MergePlaythroughTests
         game.Settle();
         Assert.Equal(0, game.BoardLevels()[0]);
         Assert.Equal(new[] { 0, 0, 0, 2, 0, 0 }, game.GunLevels());
+        Assert.Contains("revolverLoad0", game.Played);
+        // A drag that lasts past a tenth of a second is felt.
+        Assert.Contains(HapticPreset.SoftImpact, game.Haptics.Played);
 
         game.Tap(game.View.FireButton);
+        game.StepSeconds(0.3f);
+        Assert.Contains("close", game.Played);
         game.WaitForScene("Merge Scene Fight 0");
         Assert.Equal(2, game.GunStored(3));
         for (int id = 0; id < 18; id++)

@@ -15,12 +15,16 @@ public sealed class PlayDriver
         Store = store ?? new MemoryStore();
         Host = new HeadlessHost(Store, seed);
         Context.Log.Capture();
+        Context.SetService<IHaptics>(Haptics);
         GameSetup.Configure(Context);
         Context.ReplaceScene(GameSetup.MergeScene);
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
+    public RecordingHaptics Haptics { get; } = new();
+    /// <summary>The clips the scene's sound channels started, in order.</summary>
+    public IReadOnlyList<string> Played => AudioOutput.Of(Context).Played;
     public IPersistentStore Store { get; }
     public GameContext Context => Host.Context;
     public Scene Scene => Host.Scene;
