@@ -8,6 +8,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["render"] = RenderBench.Run,
     ["ui-particles"] = UiParticlesBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["canvas-points"] = CanvasPointsBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
