@@ -43,6 +43,9 @@ public sealed class Scene
 
     internal bool IsBuilding => _buildDepth > 0;
 
+    /// <summary>Rises whenever any node of the scene moves; lets systems skip re-reading placements that cannot have changed.</summary>
+    internal int TransformEpoch;
+
     // ---- building -------------------------------------------------------------------------
 
     /// <summary>Creates an empty object; when <paramref name="parent"/> is given it keeps local placement under it.</summary>

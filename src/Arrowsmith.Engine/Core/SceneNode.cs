@@ -177,6 +177,7 @@ public sealed class SceneNode
 
     private void MarkDirty()
     {
+        Object.Scene.TransformEpoch++;
         if (_dirty) { _version++; return; }
         _dirty = true;
         _version++;

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+namespace Arrowsmith.Bench;
+
+/// <summary>
+/// One fixed step of a busy fight: 300 dynamic boxes resting on the ground, and 200 sphere
+/// overlaps plus 200 ray casts made from a behaviour's physics step, on the headless host.
+/// Measured together and apart, so a regression can be told apart as Jitter's or ours.
+/// </summary>
+public static class PhysicsBench
+{
+    private const int Bodies = 300, Queries = 200;
+
+    private sealed class Prober : Behaviour
+    {
+        public readonly Vector3[] Points = new Vector3[Queries];
+        public readonly Collider[] Buffer = new Collider[1];
+        public bool Active;
+        public int Hits;
+
+        protected override void OnPhysicsStep()
+        {
+            if (Active) RunQueries();
+        }
+
+        public void RunQueries()
+        {
+            var physics = Scene.Physics();
+            for (int i = 0; i < Points.Length; i++)
+            {
+                var p = Points[i];
+                Hits += physics.OverlapSphere(p, 0.3f, Buffer, LayerMask.Everything);
+                if (physics.Raycast(p + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, LayerMask.Everything, out var hit)) Hits++;
+            }
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        var host = new HeadlessHost(frameTime: 0.02f);
+        host.Clock.FixedStep = 0.02f;
+        var scene = host.Scene;
+        var ground = scene.CreateObject("ground");
+        ground.Node.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
+        for (int i = 0; i < Bodies; i++)
+        {
+            var o = scene.CreateObject("box" + i);
+            o.Node.Position = new Vector3(i % 20 * 1.5f - 15f, 0.5f, i / 20 * 1.5f - 10f);
+            o.AddComponent<BoxCollider>().Size = Vector3.One;
+            o.AddComponent<PhysicsBody>().Mass = 5f;
+        }
+        var prober = scene.CreateObject("prober").AddComponent<Prober>();
+        for (int i = 0; i < Queries; i++) prober.Points[i] = new Vector3(i % 20 * 1.5f - 15f + 0.2f, 0.5f, i / 20 % 15 * 1.5f - 10f);
+
+        host.StepSeconds(4f); // settle: resting bodies fall asleep
+        var physics = scene.Physics();
+        int awake = 0;
+        for (int i = 0; i < scene.Behaviours.Count; i++) if (scene.Behaviours[i] is PhysicsBody { IsAwake: true }) awake++;
+        Console.WriteLine($"{physics.BodyCount} bodies, {awake} awake after settling, {physics.LastSubsteps} Jitter steps per fixed step");
+
+        prober.Active = false;
+        Measure.Run("physics step, 300 resting bodies", () => host.Step());
+        Measure.Run("200 overlaps + 200 rays", prober.RunQueries);
+        prober.Active = true;
+        var r = Measure.Run("fixed step with 300 resting bodies, 200 overlaps, 200 rays", () => host.Step());
+        Console.WriteLine($"per fixed step: {r.MicrosPerIteration / 1000.0:F3} ms, {r.BytesPerIteration:F1} bytes allocated (query hits {prober.Hits})");
+
+        // The same scene with every body kept awake, the worst a fight can do.
+        prober.Active = false;
+        Measure.Run("physics step, 300 awake bodies", () =>
+        {
+            for (int i = 0; i < scene.Behaviours.Count; i++) if (scene.Behaviours[i] is PhysicsBody b) b.WakeUp();
+            host.Step();
+        }, warmup: 100, iterations: 500);
+        return 0;
+    }
+}

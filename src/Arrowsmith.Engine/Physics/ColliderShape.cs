@@ -1,0 +1,26 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Arrowsmith.Engine;
+
+/// <summary>
+/// A Jitter shape that knows which engine collider it stands for, so queries and contact filters
+/// can go from Jitter's proxy to the collider without a lookup table. The wrapped shape sits at the
+/// collider's offset from its body.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider owner, RigidBodyShape shape, System.Numerics.Vector3 offset, System.Numerics.Quaternion rotation)
+        : base(shape, offset.ToJitter(), JMatrix.CreateFromQuaternion(rotation.ToJitter()))
+    {
+        Owner = owner;
+        Offset = offset;
+        LocalRotation = rotation;
+    }
+
+    public Collider Owner { get; }
+
+    /// <summary>Where the shape sits in its body's space, kept in engine terms for the debug view.</summary>
+    public System.Numerics.Vector3 Offset { get; }
+    public System.Numerics.Quaternion LocalRotation { get; }
+}

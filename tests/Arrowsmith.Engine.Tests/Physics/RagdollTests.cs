@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Arrowsmith.Engine.Tests.Physics;
+
+public class RagdollTests
+{
+    private sealed record Part(PhysicsBody Body, BallSocketJoint? Joint);
+
+    /// <summary>A humanoid of boxes: hips at the root, a chest above, a head and two arms on the chest, two legs below the hips.</summary>
+    private static List<Part> Humanoid(PhysicsFixture f, Vector3 at)
+    {
+        var parts = new List<Part>();
+        var root = f.Scene.CreateObject("enemy");
+        root.Node.Position = at;
+
+        PhysicsBody Add(string name, SceneNode parent, Vector3 local, Vector3 size, float mass, PhysicsBody? hangsFrom, Vector3 anchor)
+        {
+            var c = f.Box(name, Vector3.Zero, size, layer: 9, parent: parent);
+            c.Node.LocalPosition = local;
+            var b = f.Body(c, mass, kinematic: true);
+            BallSocketJoint? j = null;
+            if (hangsFrom != null)
+            {
+                j = c.Object.AddComponent<BallSocketJoint>();
+                j.ConnectedBody = hangsFrom;
+                j.Anchor = anchor;
+                j.SwingLimit = 40f;
+            }
+            parts.Add(new Part(b, j));
+            return b;
+        }
+
+        var hips = Add("hips", root.Node, new Vector3(0, 1f, 0), new Vector3(0.4f, 0.25f, 0.25f), 10f, null, default);
+        var chest = Add("chest", hips.Node, new Vector3(0, 0.4f, 0), new Vector3(0.45f, 0.5f, 0.25f), 15f, hips, new Vector3(0, -0.25f, 0));
+        Add("head", chest.Node, new Vector3(0, 0.45f, 0), new Vector3(0.25f, 0.25f, 0.25f), 5f, chest, new Vector3(0, -0.15f, 0));
+        Add("armL", chest.Node, new Vector3(-0.35f, 0.05f, 0), new Vector3(0.2f, 0.5f, 0.15f), 3f, chest, new Vector3(0, 0.2f, 0));
+        Add("armR", chest.Node, new Vector3(0.35f, 0.05f, 0), new Vector3(0.2f, 0.5f, 0.15f), 3f, chest, new Vector3(0, 0.2f, 0));
+        Add("legL", hips.Node, new Vector3(-0.12f, -0.5f, 0), new Vector3(0.15f, 0.7f, 0.15f), 6f, hips, new Vector3(0, 0.35f, 0));
+        Add("legR", hips.Node, new Vector3(0.12f, -0.5f, 0), new Vector3(0.15f, 0.7f, 0.15f), 6f, hips, new Vector3(0, 0.35f, 0));
+        return parts;
+    }
+
+    [Fact]
+    public void A_ragdoll_of_joined_boxes_thrown_by_an_explosion_stays_joined_and_settles_on_the_ground()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var parts = Humanoid(f, new Vector3(0, 0, 10));
+        f.Host.Step(5);
+        Assert.All(parts, p => Assert.True(p.Joint == null || !p.Joint.IsHolding)); // all kinematic: nothing to hold
+
+        // Each joint's pivot, kept in both bodies' local frames, to measure how far apart it is pulled.
+        var pivots = parts.Where(p => p.Joint != null).Select(p =>
+        {
+            var world = p.Body.Node.TransformPoint(p.Joint!.Anchor);
+            return (A: p.Body.Node, LocalA: p.Joint.Anchor, B: p.Joint.ConnectedBody!.Node, LocalB: p.Joint.ConnectedBody.Node.InverseTransformPoint(world));
+        }).ToList();
+
+        // How the game kills an enemy: every body dynamic, then pushed and spun, hit from in front.
+        var deadPoint = new Vector3(0.2f, 1.3f, 9.5f);
+        foreach (var p in parts) p.Body.IsKinematic = false;
+        foreach (var p in parts)
+        {
+            p.Body.AddExplosionForce(950f, deadPoint, 250f);
+            p.Body.AddForce(new Vector3(0, 650f, 0));
+            p.Body.AddTorque(new Vector3(300f, 300f, 300f));
+        }
+        Assert.All(parts, p => Assert.True(p.Joint == null || p.Joint.IsHolding));
+
+        float worstGap = 0f;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            f.Host.Step();
+            foreach (var (a, la, b, lb) in pivots)
+                worstGap = MathF.Max(worstGap, Vector3.Distance(a.TransformPoint(la), b.TransformPoint(lb)));
+        }
+        Assert.InRange(worstGap, 0f, 0.05f);
+        Assert.True(parts[0].Body.Node.Position.Z > 10.5f); // thrown away from the hit
+        Assert.All(parts, p => Assert.InRange(p.Body.Node.Position.Y, 0f, 1.2f)); // lying on the ground
+    }
+
+    [Fact]
+    public void Turning_the_parts_kinematic_again_releases_the_joints_and_freezes_the_ragdoll()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var parts = Humanoid(f, Vector3.Zero);
+        f.Host.Step();
+        foreach (var p in parts) p.Body.IsKinematic = false;
+        f.Host.StepSeconds(0.5f);
+        foreach (var p in parts) p.Body.IsKinematic = true;
+        Assert.All(parts, p => Assert.True(p.Joint == null || !p.Joint.IsHolding));
+        var poses = parts.Select(p => p.Body.Node.Position).ToList();
+
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(poses, parts.Select(p => p.Body.Node.Position).ToList());
+    }
+}
