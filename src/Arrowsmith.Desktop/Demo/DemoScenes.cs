@@ -13,6 +13,7 @@ public static class DemoScenes
 {
     public const string EngineDemo = "Engine Demo";
     public const string AxisCheck = "Axis Check";
+    public const string SoundCheck = "Sound Check";
 
     /// <summary>Logged each time the demo's button is clicked.</summary>
     public const string ClickedLine = "Demo button clicked";
@@ -21,6 +22,7 @@ public static class DemoScenes
     {
         if (!scenes.Contains(EngineDemo)) scenes.Register(EngineDemo, 100, BuildEngineDemo);
         if (!scenes.Contains(AxisCheck)) scenes.Register(AxisCheck, 101, BuildAxisCheck);
+        if (!scenes.Contains(SoundCheck)) scenes.Register(SoundCheck, 102, BuildSoundCheck);
     }
 
     private static Material Mat(string name, string hex) => new(name, EColor.FromHex(hex));
@@ -104,9 +106,12 @@ public static class DemoScenes
         var uiButton = button.AddComponent<UiButton>();
         uiButton.TargetGraphic = button.GetComponent<UiImage>();
         uiButton.PressedColor = new EColor(0.8f, 0.7f, 0.65f);
+        var click = button.AddComponent<AudioChannel>();
+        click.Clip = SoundBank.Of(scene.Context).Get("buttonClick");
         int clicks = 0;
         uiButton.Click.AddListener(() =>
         {
+            click.Play();
             clicks++;
             counterText.Text = "Clicks: " + clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
             scene.Context.Log.Info(ClickedLine);
@@ -168,6 +173,17 @@ public static class DemoScenes
         render.AmbientLight = EColor.White;
     }
 
+    /// <summary>A one-shot and a music loop started at once, so a test can hear the device work.</summary>
+    private static void BuildSoundCheck(Scene scene)
+    {
+        BuildAxisCheck(scene);
+        var bank = SoundBank.Of(scene.Context);
+        var speaker = scene.CreateObject("Speaker");
+        speaker.AddComponent<PlayOnStart>().Set(bank.Get("purchase"), loop: false);
+        var music = scene.CreateObject("Music");
+        music.AddComponent<PlayOnStart>().Set(bank.Get("backgroundMusic1"), loop: true);
+    }
+
     private static void Marker(Scene scene, string name, Vector3 at, EColor color)
     {
         var obj = scene.CreateObject(name);
@@ -191,5 +207,27 @@ public sealed class Orbit : Behaviour
     {
         _angle += DegreesPerSecond * Clock.FrameTime * MathUtil.Deg2Rad;
         Node.Position = Centre + new Vector3(MathF.Cos(_angle) * Radius, MathF.Sin(_angle * 2f) * 0.35f, MathF.Sin(_angle) * Radius * 0.6f);
+    }
+}
+
+/// <summary>Plays one clip on its own channel when the scene starts.</summary>
+public sealed class PlayOnStart : Behaviour
+{
+    private AudioClip? _clip;
+    private bool _loop;
+
+    public void Set(AudioClip clip, bool loop)
+    {
+        _clip = clip;
+        _loop = loop;
+    }
+
+    protected override void OnStart()
+    {
+        var channel = Object.AddComponent<AudioChannel>();
+        channel.Clip = _clip;
+        channel.Loop = _loop;
+        channel.Volume = 0.6f;
+        channel.Play();
     }
 }
