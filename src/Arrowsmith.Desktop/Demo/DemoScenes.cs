@@ -14,6 +14,7 @@ public static class DemoScenes
     public const string EngineDemo = "Engine Demo";
     public const string AxisCheck = "Axis Check";
     public const string SoundCheck = "Sound Check";
+    public const string ColliderCheck = "Collider Check";
 
     /// <summary>Logged each time the demo's button is clicked.</summary>
     public const string ClickedLine = "Demo button clicked";
@@ -23,6 +24,7 @@ public static class DemoScenes
         if (!scenes.Contains(EngineDemo)) scenes.Register(EngineDemo, 100, BuildEngineDemo);
         if (!scenes.Contains(AxisCheck)) scenes.Register(AxisCheck, 101, BuildAxisCheck);
         if (!scenes.Contains(SoundCheck)) scenes.Register(SoundCheck, 102, BuildSoundCheck);
+        if (!scenes.Contains(ColliderCheck)) scenes.Register(ColliderCheck, 103, BuildColliderCheck);
     }
 
     private static Material Mat(string name, string hex) => new(name, EColor.FromHex(hex));
@@ -184,6 +186,32 @@ public static class DemoScenes
         music.AddComponent<PlayOnStart>().Set(bank.Get("backgroundMusic1"), loop: true);
     }
 
+    /// <summary>
+    /// Colliders without meshes on black (a turned box, a trigger sphere, a capsule) and a probe
+    /// casting one ray that hits the box and one that misses: with
+    /// the debug overlay held only the wires show anything.
+    /// </summary>
+    private static void BuildColliderCheck(Scene scene)
+    {
+        var camObj = scene.CreateObject("Main Camera");
+        camObj.Node.Position = new Vector3(0f, 2.5f, -8.5f);
+        camObj.Node.LookAt(new Vector3(0f, 0.5f, 0f));
+        camObj.AddComponent<Camera>().ClearColor = EColor.Black;
+
+        var box = scene.CreateObject("Box");
+        box.Node.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 1f);
+        var sphere = scene.CreateObject("Trigger");
+        sphere.Node.Position = new Vector3(-1.8f, 1.2f, 0f);
+        var trigger = sphere.AddComponent<SphereCollider>();
+        trigger.Radius = 0.6f;
+        trigger.IsTrigger = true;
+        var capsule = scene.CreateObject("Capsule");
+        capsule.Node.Position = new Vector3(1.8f, 1.4f, 0f);
+        capsule.AddComponent<CapsuleCollider>().Height = 1.8f;
+        scene.CreateObject("Probe").AddComponent<RayProbe>();
+    }
+
     private static void Marker(Scene scene, string name, Vector3 at, EColor color)
     {
         var obj = scene.CreateObject(name);
@@ -229,5 +257,16 @@ public sealed class PlayOnStart : Behaviour
         channel.Loop = _loop;
         channel.Volume = 0.6f;
         channel.Play();
+    }
+}
+
+/// <summary>Casts two rays every frame: one into the middle of the scene, one past everything.</summary>
+public sealed class RayProbe : Behaviour
+{
+    protected override void OnFrame()
+    {
+        var physics = Scene.Physics();
+        physics.Raycast(new Vector3(0f, 0.3f, -3f), Vector3.UnitZ, 10f, out _);
+        physics.Raycast(new Vector3(0f, 2.5f, -3f), new Vector3(0.3f, 0f, 1f), 6f, out _);
     }
 }
