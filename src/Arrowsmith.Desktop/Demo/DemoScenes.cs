@@ -15,6 +15,7 @@ public static class DemoScenes
     public const string AxisCheck = "Axis Check";
     public const string SoundCheck = "Sound Check";
     public const string ColliderCheck = "Collider Check";
+    public const string CrowdCheck = "Crowd Check";
 
     /// <summary>Logged each time the demo's button is clicked.</summary>
     public const string ClickedLine = "Demo button clicked";
@@ -25,6 +26,7 @@ public static class DemoScenes
         if (!scenes.Contains(AxisCheck)) scenes.Register(AxisCheck, 101, BuildAxisCheck);
         if (!scenes.Contains(SoundCheck)) scenes.Register(SoundCheck, 102, BuildSoundCheck);
         if (!scenes.Contains(ColliderCheck)) scenes.Register(ColliderCheck, 103, BuildColliderCheck);
+        if (!scenes.Contains(CrowdCheck)) scenes.Register(CrowdCheck, 104, BuildCrowdCheck);
     }
 
     private static Material Mat(string name, string hex) => new(name, EColor.FromHex(hex));
@@ -210,6 +212,39 @@ public static class DemoScenes
         capsule.Node.Position = new Vector3(1.8f, 1.4f, 0f);
         capsule.AddComponent<CapsuleCollider>().Height = 1.8f;
         scene.CreateObject("Probe").AddComponent<RayProbe>();
+    }
+
+    /// <summary>
+    /// Many copies of a few shapes sharing materials (turned, squashed, one material glowing), the
+    /// case the window draws instanced: it must look the same as drawing each on its own.
+    /// </summary>
+    private static void BuildCrowdCheck(Scene scene)
+    {
+        var camObj = scene.CreateObject("Main Camera");
+        camObj.Node.Position = new Vector3(0f, 7f, -9f);
+        camObj.Node.LookAt(new Vector3(0f, 0f, 3f));
+        camObj.AddComponent<Camera>().ClearColor = EColor.FromHex("#9CD3F5");
+        var ground = scene.CreateObject("Ground");
+        ground.Node.LocalScale = new Vector3(30f, 1f, 30f);
+        var g = ground.AddComponent<MeshRenderer>();
+        g.Primitive = PrimitiveMesh.Plane;
+        g.SharedMaterial = Mat("Grass", "#8FD18B");
+        var coral = Mat("Coral", "#F2645A");
+        var sea = Mat("Sea", "#3D8BEB");
+        var glow = Mat("Glow", "#FFC83D");
+        glow.Emission = EColor.FromHex("#FF9A3C") * 0.3f;
+        for (int i = 0; i < 48; i++)
+        {
+            int col = i % 8, row = i / 8;
+            var (shape, material) = (i % 3) switch
+            {
+                0 => (PrimitiveMesh.Box, coral),
+                1 => (PrimitiveMesh.Sphere, sea),
+                _ => (PrimitiveMesh.Cylinder, glow),
+            };
+            var scale = new Vector3(0.6f, 0.4f + 0.1f * (i % 5), 0.8f);
+            Shape(scene, "Crowd " + i, shape, new Vector3((col - 3.5f) * 1.2f, scale.Y * 0.5f, row * 1.3f), scale, material, i * 23f % 360f);
+        }
     }
 
     private static void Marker(Scene scene, string name, Vector3 at, EColor color)
