@@ -5,8 +5,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Arrowsmith.Desktop.Drawing.Scene;
 
 /// <summary>
-/// Gathers opaque primitive renderers by shape and material during a frame, so that a shape
-/// repeated with one material goes to the GPU in one instanced draw (under software GL, 500
+/// Gathers opaque primitive renderers by shape and material look (colour and emission: separate
+/// materials that look the same draw the same) during a frame, so that a shape repeated with one
+/// look goes to the GPU in one instanced draw (under software GL, 500
 /// separate draws cost about twice what one instanced draw of them does). Buckets and their
 /// matrix arrays live across frames and only grow, so gathering allocates nothing once warm.
 /// </summary>
@@ -15,7 +16,17 @@ internal sealed class InstanceBatches
     /// <summary>Below this many copies separate draws are as quick, and keep the plain shader.</summary>
     public const int MinInstances = 8;
 
-    private readonly Dictionary<(PrimitiveShape, Material), Bucket> _byKey = new();
+    /// <summary>
+    /// Above this many vertices a mesh's own vertex work outweighs the cost of a draw call, and
+    /// under software GL the instanced path measured slower (500 meshes, spheres and cylinders
+    /// among them: 15 fps instanced against 21 fps one by one), so only small meshes such as boxes
+    /// and planes are instanced.
+    /// </summary>
+    public const int MaxVertices = 64;
+
+    public static bool Pays(in RlMesh mesh, int count) => count >= MinInstances && mesh.VertexCount <= MaxVertices;
+
+    private readonly Dictionary<(PrimitiveShape, Color, Color), Bucket> _byKey = new();
     private readonly List<Bucket> _buckets = new();
 
     public int Count => _buckets.Count;
@@ -24,10 +35,11 @@ internal sealed class InstanceBatches
 
     public void Add(PrimitiveShape shape, RlMesh mesh, Material material, in Matrix4x4 rendererModel)
     {
-        if (!_byKey.TryGetValue((shape, material), out var bucket))
+        var key = (shape, material.Color, material.Emission);
+        if (!_byKey.TryGetValue(key, out var bucket))
         {
-            bucket = new Bucket(mesh, material);
-            _byKey[(shape, material)] = bucket;
+            bucket = new Bucket(mesh, material.Color, material.Emission);
+            _byKey[key] = bucket;
             _buckets.Add(bucket);
         }
         bucket.Add(rendererModel);
@@ -39,7 +51,7 @@ internal sealed class InstanceBatches
         for (int i = 0; i < _buckets.Count; i++) _buckets[i].Count = 0;
     }
 
-    /// <summary>At a scene change: the old scene's materials must not be kept alive.</summary>
+    /// <summary>At a scene change, so looks of the old scene do not pile up.</summary>
     public void Clear()
     {
         _byKey.Clear();
@@ -48,14 +60,16 @@ internal sealed class InstanceBatches
 
     internal sealed class Bucket
     {
-        public Bucket(RlMesh mesh, Material material)
+        public Bucket(RlMesh mesh, Color color, Color emission)
         {
             Mesh = mesh;
-            Material = material;
+            Color = color;
+            Emission = emission;
         }
 
         public RlMesh Mesh { get; }
-        public Material Material { get; }
+        public Color Color { get; }
+        public Color Emission { get; }
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
         public int Count { get; set; }
 

@@ -103,7 +103,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         DrawShadowBlobs(render);
         DrawTranslucent(translucent, camera);
         Rlgl.DisableDepthMask();
-        DrawTrails(render, camera);
+        DrawTrails(render, camera, scene.Context.Clock.GameTime);
         DrawParticles(render, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -161,9 +161,9 @@ public sealed unsafe class SceneDrawer : IDisposable
         {
             var bucket = _batches[b];
             if (bucket.Count == 0) continue;
-            var color = ToRl(bucket.Material.Color);
-            var emission = ToVec3(bucket.Material.Emission);
-            if (Instancing && bucket.Count >= InstanceBatches.MinInstances)
+            var color = ToRl(bucket.Color);
+            var emission = ToVec3(bucket.Emission);
+            if (Instancing && InstanceBatches.Pays(bucket.Mesh, bucket.Count))
             {
                 _litInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = color;
                 _instancedShader.SetEmission(emission);
@@ -236,10 +236,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         if (any) Rlgl.EnableDepthMask();
     }
 
-    private void DrawTrails(RenderSystem render, Camera camera)
+    /// <param name="now">The scene's own game time, which the trail's points are stamped with.</param>
+    private void DrawTrails(RenderSystem render, Camera camera, float now)
     {
         var trails = render.Trails.AsSpan();
-        float now = GameContext.CurrentOrNull?.Clock.GameTime ?? 0f;
         var eye = camera.Position;
         for (int t = 0; t < trails.Length; t++)
         {
