@@ -115,6 +115,8 @@ public static class Startup
         ctx.Log.AddSink(logFile.Write);
         // Opened after the sinks so that a warning about an unreadable save reaches both.
         ctx.Store = new FileStore(dataDir, ctx.Log);
+        // Silent until a window opens a sound device and plugs its backend in.
+        PlatformServices.Register(ctx, dataDir);
         GameSetup.Configure(ctx);
 #if HAS_RENDER_MODEL
         Demo.DemoScenes.Register(ctx.Scenes);

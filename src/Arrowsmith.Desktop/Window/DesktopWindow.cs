@@ -50,18 +50,17 @@ public static class DesktopWindow
         try
         {
             using var renderer = new FrameRenderer(context.Log);
-            AudioHookup.Attach(context, soundOpen);
-            return Loop(context, settings, renderer, fullscreen);
+            using var audio = AudioHookup.Attach(context, soundOpen);
+            return Loop(context, settings, renderer, fullscreen, audio);
         }
         finally
         {
-            AudioHookup.Detach(context);
             SoundDevice.Close(soundOpen);
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen)
+    private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio)
     {
         var host = new GameHost(context, new MouseKeyboardInput());
         int targetFps = -1;
@@ -83,6 +82,7 @@ public static class DesktopWindow
             float dt = frames == 0 ? 1f / Math.Max(1, targetFps) : (float)(now - last);
             last = now;
             host.RunFrame(dt);
+            audio.Pump();
             frames++;
 
             bool lastFrame = settings.Frames > 0 && frames >= settings.Frames;
