@@ -9,6 +9,8 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["ui-particles"] = UiParticlesBench.Run,
     ["rewards"] = RewardFlightBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["physics"] = PhysicsBench.Run,
+    ["canvas-points"] = CanvasPointsBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
