@@ -9,7 +9,6 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["ui-particles"] = UiParticlesBench.Run,
     ["rewards"] = RewardFlightBench.Run,
     ["physics"] = PhysicsBench.Run,
-    ["physics"] = PhysicsBench.Run,
     ["canvas-points"] = CanvasPointsBench.Run,
 };
 
