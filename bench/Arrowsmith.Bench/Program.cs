@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["animation"] = AnimationBench.Run,
     ["render"] = RenderBench.Run,
     ["ui-particles"] = UiParticlesBench.Run,
+    ["rewards"] = RewardFlightBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["canvas-points"] = CanvasPointsBench.Run,
 };

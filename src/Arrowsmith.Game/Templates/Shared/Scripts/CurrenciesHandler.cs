@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Arrowsmith.Engine;
+using Orvel.Helpers;
+
+/// <summary>
+/// The player's balances. Keeps each counter's text up to date, saves every change made in play at
+/// once, tells listeners, and plays the rewards in which coin icons fly into a counter and the balance
+/// grows as each icon lands.
+/// </summary>
+public partial class CurrenciesHandler : Behaviour
+{
+    private const float IconBusySeconds = 1.5f;
+    private const float CoinBusySeconds = 3f;
+
+    [ThreadStatic] public static CurrenciesHandler? Instance;
+
+    public Currency[] currencies = Array.Empty<Currency>();
+    /// <summary>The in-scene prototype of a flying icon; its parent is the layer the icons fly in.</summary>
+    public UiImage? floatingIcon;
+    public Camera? cam;
+    /// <summary>The UI camera; a screen-space canvas has none, and UI points are then screen pixels.</summary>
+    public Camera? canvasCam;
+    public Canvas? canvas;
+    public Curve outBack = Curve.OutBack;
+    public Curve inSine = Curve.InSine;
+    public Vector3 min3DCurrencyExplosionForce = new(-150f, 150f, -150f);
+    public Vector3 max3DCurrencyExplosionForce = new(150f, 450f, 150f);
+    public Pool<UiImage>? icons;
+    public Action? OnCurrencyChanged;
+
+    public static CurrenciesHandler? GetInstance()
+    {
+        var current = GameContext.CurrentOrNull?.Scene;
+        if (Instance != null && Instance.IsAlive && Instance.Scene == current) return Instance;
+        Instance = SceneSingleton<CurrenciesHandler>.Find();
+        return Instance;
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && Instance != this && Instance.IsAlive && Instance.Scene == Scene) Instance.DestroyComponent();
+        Instance = this;
+        for (int i = 0; i < currencies.Length; i++)
+        {
+            currencies[i].Init();
+            UpdateCurrency(0, currencies[i].type, fromStart: true, playAnim: false);
+        }
+        if (floatingIcon != null) icons = new Pool<UiImage>(IconTemplate(floatingIcon), true, IconBusySeconds);
+    }
+
+    // ---- balances --------------------------------------------------------------------------------
+
+    public void UpdateCurrency(long amount, CurrencyTypes type, bool fromStart, bool playAnim)
+    {
+        OnCurrencyChanged?.Invoke();
+        Entry(type)?.Update(amount, playAnim, fromStart);
+    }
+
+    public long GetAmount(CurrencyTypes type) => Entry(type)?.amount ?? 0;
+
+    /// <summary>Compared in single precision, as prices are floats; an equal balance is enough.</summary>
+    public bool CanBuy(float amount, CurrencyTypes type)
+    {
+        var entry = Entry(type);
+        return entry != null && amount <= (float)entry.amount;
+    }
+
+    public Sprite? GetCurrencyIcon(CurrencyTypes type) => Entry(type)?.icon;
+
+    public string GetCurrencyName(CurrencyTypes type) => Entry(type)?.name ?? "";
+
+    public void AddCurrencyOnChangedAction(CurrencyTypes type, Action action)
+    {
+        var entry = Entry(type);
+        if (entry != null) entry.OnChanged += action;
+    }
+
+    /// <summary>
+    /// The first entry of that type. A type the scene does not configure has no balance to move:
+    /// the operation does nothing, and the set-up fault is reported once per type.
+    /// </summary>
+    private Currency? Entry(CurrencyTypes type)
+    {
+        for (int i = 0; i < currencies.Length; i++)
+            if (currencies[i].type == type) return currencies[i];
+        Log.WarningOnce("CurrenciesHandler.missing." + type, $"CurrenciesHandler: no currency of type {type} is configured; the operation is ignored.");
+        return null;
+    }
+
+    // ---- rewards ---------------------------------------------------------------------------------
+
+    /// <summary>Up to five physical coins tumble from the point, then fly to the counter and pay their share.</summary>
+    public void Spawn3DCurrency(long amount, CurrencyTypes type, Vector3 worldPos, bool isFake)
+    {
+        if (amount <= 0) return;
+        var curr = Entry(type);
+        if (curr == null) return;
+        int n = (int)Math.Min(amount, 5);
+        long share = isFake ? 0 : amount / n;
+        for (int i = 0; i < n; i++)
+        {
+            var coin = curr.Get3DObj();
+            if (coin == null)
+            {
+                // Without a coin template the share still reaches the counter, as a flat icon.
+                StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, null, WorldToCanvas(worldPos, cam)));
+                continue;
+            }
+            coin.Object.SetActive(true);
+            coin.Node.Position = worldPos;
+            coin.Velocity = Vector3.Zero;
+            coin.AngularVelocity = Vector3.Zero;
+            coin.AddForce(min3DCurrencyExplosionForce.GetRandomBetween(max3DCurrencyExplosionForce));
+            coin.AddTorque(Random.InsideUnitSphere() * 200f);
+            StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, coin, null));
+        }
+    }
+
+    /// <summary>A burst of flat icons that fly into the counter; together they pay exactly the amount.</summary>
+    public void Spawn2DCurrency(long amount, CurrencyTypes type, Vector3 pos, bool isUI, bool isFake)
+    {
+        var curr = Entry(type);
+        if (curr == null) return;
+        int n = (int)Math.Clamp(amount, 5, 20);
+        long share = isFake ? 0 : amount / n;
+        for (int i = 0; i < n; i++)
+            StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, null, StartPoint(pos, isUI)));
+        StartRoutine(CurrencyMovement(curr, CounterPoint(curr), isFake ? 0 : amount - n * share, null, StartPoint(pos, isUI)));
+    }
+
+    public Vector3 helperGet(Vector3 pos) => WorldToCanvas(pos, cam);
+
+    private Vector3 StartPoint(Vector3 pos, bool isUI) => isUI ? UiToCanvas(pos) : WorldToCanvas(pos, cam);
+
+    private IEnumerator CurrencyMovement(Currency curr, Vector3 targetPos, long amount, PhysicsBody? curr3D, Vector3? startPos)
+    {
+        Vector3 start = startPos ?? Vector3.Zero;
+        if (curr3D != null)
+        {
+            double until = Clock.RealTimeAsDouble + 0.85 + Random.Range(0.25f, 0.75f);
+            while (Clock.RealTimeAsDouble < until) yield return null;
+            start = WorldToCanvas(curr3D.Node.Position, cam);
+            curr3D.Object.SetActive(false);
+        }
+
+        var icon = icons?.GetAvailableObject();
+        if (icon != null)
+        {
+            icon.Sprite = curr.icon;
+            icon.Object.SetActive(true);
+            if (floatingIcon?.Node.Parent is { } layer && icon.Node.Parent != layer) icon.Node.SetParent(layer, keepWorld: false);
+            icon.Node.LocalScale = curr.iconScale;
+            Place(icon, start);
+        }
+
+        float t;
+        if (curr3D == null)
+        {
+            var burst = new Vector3(Random.InsideUnitCircle() * 500f, 0f);
+            t = 0f;
+            while (t < 1f)
+            {
+                t += 3f * Clock.UnscaledFrameTime;
+                if (icon != null) Place(icon, start + (burst - start) * outBack.Evaluate(t));
+                yield return null;
+            }
+            double until = Clock.RealTimeAsDouble + Random.Range(0.1f, 0.45f);
+            while (Clock.RealTimeAsDouble < until) yield return null;
+        }
+
+        Vector3 from = icon != null ? IconPoint(icon) : start;
+        t = 0f;
+        while (t < 1f)
+        {
+            t += 2f * Clock.UnscaledFrameTime;
+            if (icon != null) Place(icon, from + (targetPos - from) * inSine.Evaluate(t));
+            yield return null;
+        }
+
+        icon?.Object.SetActive(false);
+        // The counter pops with every icon that lands, so a reward visibly counts up.
+        UpdateCurrency(amount, curr.type, fromStart: false, playAnim: true);
+    }
+}
