@@ -72,7 +72,9 @@ public static class Startup
             try
             {
                 ctx.ReplaceScene(scene);
-                return Window.DesktopWindow.Run(ctx, settings);
+                // The autoplay bot stands in front of the real pointer and keyboard.
+                Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
+                return Window.DesktopWindow.Run(ctx, settings, wrap);
             }
             catch (Exception ex)
             {
@@ -135,7 +137,7 @@ public static class Startup
                 stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
                 return UsageError;
             }
-            var host = new GameHost(ctx);
+            var host = new GameHost(ctx, options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null) : null);
             try
             {
                 ctx.ReplaceScene(scene);

@@ -38,7 +38,9 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(
             "Currency_Coins\ttext\t500\n" +
             "SetFirstMoneyAdder\tint\t1\n" +
-            "SetIsWaveCompleted\tint\t1\n", output.ReplaceLineEndings("\n"));
+            "SetIsWaveCompleted\tint\t1\n" +
+            // The merge board prices the first arrow at start and stores its index.
+            "SetLastGettedBulletMoney\tint\t0\n", output.ReplaceLineEndings("\n"));
         Assert.True(File.Exists(Path.Combine(_dir, "game.log")));
     }
 

@@ -5,6 +5,9 @@ using Raylib_cs;
 
 namespace Arrowsmith.Desktop.Audio;
 
+// The game has a Sound type of its own in the global namespace.
+using Sound = Raylib_cs.Sound;
+
 /// <summary>
 /// One clip as the sound device holds it: a raylib sound uploaded once, spare aliases of it (an
 /// alias shares the samples but has its own volume, pitch and play state, so several channels can

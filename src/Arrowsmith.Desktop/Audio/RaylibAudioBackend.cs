@@ -3,6 +3,9 @@ using Raylib_cs;
 
 namespace Arrowsmith.Desktop.Audio;
 
+// The game has a Sound type of its own in the global namespace.
+using Sound = Raylib_cs.Sound;
+
 /// <summary>
 /// The engine's audio channels through raylib's audio device. Each clip is uploaded once; a
 /// channel that plays gets a voice of its own: a sound alias for a one-shot, a music stream for a

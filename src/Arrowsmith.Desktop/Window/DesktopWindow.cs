@@ -17,7 +17,7 @@ public static class DesktopWindow
     public const string Title = "Arrowsmith";
 
     /// <summary>Runs the game in a window until it is closed, the game quits, or the frame count is reached.</summary>
-    public static int Run(GameContext context, WindowSettings settings)
+    public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -51,7 +51,7 @@ public static class DesktopWindow
         {
             using var renderer = new FrameRenderer(context.Log);
             using var audio = AudioHookup.Attach(context, soundOpen);
-            return Loop(context, settings, renderer, fullscreen, audio);
+            return Loop(context, settings, renderer, fullscreen, audio, wrapInput);
         }
         finally
         {
@@ -60,9 +60,13 @@ public static class DesktopWindow
         }
     }
 
-    private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio)
+    private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio,
+        Func<IInputDevice, IInputDevice>? wrapInput)
     {
-        var host = new GameHost(context, new MouseKeyboardInput());
+        IInputDevice input = new MouseKeyboardInput();
+        // The autoplay bot stands in front of the real pointer and keyboard.
+        if (wrapInput != null) input = wrapInput(input);
+        var host = new GameHost(context, input);
         int targetFps = -1;
         long frames = 0;
         var clock = Stopwatch.StartNew();

@@ -4,10 +4,15 @@ using Arrowsmith.Engine;
 public static class GameSetup
 {
     public const string MergeScene = "Merge Scene";
+    public const string FightScenePrefix = "Merge Scene Fight ";
 
     public static void Configure(GameContext ctx)
     {
-        // Stand-in until the real merge board is built: it only grants the first-launch gift.
-        ctx.Scenes.Register(MergeScene, 0, scene => scene.CreateObject("Merge Controller").AddComponent<FirstLaunchGift>());
+        ctx.Scenes.Register(MergeScene, 0, MergeSceneBuilder.Build);
+        for (int i = 0; i < 4; i++)
+        {
+            int variant = i;
+            ctx.Scenes.Register(FightScenePrefix + i, 1 + i, scene => FightSceneBuilder.Build(scene, variant));
+        }
     }
 }

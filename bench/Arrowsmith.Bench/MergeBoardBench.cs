@@ -1,0 +1,54 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+namespace Arrowsmith.Bench;
+
+/// <summary>
+/// Frames of the real merge scene on the headless host with a full board: an idle frame, and a
+/// frame of dragging a picked-up arrow in circles over the board and the gun (ray casts through the
+/// pointer, the tilt, the five aiming rays and the gun-slot highlight every frame).
+/// Measured on the build machine (Release, 12 arrows): idle 145-230 us and 0.1 bytes per frame;
+/// dragging 125-280 us and 0 bytes per frame.
+/// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- merge-board
+/// </summary>
+public static class MergeBoardBench
+{
+    public static int Run(string[] args)
+    {
+        var store = new MemoryStore();
+        store.SetInt("SetFirstMoneyAdder", 1);
+        store.SetString("Currency_Coins", "1000000");
+        var host = new HeadlessHost(store);
+        GameSetup.Configure(host.Context);
+        host.Context.ReplaceScene("Merge Scene");
+        host.Step();
+        var view = ScenePlayerView.Of(host.Context)!;
+        var ui = host.Scene.FindObjectOfType<InGameUI>()!;
+        // The start panel must leave the board once tapped; hide it here if the scene did not wire it.
+        ui.tapToStartPanel ??= host.Scene.Find("Tap To Start");
+        host.Tap(view.StartTapPoint);
+        for (int i = 0; i < view.BoardSlotCount; i++) host.Tap(view.BuyButton);
+        host.StepSeconds(1f);
+
+        Measure.Run("idle frame, full board", () => host.Step(), warmup: 60, iterations: 600);
+
+        var from = view.BoardSlotPoint(0);
+        var gun = view.GunSlotDropPoint(0);
+        host.Pointer.Press(from);
+        host.Step(10);
+        int frame = 0;
+        Measure.Run("dragging frame, full board", () =>
+        {
+            float a = frame++ * 0.05f;
+            // Sweeps between the board and the gun so both drag surfaces and the aiming rays are used.
+            var centre = Vector2.Lerp(from, gun, 0.5f + 0.5f * MathF.Sin(a * 0.3f));
+            host.Pointer.MoveTo(centre + 40f * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            host.Step();
+        }, warmup: 120, iterations: 1200);
+        var player = host.Scene.FindObjectOfType<PlayerBehaviour>()!;
+        Console.WriteLine($"arrows on the board: {host.Scene.FindObjectsOfType<BulletMovement>().Count}; an arrow held while dragging: {player.lastSelectedArrow != null}");
+        host.Pointer.Release();
+        host.Step();
+        return 0;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// Plays the game through the pointer, as a person would: taps to start, buys while the buy button
+/// is green and a board slot is free, merges equal pairs by dragging one onto the other, drags the
+/// strongest arrows into the gun, then taps fire. In a fight it holds the finger down and sways.
+/// It is an input device, so everything it does goes through the same path as a real pointer.
+/// </summary>
+public sealed class AutoplayBot : IInputDevice
+{
+    private readonly Func<IPlayerView?> _view;
+    private readonly IInputDevice? _inner;
+    private Gesture _gesture;
+    private bool _busy;
+    private Vector2 _pointer;
+    private bool _held;
+    private int _idleFrames;
+    private long _frames;
+
+    /// <param name="inner">The real device, still read for the screen size and keys; its pointer is ignored.</param>
+    public AutoplayBot(Func<IPlayerView?> view, IInputDevice? inner = null)
+    {
+        _view = view;
+        _inner = inner;
+    }
+
+    /// <summary>What the bot did last, for the log and for tests.</summary>
+    public string LastAction { get; private set; } = "";
+
+    /// <summary>Frames to wait between gestures, so each one is seen on screen.</summary>
+    public int PauseFrames { get; set; } = 2;
+
+    public void Sample(InputState state)
+    {
+        _frames++;
+        _inner?.Sample(state);
+        if (!_busy && _idleFrames-- <= 0)
+        {
+            var view = _view();
+            if (view != null && Decide(view, out _gesture, out var action))
+            {
+                _busy = true;
+                LastAction = action;
+            }
+            else _idleFrames = 0;
+        }
+        if (_busy)
+        {
+            (_pointer, _held) = _gesture.Next();
+            if (_gesture.Done) { _busy = false; _idleFrames = PauseFrames; }
+        }
+        state.SetPointer(_pointer, _held);
+    }
+
+    /// <summary>The next gesture for what is on screen; false when waiting is best.</summary>
+    public static bool Decide(IPlayerView v, out Gesture gesture, out string action)
+    {
+        gesture = default;
+        action = "";
+        if (v.PanelButton is { } panel) { gesture = Gesture.Tap(panel); action = "panel"; return true; }
+        if (v.StartPanelShown) { gesture = Gesture.Tap(v.StartTapPoint); action = "start"; return true; }
+        if (v.FightRunning)
+        {
+            var mid = new Vector2(270, 420);
+            gesture = new Gesture { From = mid, To = mid + new Vector2(60, 20), HoldFrames = 20, MoveFrames = 40, RestFrames = 20 };
+            action = "shoot";
+            return true;
+        }
+        if (!v.MergeBoardPlayable || v.BoardBusy) return false;
+
+        int free = -1;
+        for (int i = 0; i < v.BoardSlotCount; i++)
+            if (v.BoardSlotLevel(i) == 0) { free = i; break; }
+        if (free >= 0 && v.BuyButtonGreen) { gesture = Gesture.Tap(v.BuyButton); action = "buy"; return true; }
+
+        if (FindPair(v, out int from, out int to))
+        {
+            gesture = Gesture.Drag(v.BoardSlotPoint(from), v.BoardSlotPoint(to));
+            action = "merge";
+            return true;
+        }
+
+        int strongest = -1;
+        for (int i = 0; i < v.BoardSlotCount; i++)
+            if (v.BoardSlotLevel(i) > 0 && (strongest < 0 || v.BoardSlotLevel(i) > v.BoardSlotLevel(strongest))) strongest = i;
+        if (strongest >= 0)
+        {
+            int level = v.BoardSlotLevel(strongest);
+            int target = -1;
+            for (int g = 0; g < v.GunSlotCount && target < 0; g++) if (v.GunSlotLevel(g) == level) target = g;
+            for (int g = 0; g < v.GunSlotCount && target < 0; g++) if (v.GunSlotLevel(g) == 0) target = g;
+            if (target >= 0)
+            {
+                gesture = Gesture.Drag(v.BoardSlotPoint(strongest), v.GunSlotDropPoint(target));
+                action = "load";
+                return true;
+            }
+        }
+
+        if (CountGunArrows(v) == 0) return false;
+        gesture = Gesture.Tap(v.FireButton);
+        action = "fire";
+        return true;
+    }
+
+    private static bool FindPair(IPlayerView v, out int from, out int to)
+    {
+        // The lowest pair first: it frees a slot soonest and keeps strong arrows for the gun.
+        from = to = -1;
+        int best = int.MaxValue;
+        for (int i = 0; i < v.BoardSlotCount; i++)
+        {
+            int a = v.BoardSlotLevel(i);
+            if (a <= 0 || a >= best) continue;
+            for (int j = i + 1; j < v.BoardSlotCount; j++)
+                if (v.BoardSlotLevel(j) == a) { from = j; to = i; best = a; break; }
+        }
+        return from >= 0;
+    }
+
+    private static int CountGunArrows(IPlayerView v)
+    {
+        int n = 0;
+        for (int g = 0; g < v.GunSlotCount; g++) if (v.GunSlotLevel(g) > 0) n++;
+        return n;
+    }
+}

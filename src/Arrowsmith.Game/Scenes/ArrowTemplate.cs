@@ -1,0 +1,64 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// The arrow: child 0 is the heading pivot (its child's child is the point the body looks at
+/// during the buy flight), child 1 the body holding one model per look, then the level number,
+/// the aiming ray and the spark.
+/// </summary>
+public static class ArrowTemplate
+{
+    // The buy flight arcs three units up at its peak (×3 in the flight), a move one unit.
+    private static readonly Curve Arc = Curve.Arc;
+    private static readonly Curve Bob = Curve.Line(0f, 0f, 1f, 0f);
+    private static readonly Curve Pop = new(new Keyframe(0f, 1f), new Keyframe(0.35f, 1.45f), new Keyframe(0.7f, 0.9f), new Keyframe(1f, 1f));
+
+    public static readonly AnimatorController RayController = new AnimatorControllerBuilder("Aim ray").Bool("isActive").State("Idle").Default("Idle").Build();
+
+    public static Template Create() => new("Arrow", Build);
+
+    private static void Build(SceneObject root)
+    {
+        var n = root.Node;
+        n.LocalEulerAngles = new Vector3(0, -90, 0);
+        var pivot = Parts.Empty(n, "Pivot");
+        var bob = Parts.Empty(pivot.Node, "Bob", new Vector3(0, 0, 2f));
+        Parts.Empty(bob.Node, "Inner");
+
+        var body = Parts.Empty(n, "Body", euler: new Vector3(0, 90, 0));
+        var models = new SceneObject[ArrowLooks.Count];
+        for (int i = 0; i < models.Length; i++) models[i] = ArrowArt.BuildModel(body.Node, i);
+
+        var label = Parts.Label(n, "Level", "1", new Vector3(0, 0.55f, 0), 0.5f, Color.White, Color.FromHex("#3A2410"));
+        label.Object.SetActive(false);
+
+        var ray = Parts.Empty(n, "Aim ray");
+        var rayAnim = ray.AddComponent<Animator>();
+        rayAnim.Use(RayController);
+        var beam = Parts.Shape(ray.Node, "Beam", PrimitiveMesh.Box, Palette.AimRay, new Vector3(2.6f, 0, 0), new Vector3(5f, 0.04f, 0.04f));
+        beam.Visible = false;
+        var view = ray.AddComponent<ShowWhileBool>();
+        view.animator = rayAnim;
+        view.target = beam;
+
+        var sparkObj = Parts.Empty(n, "Spark");
+        var spark = sparkObj.AddComponent<ParticleEffect>();
+        spark.Count = 26;
+        spark.Speed = 5f;
+        spark.Size = 0.16f;
+        spark.Lifetime = 0.5f;
+        spark.Color = Color.FromHex("#FFF27A");
+        spark.EndColor = Color.FromHex("#FF8A1F").WithAlpha(0f);
+        spark.Gravity = 6f;
+
+        var arrow = root.AddComponent<BulletMovement>();
+        arrow.textBullet = label;
+        arrow.curveY = Arc;
+        arrow.angleY = Bob;
+        arrow.spark = spark;
+        arrow.bullets = models;
+        arrow.popupCurve = Pop;
+        arrow.animRay = rayAnim;
+        arrow.SetLevel(1);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>What the screen overlay is made of; the scene wires these into the level flow and currencies.</summary>
+public sealed class Hud
+{
+    public required Canvas Canvas;
+    public required UiText CoinText;
+    public required RectElement CoinIcon;
+    public required UiText GemText;
+    public required RectElement GemIcon;
+    public required SceneObject LevelBadge;
+    public required UiText LevelText;
+    public required SceneObject TapToStart;
+    public required UiButton TapToStartButton;
+    public required SceneObject WinPanel;
+    public required UiButton WinButton;
+    public required UiText PrizeText;
+    public required SceneNode HappyEmojis;
+    public required SceneObject FailPanel;
+    public required UiButton FailButton;
+    public required SceneNode SadEmojis;
+    public required UiImage FloatingIcon;
+    public required Sprite CoinSprite;
+    public required Sprite GemSprite;
+}
+
+/// <summary>
+/// The overlay, laid out on a canvas 1440 units high: coin and gem counters at the top, the
+/// level badge under them, the "tap to start" panel and the win and loss panels.
+/// </summary>
+public static class HudArt
+{
+    public const float ReferenceHeight = 1440f;
+
+    private static readonly Color Ink = Color.FromHex("#3A2410");
+    private static readonly Color Cream = Color.FromHex("#FFF6E0");
+
+    public static Hud Build(Scene scene)
+    {
+        var canvasObj = scene.CreateObject("Canvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(3000f, ReferenceHeight);
+        canvas.MatchWidthOrHeight = 1f;
+        canvas.Rect.Stretch();
+        var root = canvasObj.Node;
+
+        var coinSprite = Sprite.Generate("Coin", 64, 64, (x, y) => Disc(x, y, Color.FromHex("#FFD23F"), Color.FromHex("#E0A21A")));
+        var gemSprite = Sprite.Generate("Gem", 64, 64, (x, y) => Diamond(x, y, Color.FromHex("#5CE1FF"), Color.FromHex("#2A8FD6")));
+
+        var (coinText, coinIcon) = Counter(root, "Coins", coinSprite, new Vector2(-190, -70));
+        var (gemText, gemIcon) = Counter(root, "Gems", gemSprite, new Vector2(190, -70));
+
+        var badge = Panel(root, "Level badge", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(300, 84), Color.FromHex("#7A4BFF"), 42);
+        var levelCaption = Text(badge.Node, "Level caption", "LEVEL", 34, Cream);
+        levelCaption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-55, 0), new Vector2(160, 60));
+        var levelText = Text(badge.Node, "Level text", "1", 48, Color.White);
+        levelText.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(80, 0), new Vector2(100, 60));
+
+        // Tap to start: a see-through veil with a pulsing call to action.
+        var start = Veil(root, "Tap To Start", 0.25f);
+        var startButton = start.AddComponent<UiButton>();
+        var startText = Text(start.Node, "Tap text", "TAP TO START", 76, Color.White);
+        startText.OutlineColor = Ink;
+        startText.Rect.Place(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(800, 110));
+        var hand = Panel(start.Node, "Hand", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(90, 90), Color.FromHex("#FFE0B5"), 45);
+        hand.Color = Color.FromHex("#FFE0B5");
+
+        var (win, winButton, prize, happy) = ResultPanel(root, "Level Complete", "LEVEL COMPLETE!", "CLAIM", Color.FromHex("#3CCB5A"), coinSprite, new[] { "#FFD23F", "#FF9F1C", "#FF6FB5" });
+        var (fail, failButton, _, sad) = ResultPanel(root, "Level Fail", "LEVEL FAILED", "TRY AGAIN", Color.FromHex("#FF5A3C"), null, new[] { "#8FA3BF", "#6B7FA0" });
+
+        var flying = Panel(root, "Floating Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Color.White, 0);
+        flying.Sprite = coinSprite;
+        flying.RaycastTarget = false;
+        flying.Object.SetActive(false);
+
+        return new Hud
+        {
+            Canvas = canvas, CoinText = coinText, CoinIcon = coinIcon, GemText = gemText, GemIcon = gemIcon,
+            LevelBadge = badge.Object, LevelText = levelText, TapToStart = start, TapToStartButton = startButton,
+            WinPanel = win, WinButton = winButton, PrizeText = prize!, HappyEmojis = happy,
+            FailPanel = fail, FailButton = failButton, SadEmojis = sad, FloatingIcon = flying,
+            CoinSprite = coinSprite, GemSprite = gemSprite,
+        };
+    }
+
+    private static (UiText Text, RectElement Icon) Counter(SceneNode root, string name, Sprite sprite, Vector2 at)
+    {
+        var pill = Panel(root, name + " counter", new Vector2(0.5f, 1f), at, new Vector2(330, 96), Color.FromHex("#3A2410").WithAlpha(0.55f), 48);
+        pill.RaycastTarget = false;
+        var icon = Panel(pill.Node, name + " icon", new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(92, 92), Color.White, 0);
+        icon.Sprite = sprite;
+        icon.RaycastTarget = false;
+        var text = Text(pill.Node, name + " text", "0", 56, Color.White);
+        text.OutlineColor = Ink;
+        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(230, 80));
+        return (text, icon.Rect);
+    }
+
+    private static (SceneObject Panel, UiButton Button, UiText? Prize, SceneNode Emojis) ResultPanel(
+        SceneNode root, string name, string title, string buttonText, Color accent, Sprite? coin, string[] emojiColors)
+    {
+        var veil = Veil(root, name, 0.55f);
+        var card = Panel(veil.Node, "Card", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(700, 760), Cream, 60);
+        var header = Panel(card.Node, "Header", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(760, 140), accent, 50);
+        var titleText = Text(header.Node, "Title", title, 62, Color.White);
+        titleText.OutlineColor = Ink;
+        titleText.Rect.Stretch();
+
+        var emojis = Parts.Empty(card.Node, "Emojis").AddComponent<RectElement>();
+        emojis.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(220, 220));
+        for (int i = 0; i < emojiColors.Length; i++)
+        {
+            var face = Panel(emojis.Node, "Emoji " + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200), Color.FromHex(emojiColors[i]), 100);
+            face.RaycastTarget = false;
+            var eyes = Text(face.Node, "Face", coin != null ? "^ ^" : "T T", 70, Ink);
+            eyes.Rect.Stretch();
+            face.Object.SetActive(i == 0);
+        }
+
+        UiText? prize = null;
+        if (coin != null)
+        {
+            var prizeHolder = Parts.Empty(card.Node, "Prize").AddComponent<RectElement>();
+            prizeHolder.Place(new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(400, 100));
+            var icon = Panel(prizeHolder.Node, "Prize coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(90, 90), Color.White, 0);
+            icon.Sprite = coin;
+            prize = Text(prizeHolder.Node, "Prize text", "0", 64, Ink);
+            prize.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(280, 90));
+        }
+
+        var buttonImage = Panel(card.Node, "Button", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(440, 130), accent, 65);
+        var button = buttonImage.Object.AddComponent<UiButton>();
+        button.TargetGraphic = buttonImage;
+        var label = Text(buttonImage.Node, "Label", buttonText, 60, Color.White);
+        label.OutlineColor = Ink;
+        label.Rect.Stretch();
+        veil.SetActive(false);
+        return (veil, button, prize, emojis.Node);
+    }
+
+    private static SceneObject Veil(SceneNode root, string name, float alpha)
+    {
+        var img = Parts.Empty(root, name).AddComponent<UiImage>();
+        img.Color = Color.FromHex("#2A1A08").WithAlpha(alpha);
+        img.Rect.Stretch();
+        return img.Object;
+    }
+
+    private static UiImage Panel(SceneNode parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color, float radius)
+    {
+        var img = Parts.Empty(parent, name).AddComponent<UiImage>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        img.Rect.Place(anchor, at, size);
+        return img;
+    }
+
+    private static UiText Text(SceneNode parent, string name, string text, float size, Color color)
+    {
+        var t = Parts.Empty(parent, name).AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Bold = true;
+        t.Color = color;
+        t.Rect.Stretch();
+        return t;
+    }
+
+    private static Color Disc(float x, float y, Color face, Color rim)
+    {
+        float dx = x - 0.5f, dy = y - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
+        if (r > 0.48f) return Color.Clear;
+        if (r > 0.38f) return rim;
+        return r < 0.2f && dx < 0 && dy > 0 ? Color.Lerp(face, Color.White, 0.35f) : face;
+    }
+
+    private static Color Diamond(float x, float y, Color face, Color edge)
+    {
+        float d = MathF.Abs(x - 0.5f) + MathF.Abs(y - 0.5f) * 0.8f;
+        if (d > 0.46f) return Color.Clear;
+        return d > 0.36f ? edge : (x < 0.5f ? Color.Lerp(face, Color.White, 0.3f) : face);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Text.Json;
+
+/// <summary>
+/// Reads one designer table and checks each field as it goes, so a bad value is reported with the
+/// file and the path of the field ("sounds[2].volume") instead of a parser's stack trace.
+/// </summary>
+public sealed class TableReader
+{
+    private TableReader(string file) => File = file;
+
+    public string File { get; }
+
+    /// <summary>The folder the tables ship in: "Assets" beside the program.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    public static T Load<T>(string folder, string fileName, Func<TableReader, JsonElement, T> read)
+    {
+        var display = "Assets/" + fileName;
+        var path = Path.Combine(folder, fileName);
+        string text;
+        try { text = System.IO.File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new DesignerDataException(display, "", $"cannot be read ({ex.GetType().Name}: {ex.Message}).");
+        }
+        return Parse(display, text, read);
+    }
+
+    public static T Parse<T>(string file, string json, Func<TableReader, JsonElement, T> read)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException ex)
+        {
+            throw new DesignerDataException(file, "", $"is not valid JSON (line {(ex.LineNumber ?? 0) + 1}: {FirstLine(ex.Message)}).");
+        }
+        using (doc)
+        {
+            var reader = new TableReader(file);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw reader.Fail("", "must hold one JSON object.");
+            return read(reader, doc.RootElement);
+        }
+    }
+
+    public DesignerDataException Fail(string field, string problem) => new(File, field, problem);
+
+    public JsonElement Property(JsonElement obj, string path, string name)
+    {
+        if (!obj.TryGetProperty(name, out var value)) throw Fail(Join(path, name), "is missing.");
+        return value;
+    }
+
+    public JsonElement Array(JsonElement obj, string path, string name, int minLength)
+    {
+        var value = Property(obj, path, name);
+        var field = Join(path, name);
+        if (value.ValueKind != JsonValueKind.Array) throw Fail(field, "must be a list.");
+        if (value.GetArrayLength() < minLength) throw Fail(field, $"must hold at least {minLength} entr{(minLength == 1 ? "y" : "ies")}.");
+        return value;
+    }
+
+    public int Int(JsonElement value, string field, int min, int max = int.MaxValue)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int v))
+            throw Fail(field, $"must be a whole number (got {Show(value)}).");
+        if (v < min || v > max) throw Fail(field, $"must be between {min} and {max} (got {v}).");
+        return v;
+    }
+
+    public float Float(JsonElement obj, string path, string name, float min, float max, float? fallback = null)
+    {
+        var field = Join(path, name);
+        if (!obj.TryGetProperty(name, out var value))
+            return fallback ?? throw Fail(field, "is missing.");
+        if (value.ValueKind != JsonValueKind.Number) throw Fail(field, $"must be a number (got {Show(value)}).");
+        float v = value.GetSingle();
+        if (!float.IsFinite(v) || v < min || v > max) throw Fail(field, $"must be between {min} and {max} (got {v}).");
+        return v;
+    }
+
+    public bool Bool(JsonElement obj, string path, string name, bool fallback)
+    {
+        if (!obj.TryGetProperty(name, out var value)) return fallback;
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        throw Fail(Join(path, name), $"must be true or false (got {Show(value)}).");
+    }
+
+    public string Text(JsonElement obj, string path, string name)
+    {
+        var value = Property(obj, path, name);
+        var field = Join(path, name);
+        if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
+            throw Fail(field, $"must be a non-empty text (got {Show(value)}).");
+        return value.GetString()!;
+    }
+
+    public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
+
+    private static string Show(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => "\"" + value.GetString() + "\"",
+        JsonValueKind.Undefined => "nothing",
+        _ => value.GetRawText(),
+    };
+
+    private static string FirstLine(string s)
+    {
+        int i = s.IndexOf('.');
+        return i > 0 ? s[..i] : s;
+    }
+}

@@ -1,0 +1,15 @@
+/// <summary>The designer tables, read once per run of the program.</summary>
+public sealed class GameTables
+{
+    private static GameTables? _loaded;
+    private static readonly object Gate = new();
+
+    public required ArrowPriceTable Prices { get; init; }
+    public required SoundTable Sounds { get; init; }
+
+    public static GameTables Get()
+    {
+        lock (Gate)
+            return _loaded ??= new GameTables { Prices = ArrowPriceTable.Load(), Sounds = SoundTable.Load() };
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>The revolver with three cylinders of six gun slots, shared by the merge and fight scenes.</summary>
+public sealed class GunParts
+{
+    public required SceneObject Gun;
+    public required BulletSlotOnGun[] Slots;
+    public required SceneObject[] ExtraSlots;
+    public required GunCapacityControl Capacity;
+    public required SceneObject Magazine;
+}
+
+public static class GunBuilder
+{
+    public static readonly AnimatorController HighlightController =
+        new AnimatorControllerBuilder("Gun slot highlight").Bool("green").Bool("red").State("Idle").Default("Idle").Build();
+    public static readonly AnimatorController GunController =
+        new AnimatorControllerBuilder("Gun").Trigger("load").Trigger("pullFire").Trigger("emptyFire").State("Idle").Default("Idle").Build();
+
+    public static GunParts Build(Scene scene, Vector3 position, Template arrow, bool mergeScene)
+    {
+        var gun = scene.CreateObject("Gun");
+        gun.Node.Position = position;
+        gun.AddComponent<Animator>().Use(GunController);
+        GunArt.BuildFrame(gun.Node);
+
+        var slots = new BulletSlotOnGun[18];
+        var extra = new SceneObject[12];
+        var muzzles = new SceneNode[3];
+        SceneObject magazine = null!;
+        for (int c = 0; c < 3; c++)
+        {
+            var barrel = Parts.Empty(gun.Node, "Barrel " + (c + 1), MergeLayout.CylinderCentre(c) - MergeLayout.GunPosition);
+            muzzles[c] = GunArt.BuildBarrel(barrel.Node, "Barrel " + (c + 1));
+            var cylinder = Parts.Empty(barrel.Node, "Cylinder " + (c + 1));
+            if (c == 0) magazine = cylinder;
+            for (int k = 0; k < 6; k++)
+            {
+                int id = c * 6 + k;
+                var slotObj = Parts.Empty(cylinder.Node, "Gun Slot " + id, MergeLayout.ChamberOffset(k));
+                slotObj.Layer = GameLayers.GunSlot;
+                var pick = slotObj.AddComponent<BoxCollider>();
+                pick.Size = new Vector3(0.55f, 0.55f, 1.2f);
+                pick.Center = new Vector3(0, 0, -0.6f);
+                var glow = GunArt.BuildChamber(slotObj.Node);
+
+                var socket = Parts.Empty(slotObj.Node, "Socket", new Vector3(0, 0, -0.03f), new Vector3(0, -90, 0));
+                var highlight = Parts.Empty(slotObj.Node, "Highlight area", new Vector3(0, 0, -0.3f));
+                highlight.Layer = GameLayers.GunSlotHighlight;
+                var area = highlight.AddComponent<BoxCollider>();
+                area.Size = new Vector3(0.56f, 0.56f, 0.7f);
+                var anim = highlight.AddComponent<Animator>();
+                anim.Use(HighlightController);
+                highlight.AddComponent<GunSlotCylinder>().animSlotEmpty = anim;
+                var view = highlight.AddComponent<ShowWhileBool>();
+                view.animator = anim;
+                view.target = glow;
+                view.showBool = "green";
+                view.altBool = "red";
+                view.mainMaterial = Palette.HighlightGreen;
+                view.altMaterial = Palette.HighlightRed;
+
+                var slot = slotObj.AddComponent<BulletSlotOnGun>();
+                slot.idOnGun = id;
+                slot.isGunSlot = true;
+                slot.targetBulletSlote = socket.Node;
+                slot.templateBulet = arrow;
+                slots[id] = slot;
+                if (!mergeScene)
+                {
+                    var fire = slotObj.AddComponent<SlotFireStarter>();
+                    fire.id = k;
+                    fire.matRegular = Palette.Steel;
+                    fire.matTakeDamage = Palette.Hit;
+                }
+                if (c > 0)
+                {
+                    extra[id - 6] = slotObj;
+                    slotObj.SetActive(false);
+                }
+            }
+        }
+
+        var capacity = gun.AddComponent<GunCapacityControl>();
+        capacity.firstPointFire = muzzles[0];
+        capacity.secandPointFire = muzzles[1];
+        capacity.thirdPointFire = muzzles[2];
+        capacity.gunExtraSlots = extra;
+        // Barrels 2 and 3 show only once the capacity upgrade has bought them.
+        muzzles[1].Parent!.Object.SetActive(false);
+        muzzles[2].Parent!.Object.SetActive(false);
+        return new GunParts { Gun = gun, Slots = slots, ExtraSlots = extra, Capacity = capacity, Magazine = magazine };
+    }
+}

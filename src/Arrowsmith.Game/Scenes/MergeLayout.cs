@@ -1,0 +1,66 @@
+using System.Numerics;
+
+/// <summary>
+/// Where things stand in the merge scene, in world units: the board's 4 × 3 slots nearest the
+/// camera, the gun beyond them, the buy and fire buttons in front. The bot and the tests read
+/// the same numbers the scene is built from.
+/// </summary>
+public static class MergeLayout
+{
+    public const int Columns = 4;
+    public const int Rows = 3;
+    public const int BoardSlots = Columns * Rows;
+    public const float SlotSpacingX = 1.55f;
+    public const float SlotSpacingZ = 2.05f;
+    public const float FirstRowZ = 0.4f;
+    /// <summary>Where the arrow rests on a slot: the socket's rest height.</summary>
+    public const float SocketHeight = 1.25f;
+
+    public static readonly Vector3 CameraPosition = new(0f, 15.5f, -9.2f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 4.1f);
+    public const float CameraFov = 50f;
+
+    public static readonly Vector3 GunPosition = new(0f, 1.4f, 10.6f);
+    public const float CylinderSpacing = 2.3f;
+    public const float ChamberRadius = 0.62f;
+
+    public static readonly Vector3 BuyButton = new(-1.7f, 0f, -2.9f);
+    public static readonly Vector3 FireButton = new(2.1f, 0f, -2.9f);
+
+    /// <summary>Height of the drag surface over the board, and over the gun (the "gunSwerve" part).</summary>
+    public const float BoardDragHeight = 2.0f;
+    public const float GunDragHeight = 3.1f;
+    /// <summary>The drag surface becomes the gun's part from this depth on.</summary>
+    public const float GunDragStartZ = 6.3f;
+
+    /// <summary>Board slot i: filled left to right, front row first.</summary>
+    public static Vector3 SlotPosition(int i)
+    {
+        int col = i % Columns, row = i / Columns;
+        return new Vector3((col - (Columns - 1) / 2f) * SlotSpacingX, 0f, FirstRowZ + row * SlotSpacingZ);
+    }
+
+    /// <summary>Centre of cylinder c (0, 1, 2): the first in the middle, the extra ones to its sides.</summary>
+    public static Vector3 CylinderCentre(int c) => GunPosition + new Vector3(c switch { 1 => -CylinderSpacing, 2 => CylinderSpacing, _ => 0f }, 0f, 0f);
+
+    /// <summary>Chamber k (0..5) of a cylinder, round the cylinder's axis (+z), starting at the top.</summary>
+    public static Vector3 ChamberOffset(int k)
+    {
+        float a = MathF.PI / 2f - k * MathF.PI / 3f;
+        return new Vector3(MathF.Cos(a) * ChamberRadius, MathF.Sin(a) * ChamberRadius, 0f);
+    }
+
+    /// <summary>
+    /// The direction a dragged arrow aims along while over the gun: its right axis at the tilt
+    /// Euler (−20°, −90°, −30°).
+    /// </summary>
+    public static Vector3 AimDirection => Vector3.Transform(Vector3.UnitX, Arrowsmith.Engine.MathUtil.FromEuler(-20f, -90f, -30f));
+
+    /// <summary>The point on the gun's drag surface from which the aim passes through <paramref name="target"/>.</summary>
+    public static Vector3 AimFrom(Vector3 target)
+    {
+        var d = AimDirection;
+        float s = (GunDragHeight - target.Y) / -d.Y;
+        return target - d * s;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>"Merge Scene": the board of twelve slots, the revolver, the buy and fire buttons and the overlay.</summary>
+public static class MergeSceneBuilder
+{
+    public static readonly AnimatorController ButtonController =
+        new AnimatorControllerBuilder("Button").Trigger("Push").State("Idle").Default("Idle").Build();
+
+    public static void Build(Scene scene)
+    {
+        var tables = GameTables.Get();
+        EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
+        EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
+        var hud = HudArt.Build(scene);
+        var flow = SceneCommon.AddLevelFlow(scene, hud, tables);
+
+        var arrow = ArrowTemplate.Create();
+        BoardArt.BuildBoard(scene);
+        var lines = new BulletSlot[MergeLayout.BoardSlots];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var obj = scene.CreateObject("Slot " + i);
+            obj.Node.Position = MergeLayout.SlotPosition(i);
+            obj.Layer = GameLayers.BoardSlot;
+            BoardArt.BuildPedestal(obj.Node);
+            var box = obj.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.4f, 1.6f, 1.9f);
+            box.Center = new Vector3(0, 0.8f, 0);
+            var socket = Parts.Empty(obj.Node, "Socket", new Vector3(0, MergeLayout.SocketHeight, 0));
+            var slot = obj.AddComponent<BulletSlot>();
+            slot.targetBulletSlote = socket.Node;
+            lines[i] = slot;
+        }
+
+        var gun = GunBuilder.Build(scene, MergeLayout.GunPosition, arrow, mergeScene: true);
+        var reload = gun.Gun.AddComponent<GunReloadControl>();
+        reload.isMergeScene = true;
+        reload.gunMagazine = gun.Magazine;
+
+        BuildDragSurfaces(scene);
+        var (buy, buyCap) = BuildButton(scene, "Buy Button", MergeLayout.BuyButton, GameLayers.ButtonCreate, Palette.ButtonGreen, Palette.ButtonBase, 1.9f);
+        ButtonArt.BuildArrowIcon(buy.Node.GetChild(1));
+        var (fire, _) = BuildButton(scene, "Fire Button", MergeLayout.FireButton, GameLayers.ButtonFire, Palette.FireRed, Palette.FireBase, 1.9f);
+        Parts.Label(fire.Node, "Fire text", "FIRE", new Vector3(0, 1.1f, 0), 0.6f, Color.White, Color.FromHex("#5A1208"));
+
+        var price = SceneCommon.WorldText(scene, hud, MergeLayout.BuyButton + new Vector3(0, 0.8f, -1.35f), "10", 64);
+
+        var player = scene.CreateObject("Player").AddComponent<PlayerBehaviour>();
+        player.templateArrow = arrow;
+        player.allLines = lines;
+        player.allgunSlotes = gun.Slots;
+        player.whatisSloth = LayerMask.Of(GameLayers.BoardSlot);
+        player.whatisGunSloth = LayerMask.Of(GameLayers.GunSlot);
+        player.whatisButtonCreate = LayerMask.Of(GameLayers.ButtonCreate);
+        player.whatisButtonFire = LayerMask.Of(GameLayers.ButtonFire);
+        player.whatisMoveCol = LayerMask.Of(GameLayers.MoveSurface);
+        player.whatisSlotGunGreen = LayerMask.Of(GameLayers.GunSlotHighlight);
+        player.rendButtonGetBullet = buyCap;
+        player.matgreen = Palette.ButtonGreen;
+        player.matGray = Palette.ButtonGrey;
+        player.textMoney = price;
+        player.moneyList = new List<int>(tables.Prices.Prices);
+        player.gunParentObje = gun.Gun;
+        _ = flow;
+    }
+
+    private static void BuildDragSurfaces(Scene scene)
+    {
+        var board = scene.CreateObject("Drag Surface");
+        board.Layer = GameLayers.MoveSurface;
+        float boardDepth = MergeLayout.GunDragStartZ + 8f;
+        board.Node.Position = new Vector3(0, MergeLayout.BoardDragHeight, MergeLayout.GunDragStartZ - boardDepth / 2f);
+        board.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.05f, boardDepth);
+
+        var overGun = scene.CreateObject("Drag Surface Gun");
+        overGun.Layer = GameLayers.MoveSurface;
+        overGun.Tag = "gunSwerve";
+        overGun.Node.Position = new Vector3(0, MergeLayout.GunDragHeight, MergeLayout.GunDragStartZ + 5f);
+        overGun.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.05f, 10f);
+    }
+
+    /// <summary>A round button: child 0 is where bought arrows start, child 1 the cap that wobbles back.</summary>
+    private static (SceneObject Button, MeshRenderer Cap) BuildButton(Scene scene, string name, Vector3 at, int layer, Material cap, Material rim, float size)
+    {
+        var button = scene.CreateObject(name);
+        button.Node.Position = at;
+        button.Layer = layer;
+        button.AddComponent<Animator>().Use(ButtonController);
+        var box = button.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size + 0.3f, 1.4f, size + 0.3f);
+        box.Center = new Vector3(0, 0.5f, 0);
+        Parts.Empty(button.Node, "Spawn point", new Vector3(0, 1.2f, 0));
+        var capHolder = Parts.Empty(button.Node, "Cap holder");
+        var capRenderer = ButtonArt.BuildRoundButton(capHolder.Node, cap, rim, size);
+        return (button, capRenderer);
+    }
+}

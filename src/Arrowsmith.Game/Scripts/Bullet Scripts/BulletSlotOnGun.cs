@@ -1,0 +1,67 @@
+using System.Collections;
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// A slot in one of the gun's cylinders. Besides holding an arrow it keeps the arrow's level in the
+/// save under its id, which is how the fight scene (and the next merge scene) gets the arrow back.
+/// </summary>
+public class BulletSlotOnGun : BulletSlot
+{
+    /// <summary>0-based and unique; 0–5 first cylinder, 6–11 second, 12 and up third.</summary>
+    public int idOnGun;
+
+    /// <summary>The arrow the fight scene spawns into this slot.</summary>
+    public Template? templateBulet;
+
+    /// <summary>Gun slots show the level number and save it the moment an arrow is assigned.</summary>
+    public override void GetSlotArrow(SceneObject arrw)
+    {
+        var arrow = arrw.GetComponent<BulletMovement>();
+        SaveLoadManager.SetBulletLevelOnGunID(idOnGun, arrow?.arrowValue ?? 0);
+        thisArrow = arrw;
+        arrow?.ShowText();
+        isSlotFull = true;
+        canSelect = true;
+    }
+
+    public override bool ConnectTheArrowCanConnect(BulletSlot eLine)
+    {
+        bool match = base.ConnectTheArrowCanConnect(eLine);
+        if (match) FxManager.GetInstance().PlaySoundLoad("revolverLoad");
+        return match;
+    }
+
+    protected override IEnumerator slothSelection()
+        => MoveSocket(new Vector3(0f, 0f, -0.03f), new Vector3(0f, 0f, -0.2f), 3f);
+
+    protected override IEnumerator slothDeSelection()
+        => MoveSocket(targetBulletSlote.LocalPosition, new Vector3(0f, 0f, -0.03f), 3f);
+
+    /// <summary>Stores the level held now, 0 for an empty slot (called when the fight starts).</summary>
+    public void SetAllArrowSaver()
+    {
+        int level = 0;
+        if (isSlotFull) level = ArrowOf(this)?.arrowValue ?? 0;
+        SaveLoadManager.SetBulletLevelOnGunID(idOnGun, level);
+    }
+
+    public bool IsHasBullet() => thisArrow != null;
+
+    /// <summary>
+    /// Fight scene: re-creates the saved arrow under the socket. It does not mark the slot full;
+    /// the fight finds a slot's arrow as the arrow component among its descendants.
+    /// </summary>
+    public void CreateOwnBullet()
+    {
+        int level = SaveLoadManager.GetBulletLevelOnGun(idOnGun);
+        if (level <= 0 || templateBulet == null) return;
+        var obj = Scene.Spawn(templateBulet, targetBulletSlote.Position, targetBulletSlote.Rotation);
+        obj.Node.LocalScale = new Vector3(0.35f);
+        obj.Node.SetParent(targetBulletSlote, keepWorld: true);
+        var arrow = obj.GetComponent<BulletMovement>();
+        if (arrow == null) return;
+        arrow.SetLevel(level);
+        arrow.ShowText();
+    }
+}

@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// The merge board's playing piece: a level, one visual model per level, a floating level number,
+/// a trail, a spark and an aiming ray; it performs the board's three flights.
+/// </summary>
+/// <remarks>
+/// Contract with the arrow template (the look by level):
+/// <list type="bullet">
+/// <item><see cref="bullets"/> holds one model object per level, in level order: entry n − 1 is the
+/// look of level n and the last entry is the look of every level at or above the array's length.
+/// The template gives at least ten distinct entries (colour, shape and size change with level);
+/// <see cref="SetLevel"/> and <see cref="UpgradeArrow"/> switch exactly one of them on. Each model
+/// carries its own <see cref="Trail"/> among its descendants.</item>
+/// <item><see cref="textBullet"/> shows the level as a decimal number; its object is switched off on
+/// board slots and on in gun slots.</item>
+/// <item>Node layout: child 0 is the heading pivot, child 0 → 0 → 0 the inner model that bobs during
+/// the buy flight, child 1 the body that the upgrade pop scales. Missing nodes are skipped.</item>
+/// </list>
+/// </remarks>
+public class BulletMovement : Behaviour
+{
+    private const float FlightRate = 4f;
+    private const string UpgradeSound = "metalSound" + "1";
+
+    /// <summary>The level: 1 for a bought arrow, one more per merge, no upper limit.</summary>
+    public int arrowValue;
+
+    public TextLabel? textBullet;
+    public Curve? curveY;
+    public Curve? angleY;
+    public ParticleEffect? spark;
+    public SceneObject[] bullets = Array.Empty<SceneObject>();
+
+    /// <summary>The spark has played (during the first upgrade); never reset.</summary>
+    public bool onlyOne;
+
+    public Curve? popupCurve;
+    public Animator? animRay;
+
+    // The flight that moves this arrow now and the component it runs on, so that a new flight can
+    // stop the old one: two flights writing the position would leave the arrow off its socket.
+    private Routine _flight;
+
+    private SceneNode? Pivot => Node.ChildCount > 0 ? Node.GetChild(0) : null;
+    private SceneNode? Body => Node.ChildCount > 1 ? Node.GetChild(1) : null;
+
+    private SceneNode? InnerModel
+    {
+        get
+        {
+            var n = Pivot;
+            for (int i = 0; i < 2 && n != null; i++) n = n.ChildCount > 0 ? n.GetChild(0) : null;
+            return n;
+        }
+    }
+
+    /// <summary>Index of the model shown for a level: clamped into the array.</summary>
+    public static int ModelIndex(int level, int modelCount) => Math.Clamp(level - 1, 0, Math.Max(0, modelCount - 1));
+
+    public void SetLevel(int level)
+    {
+        arrowValue = level;
+        ShowModel();
+    }
+
+    public void ShowText() => textBullet?.Object.SetActive(true);
+
+    /// <summary>Board slots show their arrows without a number.</summary>
+    public void HideText() => textBullet?.Object.SetActive(false);
+
+    /// <summary>The merge result: one level up, with the pop (and the spark the first time).</summary>
+    public void UpgradeArrow()
+    {
+        arrowValue += 1;
+        // Straight on the scene's sound player (the one the effects facade plays through), no variant cycling.
+        Scene.FindObjectOfType<AudioManager>()?.Play(UpgradeSound);
+        ShowModel();
+        StartRoutine(PopupArrow());
+    }
+
+    /// <summary>Reserves the target slot for this bought arrow and makes it level 1.</summary>
+    public void setYourSlotFirstly(SceneObject eline)
+    {
+        var slot = eline.GetComponent<BulletSlot>();
+        if (slot != null) slot.isSlotFull = true;
+        SetLevel(1);
+    }
+
+    /// <summary>Places the arrow on a slot without a flight (arrows restored at start).</summary>
+    public void SetParentOnSlote(SceneNode burnPos, SceneObject yourParent)
+    {
+        Node.Position = burnPos.Position;
+        var body = Body;
+        if (body != null) body.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
+        var slot = yourParent.GetComponent<BulletSlot>();
+        if (slot == null) return;
+        Node.SetParent(slot.targetBulletSlote, keepWorld: true);
+        slot.GetSlotArrow(Object);
+    }
+
+    public void DeactiveTrail()
+    {
+        if (bullets.Length == 0) return;
+        var model = bullets[ModelIndex(arrowValue, bullets.Length)];
+        var trail = model?.GetComponentInChildren<Trail>(includeInactive: true);
+        if (trail != null) trail.Enabled = false;
+    }
+
+    public void SetScaleRay(bool isActive)
+    {
+        if (animRay != null && animRay.GetBool("isActive") != isActive) animRay.SetBool("isActive", isActive);
+    }
+
+    /// <summary>
+    /// Starts a flight of this arrow on <paramref name="owner"/> (the controller or the source slot),
+    /// stopping any flight of this arrow that is still running.
+    /// </summary>
+    public Routine StartFlight(Behaviour owner, IEnumerator flight)
+    {
+        StopFlight();
+        _flight = owner.StartRoutine(flight);
+        return _flight;
+    }
+
+    /// <summary>Stops the running flight, if any (a picked-up arrow follows the pointer instead).</summary>
+    public void StopFlight()
+    {
+        if (_flight.IsRunning && !Scene.IsUnloaded) Scene.Routines.Stop(_flight);
+        _flight = Routine.None;
+    }
+
+    public bool IsFlying => _flight.IsRunning;
+
+    /// <summary>The buy flight from the buy button into the board slot object yourParent.</summary>
+    public IEnumerator GoTargetSlot(SceneNode burnPos, SceneObject yourParent)
+    {
+        var slot = yourParent.GetComponent<BulletSlot>()!;
+        Node.SetParent(slot.targetBulletSlote, keepWorld: true);
+        slot.isSlotFull = true;
+        bool gun = slot.isGunSlot;
+        var start = burnPos.ChildCount > 0 ? burnPos.GetChild(0).Position : burnPos.Position;
+        var end = slot.targetBulletSlote.Position;
+        float f = gun ? 0f : 1f;
+        var inner = InnerModel;
+
+        float t = 0f;
+        do
+        {
+            t += Clock.FrameTime * FlightRate;
+            float a = curveY?.Evaluate(t) ?? 0f;
+            float b = angleY?.Evaluate(t) ?? 0f;
+            TurnHeading(end, inner);
+            if (inner != null) inner.LocalPosition = Vector3.UnitY * (5f * b);
+            Node.Position = Vector3.Lerp(start, end + Vector3.UnitY * (3f * a * f), Math.Clamp(t, 0f, 1f));
+            yield return null;
+        } while (t < 1f);
+
+        if (gun)
+        {
+            FxManager.GetInstance().PlaySoundLoad("revolverLoad");
+            Log.Info("bulletLoadedOnGun");
+        }
+        else
+        {
+            FxManager.GetInstance().PlaySoundMetal("metalSound");
+        }
+        TurnHeading(end, inner);
+        slot.GetSlotArrow(Object);
+    }
+
+    /// <summary>The move or return flight onto the socket object yourParent, registering with eline at once.</summary>
+    public IEnumerator GoTargetParent(SceneObject yourParent, BulletSlot eline)
+    {
+        bool gun = yourParent.GetComponentInParent<BulletSlot>()?.isGunSlot ?? false;
+        eline.GetSlotArrow(Object);
+        Node.SetParent(yourParent.Node, keepWorld: true);
+        var start = Node.Position;
+        float f = gun ? 0f : 1f;
+        var targetRotation = MathUtil.FromEuler(gun ? Vector3.Zero : new Vector3(0f, -90f, 0f));
+
+        float t = 0f;
+        do
+        {
+            t += Clock.FrameTime * FlightRate;
+            float a = curveY?.Evaluate(t) ?? 0f;
+            float k = Math.Clamp(t, 0f, 1f);
+            Node.Position = Vector3.Lerp(start, yourParent.Node.Position + Vector3.UnitY * (a * f), k);
+            Node.LocalRotation = Quaternion.Slerp(Node.LocalRotation, targetRotation, k);
+            yield return null;
+        } while (t < 1f);
+
+        if (gun) FxManager.GetInstance().PlaySoundLoad("revolverLoad");
+        else FxManager.GetInstance().PlaySoundMetal("metalSound");
+    }
+
+    /// <summary>The merge flight onto the arrow yourParent, which sits in slot eline and is upgraded at the end.</summary>
+    public IEnumerator GoTargetArrow(SceneObject yourParent, BulletSlot eline)
+    {
+        var start = Node.Position;
+        float t = 0f;
+        do
+        {
+            t += Clock.FrameTime * FlightRate;
+            float a = curveY?.Evaluate(t) ?? 0f;
+            Node.Position = Vector3.Lerp(start, yourParent.Node.Position + Vector3.UnitY * a, Math.Clamp(t, 0f, 1f));
+            yield return null;
+        } while (t < 1f);
+
+        eline.awaitingMerge = false;
+        eline.DeSelectTheSlot();
+        var target = yourParent.IsDestroyed ? null : yourParent.GetComponent<BulletMovement>();
+        target?.UpgradeArrow();
+        if (yourParent.GetComponentInParent<BulletSlot>() is BulletSlotOnGun gunSlot)
+        {
+            SaveLoadManager.SetBulletLevelOnGunID(gunSlot.idOnGun, arrowValue + 1);
+            FxManager.GetInstance().PlaySoundLoad("revolverLoad");
+        }
+        Object.Destroy();
+    }
+
+    /// <summary>The upgrade pop of the body; the spark plays once in the arrow's life.</summary>
+    public IEnumerator PopupArrow()
+    {
+        var body = Body;
+        float t = 0f;
+        do
+        {
+            t += Clock.FrameTime * 5f;
+            if (body != null) body.LocalScale = Vector3.One * (popupCurve?.Evaluate(t) ?? 1f);
+            if (t >= 0.5f && !onlyOne)
+            {
+                onlyOne = true;
+                spark?.Play();
+            }
+            yield return null;
+        } while (t < 1f);
+        if (body != null) body.LocalScale = Vector3.One;
+    }
+
+    private void TurnHeading(Vector3 end, SceneNode? inner)
+    {
+        Pivot?.LookAt(end + 3f * Vector3.UnitZ);
+        if (inner != null) Body?.LookAt(inner.Position);
+    }
+
+    private void ShowModel()
+    {
+        for (int i = 0; i < bullets.Length; i++) bullets[i]?.SetActive(false);
+        if (bullets.Length > 0) bullets[ModelIndex(arrowValue, bullets.Length)]?.SetActive(true);
+        // Rebuilt only when the level changes, never per frame.
+        if (textBullet != null) textBullet.Text = arrowValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

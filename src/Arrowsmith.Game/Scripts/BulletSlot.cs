@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// A place on the merge board that holds at most one arrow. It owns the arrow reference and the
+/// occupancy flags, lifts and lowers its socket, and hands its arrow to another slot by starting
+/// the arrow's flight (the flight runs on this slot, the source).
+/// </summary>
+public class BulletSlot : Behaviour
+{
+    private Vector3 basePosSlot;
+
+    /// <summary>The arrow held by this slot; none when empty.</summary>
+    public SceneObject? thisArrow;
+
+    /// <summary>The socket: the child node the arrow is attached to and that the lift moves.</summary>
+    public SceneNode targetBulletSlote = null!;
+
+    public bool isGunSlot;
+
+    /// <summary>Occupied, or reserved for a bought arrow that is still on its way.</summary>
+    public bool isSlotFull;
+
+    /// <summary>Holds a settled arrow that may be picked up or merged onto.</summary>
+    public bool canSelect;
+
+    /// <summary>Lifted (picked up) or reserved as a merge target.</summary>
+    public bool isSelected;
+
+    public Routine selectCoro;
+    public Routine deSelectCoro;
+
+    /// <summary>
+    /// True from the moment another arrow starts flying onto this slot's arrow until that merge
+    /// lands. Such a slot is neither picked up nor dropped onto, so a second merge or a pick-up can
+    /// never lose the arrow the first merge is aiming at.
+    /// </summary>
+    public bool awaitingMerge;
+
+    /// <summary>Reserved for an arrow in flight: full, but nothing may land on it yet.</summary>
+    public bool IsReserved => isSlotFull && !canSelect;
+
+    /// <summary>A slot the controller may pick from or drop onto right now.</summary>
+    public bool IsBusy => IsReserved || awaitingMerge;
+
+    protected override void OnStart()
+    {
+        basePosSlot = targetBulletSlote.LocalPosition;
+    }
+
+    /// <summary>The arrow arrives (or is assigned): board slots show it without its number.</summary>
+    public virtual void GetSlotArrow(SceneObject arrw)
+    {
+        var arrow = arrw.GetComponent<BulletMovement>();
+        arrow?.HideText();
+        thisArrow = arrw;
+        isSlotFull = true;
+        canSelect = true;
+    }
+
+    /// <summary>Only arrows of exactly equal level merge; an empty side never matches.</summary>
+    public virtual bool ConnectTheArrowCanConnect(BulletSlot eLine)
+    {
+        var mine = ArrowOf(this);
+        var theirs = ArrowOf(eLine);
+        return mine != null && theirs != null && mine.arrowValue == theirs.arrowValue;
+    }
+
+    public void SelectTheSlot()
+    {
+        if (isSelected) return;
+        isSelected = true;
+        StopAnimations();
+        selectCoro = StartRoutine(slothSelection());
+    }
+
+    public void DeSelectTheSlot()
+    {
+        if (!isSelected) return;
+        isSelected = false;
+        StopAnimations();
+        deSelectCoro = StartRoutine(slothDeSelection());
+    }
+
+    /// <summary>Lowers the socket and calls the own arrow back, whether or not the slot was lifted.</summary>
+    public void GoBackParent()
+    {
+        isSelected = false;
+        StopAnimations();
+        deSelectCoro = StartRoutine(slothDeSelection());
+        var arrow = ArrowOf(this);
+        if (arrow != null) arrow.StartFlight(this, arrow.GoTargetParent(targetBulletSlote.Object, this));
+    }
+
+    /// <summary>Merges this slot's arrow into eLine's arrow of the same level.</summary>
+    public void ConnectTheArrowsWith(BulletSlot eLine)
+    {
+        var arrow = ArrowOf(this);
+        if (arrow == null || eLine.thisArrow == null) return;
+        eLine.isSelected = true;
+        eLine.awaitingMerge = true;
+        arrow.StartFlight(this, arrow.GoTargetArrow(eLine.thisArrow, eLine));
+        DeSelectTheSlot();
+        Empty();
+    }
+
+    /// <summary>Moves this slot's arrow into the empty slot eLine, which takes it at once.</summary>
+    public void ChangeYourParentSlot(BulletSlot eLine)
+    {
+        var arrow = ArrowOf(this);
+        if (arrow == null) return;
+        arrow.StartFlight(this, arrow.GoTargetParent(eLine.targetBulletSlote.Object, eLine));
+        DeSelectTheSlot();
+        // eLine may be this very slot only through a caller's mistake; never drop the arrow then.
+        if (eLine != this) Empty();
+    }
+
+    public bool SlotisFull() => isSlotFull;
+    public bool isCanSelectable() => canSelect;
+    public void WaitYourArrow() => isSelected = true;
+
+    protected virtual IEnumerator slothSelection()
+        => MoveSocket(new Vector3(0f, 1.25f, basePosSlot.Z), new Vector3(0f, 2.1f, basePosSlot.Z), 6f);
+
+    protected virtual IEnumerator slothDeSelection()
+        => MoveSocket(targetBulletSlote.LocalPosition, new Vector3(0f, 1.25f, basePosSlot.Z), 6f);
+
+    /// <summary>Linear socket move with the progress clamped; the first step runs when started.</summary>
+    protected IEnumerator MoveSocket(Vector3 from, Vector3 to, float rate)
+    {
+        float t = 0f;
+        do
+        {
+            t += Clock.FrameTime * rate;
+            targetBulletSlote.LocalPosition = Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
+            yield return null;
+        } while (t < 1f);
+    }
+
+    protected static BulletMovement? ArrowOf(BulletSlot slot)
+    {
+        var obj = slot.thisArrow;
+        return obj == null || obj.IsDestroyed ? null : obj.GetComponent<BulletMovement>();
+    }
+
+    private void StopAnimations()
+    {
+        StopRoutine(selectCoro);
+        StopRoutine(deSelectCoro);
+    }
+
+    private void Empty()
+    {
+        isSlotFull = false;
+        canSelect = false;
+        thisArrow = null;
+    }
+}
