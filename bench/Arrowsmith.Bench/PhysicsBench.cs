@@ -67,13 +67,24 @@ public static class PhysicsBench
         var r = Measure.Run("fixed step with 300 resting bodies, 200 overlaps, 200 rays", () => host.Step());
         Console.WriteLine($"per fixed step: {r.MicrosPerIteration / 1000.0:F3} ms, {r.BytesPerIteration:F1} bytes allocated (query hits {prober.Hits})");
 
+        // A pooled bullet going back to the pool and out again: its body and trigger leave the world and return.
+        var bullet = scene.CreateObject("bullet");
+        bullet.Node.Position = new Vector3(0, 10, 0);
+        bullet.AddComponent<SphereCollider>().IsTrigger = true;
+        bullet.AddComponent<PhysicsBody>().IsKinematic = true;
+        Measure.Run("bullet retired and reused", () =>
+        {
+            bullet.SetActive(false);
+            bullet.SetActive(true);
+        });
+
         // The same scene with every body kept awake, the worst a fight can do.
         prober.Active = false;
         Measure.Run("physics step, 300 awake bodies", () =>
         {
             for (int i = 0; i < scene.Behaviours.Count; i++) if (scene.Behaviours[i] is PhysicsBody b) b.WakeUp();
             host.Step();
-        }, warmup: 100, iterations: 500);
+        }, warmup: 100, iterations: 3000);
         return 0;
     }
 }
