@@ -180,7 +180,8 @@ public class QueryTests
         if (how != "object destroyed")
         {
             // A second round trip, as a pooled object makes many: nothing of the first may linger.
-            Flip(() => { box.Enabled = false; box.Object.SetActive(false); }, null);
+            box.Enabled = false;
+            box.Object.SetActive(false);
             box.Object.SetActive(true);
             box.Enabled = true;
             box.Enabled = false;
