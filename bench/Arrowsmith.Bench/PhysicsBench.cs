@@ -7,6 +7,15 @@ namespace Arrowsmith.Bench;
 /// One fixed step of a busy fight: 300 dynamic boxes resting on the ground, and 200 sphere
 /// overlaps plus 200 ray casts made from a behaviour's physics step, on the headless host.
 /// Measured together and apart, so a regression can be told apart as Jitter's or ours.
+/// <para>
+/// On the development machine (Release, one thread): the whole fixed step with its 400 queries
+/// took 0.34–0.57 ms and allocated 0 bytes; the step alone 0.14–0.21 ms (about 0.08 ms of it in
+/// Jitter's two 0.01 s steps of a sleeping world, the rest the host's frame over 600 components);
+/// the 400 queries 0.32–0.46 ms, 0 bytes; a pooled bullet's retire-and-reuse 7–14 µs, 0 bytes;
+/// 300 bodies kept awake 1.5–1.9 ms per step. Jitter's own step allocated nothing once warm; the
+/// only bytes seen (under 0.1 per step on average) were one-off growth of its buffers while
+/// islands first woke.
+/// </para>
 /// </summary>
 public static class PhysicsBench
 {
@@ -67,13 +76,24 @@ public static class PhysicsBench
         var r = Measure.Run("fixed step with 300 resting bodies, 200 overlaps, 200 rays", () => host.Step());
         Console.WriteLine($"per fixed step: {r.MicrosPerIteration / 1000.0:F3} ms, {r.BytesPerIteration:F1} bytes allocated (query hits {prober.Hits})");
 
+        // A pooled bullet going back to the pool and out again: its body and trigger leave the world and return.
+        var bullet = scene.CreateObject("bullet");
+        bullet.Node.Position = new Vector3(0, 10, 0);
+        bullet.AddComponent<SphereCollider>().IsTrigger = true;
+        bullet.AddComponent<PhysicsBody>().IsKinematic = true;
+        Measure.Run("bullet retired and reused", () =>
+        {
+            bullet.SetActive(false);
+            bullet.SetActive(true);
+        });
+
         // The same scene with every body kept awake, the worst a fight can do.
         prober.Active = false;
         Measure.Run("physics step, 300 awake bodies", () =>
         {
             for (int i = 0; i < scene.Behaviours.Count; i++) if (scene.Behaviours[i] is PhysicsBody b) b.WakeUp();
             host.Step();
-        }, warmup: 100, iterations: 500);
+        }, warmup: 100, iterations: 3000);
         return 0;
     }
 }

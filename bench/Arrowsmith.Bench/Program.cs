@@ -8,8 +8,9 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["render"] = RenderBench.Run,
     ["ui-particles"] = UiParticlesBench.Run,
     ["rewards"] = RewardFlightBench.Run,
-    ["merge-board"] = MergeBoardBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["canvas-points"] = CanvasPointsBench.Run,
+    ["merge-board"] = MergeBoardBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -69,11 +69,11 @@ public static class Startup
                 ScreenshotPath = options.ScreenshotPath,
                 DataDirectory = dataDir,
             };
-            // The autoplay bot stands in front of the real pointer and keyboard.
-            Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
             try
             {
                 ctx.ReplaceScene(scene);
+                // The autoplay bot stands in front of the real pointer and keyboard.
+                Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
                 return Window.DesktopWindow.Run(ctx, settings, wrap);
             }
             catch (Exception ex)
@@ -117,6 +117,8 @@ public static class Startup
         ctx.Log.AddSink(logFile.Write);
         // Opened after the sinks so that a warning about an unreadable save reaches both.
         ctx.Store = new FileStore(dataDir, ctx.Log);
+        // Silent until a window opens a sound device and plugs its backend in.
+        PlatformServices.Register(ctx, dataDir);
         GameSetup.Configure(ctx);
 #if HAS_RENDER_MODEL
         Demo.DemoScenes.Register(ctx.Scenes);

@@ -90,4 +90,17 @@ public sealed class StartupTests : IDisposable
         foreach (var option in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--scene", "--print-save", "--window", "--fullscreen" })
             Assert.Contains(option, output);
     }
+
+    [Fact]
+    public void The_game_starts_with_its_platform_services_and_silent_sound_until_a_window_opens_a_device()
+    {
+        var ctx = Startup.CreateContext(new Arrowsmith.Desktop.CommandLine.Options(), _dir, TextWriter.Null, out var logFile);
+        using (logFile)
+        {
+            Assert.NotNull(ctx.GetService<Engine.IHaptics>());
+            Assert.NotNull(ctx.GetService<Engine.IAnalytics>());
+            Assert.NotNull(ctx.GetService<Engine.ISocialClient>());
+            Assert.False(ctx.GetService<Engine.AudioOutput>()!.Backend.IsAvailable);
+        }
+    }
 }

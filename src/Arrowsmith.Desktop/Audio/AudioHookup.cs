@@ -2,10 +2,37 @@ using Arrowsmith.Engine;
 
 namespace Arrowsmith.Desktop.Audio;
 
-/// <summary>Plugs the window's sound into the engine's audio channels (a no-op while the device is silent).</summary>
-public static class AudioHookup
+/// <summary>
+/// Plugs the window's sound into the engine's audio channels for the life of the window. While the
+/// device is silent the engine keeps its null backend and this does nothing.
+/// </summary>
+public sealed class AudioHookup : IDisposable
 {
-    public static void Attach(GameContext context, bool deviceOpen) { }
+    private readonly GameContext _context;
+    private readonly RaylibAudioBackend? _backend;
 
-    public static void Detach(GameContext context) { }
+    private AudioHookup(GameContext context, RaylibAudioBackend? backend)
+    {
+        _context = context;
+        _backend = backend;
+    }
+
+    public static AudioHookup Attach(GameContext context, bool deviceOpen)
+    {
+        if (!deviceOpen) return new AudioHookup(context, null);
+        var backend = new RaylibAudioBackend(context.Log);
+        AudioOutput.Of(context).Backend = backend;
+        return new AudioHookup(context, backend);
+    }
+
+    /// <summary>Once a frame, after the engine's frame has run.</summary>
+    public void Pump() => _backend?.Pump();
+
+    public void Dispose()
+    {
+        if (_backend == null) return;
+        var output = AudioOutput.Of(_context);
+        if (ReferenceEquals(output.Backend, _backend)) output.Backend = NullAudioBackend.Instance;
+        _backend.Dispose();
+    }
 }

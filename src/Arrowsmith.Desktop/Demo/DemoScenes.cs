@@ -13,6 +13,9 @@ public static class DemoScenes
 {
     public const string EngineDemo = "Engine Demo";
     public const string AxisCheck = "Axis Check";
+    public const string SoundCheck = "Sound Check";
+    public const string ColliderCheck = "Collider Check";
+    public const string CrowdCheck = "Crowd Check";
 
     /// <summary>Logged each time the demo's button is clicked.</summary>
     public const string ClickedLine = "Demo button clicked";
@@ -21,6 +24,9 @@ public static class DemoScenes
     {
         if (!scenes.Contains(EngineDemo)) scenes.Register(EngineDemo, 100, BuildEngineDemo);
         if (!scenes.Contains(AxisCheck)) scenes.Register(AxisCheck, 101, BuildAxisCheck);
+        if (!scenes.Contains(SoundCheck)) scenes.Register(SoundCheck, 102, BuildSoundCheck);
+        if (!scenes.Contains(ColliderCheck)) scenes.Register(ColliderCheck, 103, BuildColliderCheck);
+        if (!scenes.Contains(CrowdCheck)) scenes.Register(CrowdCheck, 104, BuildCrowdCheck);
     }
 
     private static Material Mat(string name, string hex) => new(name, EColor.FromHex(hex));
@@ -104,9 +110,12 @@ public static class DemoScenes
         var uiButton = button.AddComponent<UiButton>();
         uiButton.TargetGraphic = button.GetComponent<UiImage>();
         uiButton.PressedColor = new EColor(0.8f, 0.7f, 0.65f);
+        var click = button.AddComponent<AudioChannel>();
+        click.Clip = SoundBank.Of(scene.Context).Get("buttonClick");
         int clicks = 0;
         uiButton.Click.AddListener(() =>
         {
+            click.Play();
             clicks++;
             counterText.Text = "Clicks: " + clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
             scene.Context.Log.Info(ClickedLine);
@@ -168,6 +177,76 @@ public static class DemoScenes
         render.AmbientLight = EColor.White;
     }
 
+    /// <summary>A one-shot and a music loop started at once, so a test can hear the device work.</summary>
+    private static void BuildSoundCheck(Scene scene)
+    {
+        BuildAxisCheck(scene);
+        var bank = SoundBank.Of(scene.Context);
+        var speaker = scene.CreateObject("Speaker");
+        speaker.AddComponent<PlayOnStart>().Set(bank.Get("purchase"), loop: false);
+        var music = scene.CreateObject("Music");
+        music.AddComponent<PlayOnStart>().Set(bank.Get("backgroundMusic1"), loop: true);
+    }
+
+    /// <summary>
+    /// Colliders without meshes on black (a turned box, a trigger sphere, a capsule) and a probe
+    /// casting one ray that hits the box and one that misses: with
+    /// the debug overlay held only the wires show anything.
+    /// </summary>
+    private static void BuildColliderCheck(Scene scene)
+    {
+        var camObj = scene.CreateObject("Main Camera");
+        camObj.Node.Position = new Vector3(0f, 2.5f, -8.5f);
+        camObj.Node.LookAt(new Vector3(0f, 0.5f, 0f));
+        camObj.AddComponent<Camera>().ClearColor = EColor.Black;
+
+        var box = scene.CreateObject("Box");
+        box.Node.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 1f);
+        var sphere = scene.CreateObject("Trigger");
+        sphere.Node.Position = new Vector3(-1.8f, 1.2f, 0f);
+        var trigger = sphere.AddComponent<SphereCollider>();
+        trigger.Radius = 0.6f;
+        trigger.IsTrigger = true;
+        var capsule = scene.CreateObject("Capsule");
+        capsule.Node.Position = new Vector3(1.8f, 1.4f, 0f);
+        capsule.AddComponent<CapsuleCollider>().Height = 1.8f;
+        scene.CreateObject("Probe").AddComponent<RayProbe>();
+    }
+
+    /// <summary>
+    /// Many copies of a few shapes sharing materials (turned, squashed, one material glowing), the
+    /// case the window draws instanced: it must look the same as drawing each on its own.
+    /// </summary>
+    private static void BuildCrowdCheck(Scene scene)
+    {
+        var camObj = scene.CreateObject("Main Camera");
+        camObj.Node.Position = new Vector3(0f, 7f, -9f);
+        camObj.Node.LookAt(new Vector3(0f, 0f, 3f));
+        camObj.AddComponent<Camera>().ClearColor = EColor.FromHex("#9CD3F5");
+        var ground = scene.CreateObject("Ground");
+        ground.Node.LocalScale = new Vector3(30f, 1f, 30f);
+        var g = ground.AddComponent<MeshRenderer>();
+        g.Primitive = PrimitiveMesh.Plane;
+        g.SharedMaterial = Mat("Grass", "#8FD18B");
+        var coral = Mat("Coral", "#F2645A");
+        var sea = Mat("Sea", "#3D8BEB");
+        var glow = Mat("Glow", "#FFC83D");
+        glow.Emission = EColor.FromHex("#FF9A3C") * 0.3f;
+        for (int i = 0; i < 48; i++)
+        {
+            int col = i % 8, row = i / 8;
+            var (shape, material) = (i % 3) switch
+            {
+                0 => (PrimitiveMesh.Box, coral),
+                1 => (PrimitiveMesh.Sphere, sea),
+                _ => (PrimitiveMesh.Cylinder, glow),
+            };
+            var scale = new Vector3(0.6f, 0.4f + 0.1f * (i % 5), 0.8f);
+            Shape(scene, "Crowd " + i, shape, new Vector3((col - 3.5f) * 1.2f, scale.Y * 0.5f, row * 1.3f), scale, material, i * 23f % 360f);
+        }
+    }
+
     private static void Marker(Scene scene, string name, Vector3 at, EColor color)
     {
         var obj = scene.CreateObject(name);
@@ -191,5 +270,38 @@ public sealed class Orbit : Behaviour
     {
         _angle += DegreesPerSecond * Clock.FrameTime * MathUtil.Deg2Rad;
         Node.Position = Centre + new Vector3(MathF.Cos(_angle) * Radius, MathF.Sin(_angle * 2f) * 0.35f, MathF.Sin(_angle) * Radius * 0.6f);
+    }
+}
+
+/// <summary>Plays one clip on its own channel when the scene starts.</summary>
+public sealed class PlayOnStart : Behaviour
+{
+    private AudioClip? _clip;
+    private bool _loop;
+
+    public void Set(AudioClip clip, bool loop)
+    {
+        _clip = clip;
+        _loop = loop;
+    }
+
+    protected override void OnStart()
+    {
+        var channel = Object.AddComponent<AudioChannel>();
+        channel.Clip = _clip;
+        channel.Loop = _loop;
+        channel.Volume = 0.6f;
+        channel.Play();
+    }
+}
+
+/// <summary>Casts two rays every frame: one into the middle of the scene, one past everything.</summary>
+public sealed class RayProbe : Behaviour
+{
+    protected override void OnFrame()
+    {
+        var physics = Scene.Physics();
+        physics.Raycast(new Vector3(0f, 0.3f, -3f), Vector3.UnitZ, 10f, out _);
+        physics.Raycast(new Vector3(0f, 2.5f, -3f), new Vector3(0.3f, 0f, 1f), 6f, out _);
     }
 }

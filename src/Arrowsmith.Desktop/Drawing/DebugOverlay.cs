@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Arrowsmith.Desktop.Drawing;
 
 /// <summary>
-/// While F3 is held: frame time (this frame, and the worst of the last second) and the scene's
-/// object count in the top-left corner, for testers chasing a hitch.
+/// While F3 is held: the colliders as wire shapes and the last rays cast, over the scene, and in
+/// the top-left corner the frame time (this frame, and the worst of the last second) and the
+/// scene's object count, for testers chasing a hitch or a missed hit.
 /// </summary>
 public sealed unsafe class DebugOverlay
 {
@@ -30,6 +31,9 @@ public sealed unsafe class DebugOverlay
         _next = (_next + 1) % _recent.Length;
         if (!context.Input.GetKey(HoldKey)) return;
 
+#if HAS_RENDER_MODEL
+        Arrowsmith.Desktop.Drawing.Scene.PhysicsWires.Draw(context.Scene);
+#endif
         float worst = 0;
         for (int i = 0; i < _recent.Length; i++) worst = MathF.Max(worst, _recent[i]);
         Raylib.DrawRectangleRounded(new Rectangle(8, 8, 300, 64), 0.25f, 6, new Raylib_cs.Color(0, 0, 0, 170));

@@ -18,6 +18,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly UiDrawer _ui;
 #endif
 
+    public const string NoInstancingWarning = "Instanced drawing is unavailable; repeated shapes are drawn one by one.";
+
     public FrameRenderer(GameLog log)
     {
         _shader = new LitShader();
@@ -27,6 +29,8 @@ public sealed class FrameRenderer : IDisposable
         _overlay = new DebugOverlay(_font, _texts);
 #if HAS_RENDER_MODEL
         _scene = new SceneDrawer(_shader, _meshes, _font, _texts);
+        if (!_scene.Instancing && Environment.GetEnvironmentVariable(SceneDrawer.InstancingVariable) != "0")
+            log.WarningOnce("instancing", NoInstancingWarning);
         _ui = new UiDrawer(_font, _texts);
 #endif
     }

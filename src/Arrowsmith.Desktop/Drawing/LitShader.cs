@@ -30,6 +30,32 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The same lighting for DrawMeshInstanced: raylib feeds each instance's model matrix through the
+    // instanceTransform attribute, and mvp is then only view × projection.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // The cofactor matrix is the inverse transpose times the determinant, which the
+            // normalize removes: right under squashing, and far cheaper than inverse() per vertex.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -62,9 +88,11 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _lightDirection, _lightColor, _skyAmbient, _groundAmbient, _emission, _viewPosition;
     private Vector3 _lastEmission = new(float.NaN);
 
-    public LitShader()
+    /// <param name="instanced">For DrawMeshInstanced: each instance brings its own model matrix.</param>
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsInstanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         IsValid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -75,7 +103,11 @@ public sealed unsafe class LitShader : IDisposable
         // raylib only looks these up for its default names; make sure matModel is found for lighting.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        // raylib 5.5 binds the instance matrices to the model-matrix location, read as an attribute.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
     }
+
+    public bool IsInstanced { get; }
 
     public Shader Shader { get; }
 

@@ -50,18 +50,18 @@ public static class DesktopWindow
         try
         {
             using var renderer = new FrameRenderer(context.Log);
-            AudioHookup.Attach(context, soundOpen);
-            return Loop(context, settings, renderer, fullscreen, wrapInput);
+            using var audio = AudioHookup.Attach(context, soundOpen);
+            return Loop(context, settings, renderer, fullscreen, audio, wrapInput);
         }
         finally
         {
-            AudioHookup.Detach(context);
             SoundDevice.Close(soundOpen);
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, Func<IInputDevice, IInputDevice>? wrapInput)
+    private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio,
+        Func<IInputDevice, IInputDevice>? wrapInput)
     {
         IInputDevice input = new MouseKeyboardInput();
         // The autoplay bot stands in front of the real pointer and keyboard.
@@ -86,6 +86,7 @@ public static class DesktopWindow
             float dt = frames == 0 ? 1f / Math.Max(1, targetFps) : (float)(now - last);
             last = now;
             host.RunFrame(dt);
+            audio.Pump();
             frames++;
 
             bool lastFrame = settings.Frames > 0 && frames >= settings.Frames;

@@ -19,6 +19,9 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal ColliderShape? Shape;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal Jitter2.Dynamics.RigidBody? SpareStaticBody;
+    internal ColliderShape? SpareShape;
+    internal PhysicsWorld? HomeWorld; // kept after removal, to free what was parked
     internal PhysicsBody? AttachedBodyInternal;
     internal int SyncedVersion;
     internal Vector3 SyncedScale;
@@ -74,6 +77,8 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnabled() => Scene.Physics().AddCollider(this);
 
     protected internal override void OnDisabled() => World?.RemoveCollider(this);
+
+    protected internal override void OnDestroyed() => HomeWorld?.ReleaseSpares(this);
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 

@@ -22,6 +22,8 @@ public sealed class PhysicsBody : Behaviour
     // Bookkeeping owned by PhysicsWorld.
     internal PhysicsWorld? World;
     internal RigidBody? JBody;
+    internal RigidBody? SpareJBody;
+    internal PhysicsWorld? HomeWorld; // kept after removal, to free what was parked
     internal readonly List<Collider> Colliders = new(2);
     internal readonly List<BallSocketJoint> Joints = new(2);
     internal int SyncedVersion;
@@ -164,6 +166,8 @@ public sealed class PhysicsBody : Behaviour
     protected internal override void OnEnabled() => Scene.Physics().AddBody(this);
 
     protected internal override void OnDisabled() => World?.RemoveBody(this);
+
+    protected internal override void OnDestroyed() => HomeWorld?.ReleaseSpares(this);
 
     internal void TakePendingMotion(out Vector3 velocity, out Vector3 angularVelocity)
     {

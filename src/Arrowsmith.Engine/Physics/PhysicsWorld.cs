@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private int _syncedEpoch;
     private bool _needsSync = true;
     private float _dampingDt = 0.01f;
+    private bool _disposed;
 
     public PhysicsWorld()
     {
@@ -152,7 +153,10 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (b.World != null) return;
         b.World = this;
-        var jb = _world.CreateRigidBody();
+        b.HomeWorld = this;
+        // A pooled object comes back often: reuse the Jitter body it had last time.
+        var jb = b.SpareJBody ?? _world.CreateRigidBody();
+        b.SpareJBody = null;
         jb.Tag = b;
         b.JBody = jb;
         SetPose(jb, b.Node);
@@ -178,7 +182,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < _scanScratch.Count; i++)
         {
             var c = _scanScratch[i];
-            if (c.World != this || c.AttachedBodyInternal == b || FindBodyFor(c) != b) continue;
+            // A collider without a shape is the one whose attaching brought this body in: it attaches itself.
+            if (c.World != this || c.Shape == null || c.AttachedBodyInternal == b || FindBodyFor(c) != b) continue;
             Detach(c);
             Attach(c);
         }
@@ -208,7 +213,14 @@ public sealed partial class PhysicsWorld : SceneSystem
             else RemoveCollider(c);
         }
         _detachScratch.Clear();
-        _world.Remove(b.JBody!);
+        var jb = b.JBody!;
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = default;
+            jb.AngularVelocity = default;
+            jb.MotionType = MotionType.Static;
+        }
+        b.SpareJBody = jb; // parked without shapes until the body returns or is destroyed
         b.JBody = null;
         b.Colliders.Clear();
         _needsSync = true;
@@ -305,13 +317,12 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         var node = c.Node;
         var scale = Collider.Abs(node.LossyScale);
-        var shapeInBody = c.CreateShape(scale);
         var body = FindBodyFor(c);
         if (body != null && body.World == null) AddBody(body);
         if (body != null && body.World == this)
         {
             RelativePose(c, body, out var offset, out var rotation);
-            var shape = new ColliderShape(c, shapeInBody, offset, rotation);
+            var shape = ShapeFor(c, scale, offset, rotation);
             var jb = body.JBody!;
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             jb.SetMassInertia(body.Mass);
@@ -321,17 +332,46 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         else
         {
-            var jb = _world.CreateRigidBody();
+            var jb = c.SpareStaticBody ?? _world.CreateRigidBody();
+            c.SpareStaticBody = null;
             jb.MotionType = MotionType.Static;
             SetPose(jb, node);
-            var shape = new ColliderShape(c, shapeInBody, c.Center * node.LossyScale, Quaternion.Identity);
+            var shape = ShapeFor(c, scale, c.Center * node.LossyScale, Quaternion.Identity);
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = jb;
             c.Shape = shape;
         }
+        c.HomeWorld = this;
         c.SyncedVersion = node.Version;
         c.SyncedScale = scale;
         c.ShapeDirty = false;
+    }
+
+    /// <summary>The collider's last shape when nothing about it changed, else a new one.</summary>
+    private static ColliderShape ShapeFor(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (spare != null && !c.ShapeDirty && c.SyncedScale == scale
+            && Vector3.DistanceSquared(spare.Offset, offset) < 1e-10f && MathF.Abs(Quaternion.Dot(spare.LocalRotation, rotation)) > 0.999999f)
+            return spare;
+        return new ColliderShape(c, c.CreateShape(scale), offset, rotation);
+    }
+
+    /// <summary>Frees what a destroyed component kept for its return.</summary>
+    internal void ReleaseSpares(PhysicsBody b)
+    {
+        if (b.SpareJBody == null || _disposed) return;
+        _world.Remove(b.SpareJBody);
+        b.SpareJBody = null;
+    }
+
+    internal void ReleaseSpares(Collider c)
+    {
+        c.SpareShape = null;
+        if (c.SpareStaticBody == null || _disposed) return;
+        _world.Remove(c.SpareStaticBody);
+        c.SpareStaticBody = null;
     }
 
     private void Detach(Collider c)
@@ -346,9 +386,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         else if (c.StaticBody != null)
         {
-            _world.Remove(c.StaticBody);
+            c.StaticBody.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.SpareStaticBody = c.StaticBody;
             c.StaticBody = null;
         }
+        c.SpareShape = c.Shape;
         c.Shape = null;
     }
 
@@ -396,6 +438,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         _colliders.Clear();
         _bodies.Clear();
         _joints.Clear();
+        _disposed = true;
         _world.Dispose();
     }
 }

@@ -61,7 +61,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsDemo = true)]
-    public void A_real_mouse_click_on_the_demo_button_raises_its_click()
+    public void A_real_mouse_click_on_the_demo_button_raises_its_click_and_its_sound()
     {
         if (DesktopProgram.FindOnPath("xdotool") is not { } xdotool)
         {
@@ -70,7 +70,11 @@ public sealed class WindowTests : IDisposable
         }
         // The button's centre: 400 reference units above the bottom of a 1080 × 1920 canvas at 540 × 960.
         const int buttonX = 270, buttonY = 960 - 200;
-        var run = DesktopProgram.RunWindowed(new[] { "--scene", "Engine Demo", "--frames", "300", "--data-dir", _dir }, whileRunning: display =>
+        // ALSA's null device, so the click's sound really plays.
+        var alsa = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        var env = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa };
+        var run = DesktopProgram.RunWindowed(new[] { "--scene", "Engine Demo", "--frames", "300", "--data-dir", _dir }, env, whileRunning: display =>
         {
             // The window is centred on the screen just after it maps: let it settle before aiming.
             Xdotool(xdotool, display, "sleep", "1", "search", "--sync", "--name", "Arrowsmith", "mousemove", "--window", "%1", buttonX.ToString(System.Globalization.CultureInfo.InvariantCulture), buttonY.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -78,6 +82,7 @@ public sealed class WindowTests : IDisposable
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Demo button clicked", run.Stdout);
+        Assert.Contains(Arrowsmith.Desktop.Audio.RaylibAudioBackend.SoundConfirmedLine + "buttonClick", run.Stdout);
     }
 
     private static void Xdotool(string tool, DisplayInfo display, params string[] args)

@@ -111,16 +111,19 @@ public class BodyTests
         Assert.Equal(new Vector3(-6, 1, 0), outside.Node.Position);
     }
 
-    [Fact]
-    public void Torque_spins_a_body_about_its_axis()
+    [Theory]
+    [InlineData(50f, 1f)]    // a unit cube of 6 kg has inertia 1 about each axis: Δω = 50 × 0.02
+    [InlineData(1000f, 7f)]  // capped, so that light limbs cannot whirl apart
+    public void Torque_spins_a_body_about_its_axis_up_to_the_spin_cap(float torque, float expected)
     {
         var f = new PhysicsFixture();
         var b = f.Body(f.Box("b", Vector3.Zero, Vector3.One), mass: 6f, gravity: false);
         f.Host.Step();
-        b.AddTorque(new Vector3(0, 50, 0));
-        // A unit cube of 6 kg has inertia 1 about each axis: Δω = 50 × 0.02.
-        Assert.Equal(1f, b.AngularVelocity.Y, 3);
+        b.AddTorque(new Vector3(0, torque, 0));
+        Assert.Equal(expected, b.AngularVelocity.Y, 3);
         Assert.Equal(0f, b.AngularVelocity.X, 3);
+        f.Host.Step(10);
+        Assert.InRange(b.AngularVelocity.Length(), 0f, expected + 1e-3f);
     }
 
     [Fact]

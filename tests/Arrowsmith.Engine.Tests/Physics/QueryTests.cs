@@ -139,15 +139,28 @@ public class QueryTests
         Assert.Equal(1, f.World.OverlapSphere(new Vector3(0.6f, 0.6f, 0f), 0.1f, new Collider[1]));
     }
 
-    public static TheoryData<string> Hidings => new() { "collider disabled", "object inactive", "parent inactive", "object destroyed" };
+    public static TheoryData<string, bool> Hidings
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var how in new[] { "collider disabled", "object inactive", "parent inactive", "object destroyed" })
+            {
+                data.Add(how, false);
+                data.Add(how, true); // on a kinematic body added after the collider
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Hidings))]
-    public void A_hidden_collider_is_invisible_to_rays_and_overlaps_and_returns_when_shown(string how)
+    public void A_hidden_collider_is_invisible_to_rays_and_overlaps_and_returns_when_shown(string how, bool withBody)
     {
         var f = new PhysicsFixture();
         var parent = f.Scene.CreateObject("parent");
         var box = f.Box("box", new Vector3(0, 0, 5), Vector3.One, parent: parent.Node);
+        if (withBody) f.Body(box, kinematic: true);
         var buffer = new Collider[1];
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out _));
 
@@ -164,6 +177,17 @@ public class QueryTests
         Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out _));
 
         show();
+        if (how != "object destroyed")
+        {
+            // A second round trip, as a pooled object makes many: nothing of the first may linger.
+            box.Enabled = false;
+            box.Object.SetActive(false);
+            box.Object.SetActive(true);
+            box.Enabled = true;
+            box.Enabled = false;
+            Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out _));
+            box.Enabled = true;
+        }
         bool back = how != "object destroyed";
         Assert.Equal(back, f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out _));
         Assert.Equal(back ? 1 : 0, f.World.OverlapSphere(new Vector3(0, 0, 5), 0.2f, buffer));

@@ -131,16 +131,50 @@ public class HelperTests
         var target = host.Scene.CreateObject("target").AddComponent<Owner>();
         var shown = host.Scene.CreateObject("shown");
         var doomed = host.Scene.CreateObject("doomed");
+        var body = host.Scene.CreateObject("body").AddComponent<PhysicsBody>();
+        var doomedBody = host.Scene.CreateObject("doomed body").AddComponent<PhysicsBody>();
         target.SetEnabledDelayed(false, owner, 0.5f);
         shown.SetActivatedDelayed(false, owner, 0.5f);
         doomed.SetActivatedDelayed(false, owner, 0.5f);
+        body.SetKinematic(true, owner, 0.5f);
+        doomedBody.SetKinematic(true, owner, 0.5f);
         host.Clock.TimeScale = 0f; // paused: real time still runs
         host.Step(4);
         Assert.True(target.Enabled);
+        Assert.False(body.IsKinematic);
         doomed.Destroy();
+        doomedBody.Object.Destroy();
         host.Step(2);
         Assert.False(target.Enabled);
         Assert.False(shown.ActiveSelf);
+        Assert.True(body.IsKinematic);
         Assert.True(doomed.ActiveSelf);
+        Assert.False(doomedBody.IsKinematic);
+    }
+
+    [Fact]
+    public void Delayed_calls_on_one_target_each_fire_and_the_later_one_wins()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var owner = host.Scene.CreateObject("owner").AddComponent<Owner>();
+        var body = host.Scene.CreateObject("body").AddComponent<PhysicsBody>();
+        body.SetKinematic(true, owner, 0.15f);
+        body.SetKinematic(false, owner, 0.35f);
+        host.Step(2);
+        Assert.True(body.IsKinematic);
+        host.Step(2);
+        Assert.False(body.IsKinematic);
+    }
+
+    [Fact]
+    public void Delayed_setters_end_with_their_owner()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var owner = host.Scene.CreateObject("owner").AddComponent<Owner>();
+        var body = host.Scene.CreateObject("body").AddComponent<PhysicsBody>();
+        body.SetKinematic(true, owner, 0.2f);
+        owner.Object.SetActive(false);
+        host.Step(5);
+        Assert.False(body.IsKinematic);
     }
 }

@@ -27,6 +27,9 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly EditableMeshCache _editable = new();
     private readonly Dictionary<int, Raylib_cs.Mesh> _planes = new();
     private RlMaterial _lit;
+    private readonly LitShader _instancedShader;
+    private RlMaterial _litInstanced;
+    private readonly InstanceBatches _batches = new();
     private RlMaterial _blob;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
@@ -42,6 +45,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         _texts = texts;
         _lit = Raylib.LoadMaterialDefault();
         if (shader.IsValid) _lit.Shader = shader.Shader;
+        _instancedShader = new LitShader(instanced: true);
+        _litInstanced = Raylib.LoadMaterialDefault();
+        _litInstanced.Shader = _instancedShader.Shader;
+        Instancing = shader.IsValid && _instancedShader.IsValid && Environment.GetEnvironmentVariable(InstancingVariable) != "0";
 
         var blobImage = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(0, 0, 0, 120), new RlColor(0, 0, 0, 0));
         _blobTexture = Raylib.LoadTextureFromImage(blobImage);
@@ -56,6 +63,12 @@ public sealed unsafe class SceneDrawer : IDisposable
         Raylib.SetTextureFilter(_dotTexture, TextureFilter.Bilinear);
     }
 
+    /// <summary>Set to 0 to draw every mesh on its own (for drivers that mishandle instancing, and for comparing both paths).</summary>
+    public const string InstancingVariable = "ARROWSMITH_INSTANCING";
+
+    /// <summary>Whether repeated shapes of one material are drawn in one instanced call.</summary>
+    public bool Instancing { get; }
+
     /// <summary>Editable meshes uploaded so far (the benchmark and tests watch it).</summary>
     public int UploadedEditableMeshes => _editable.Count;
 
@@ -66,6 +79,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         {
             // The old scene's meshes died with it.
             _editable.Clear();
+            _batches.Clear();
             _lastScene = scene;
         }
         var camera = Camera.MainOf(scene);
@@ -83,12 +97,13 @@ public sealed unsafe class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
         var ambient = ToVec3(render.AmbientLight);
         _shader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 0.95f, ambient * 0.55f, view.Position);
+        if (Instancing) _instancedShader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 0.95f, ambient * 0.55f, view.Position);
 
         int translucent = DrawRenderers(render, camera);
         DrawShadowBlobs(render);
         DrawTranslucent(translucent, camera);
         Rlgl.DisableDepthMask();
-        DrawTrails(render, camera);
+        DrawTrails(render, camera, scene.Context.Clock.GameTime);
         DrawParticles(render, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -128,9 +143,39 @@ public sealed unsafe class SceneDrawer : IDisposable
                 translucent++;
                 continue;
             }
+            if (r.Mesh == null && !(r.Primitive == PrimitiveMesh.Plane && r.PlaneSegments > 1))
+            {
+                var shape = (PrimitiveShape)(int)r.Primitive;
+                _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * r.Node.WorldMatrix));
+                continue;
+            }
             DrawRenderer(r);
         }
+        DrawBatches();
         return translucent;
+    }
+
+    private void DrawBatches()
+    {
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var bucket = _batches[b];
+            if (bucket.Count == 0) continue;
+            var color = ToRl(bucket.Color);
+            var emission = ToVec3(bucket.Emission);
+            if (Instancing && InstanceBatches.Pays(bucket.Mesh, bucket.Count))
+            {
+                _litInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                _instancedShader.SetEmission(emission);
+                Raylib.DrawMeshInstanced(bucket.Mesh, _litInstanced, bucket.Matrices, bucket.Count);
+                continue;
+            }
+            _lit.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            _shader.SetEmission(emission);
+            var matrices = bucket.Matrices;
+            for (int i = 0; i < bucket.Count; i++) Raylib.DrawMesh(bucket.Mesh, _lit, matrices[i]);
+        }
+        _batches.Reset();
     }
 
     private void DrawTranslucent(int count, Camera camera)
@@ -191,10 +236,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         if (any) Rlgl.EnableDepthMask();
     }
 
-    private void DrawTrails(RenderSystem render, Camera camera)
+    /// <param name="now">The scene's own game time, which the trail's points are stamped with.</param>
+    private void DrawTrails(RenderSystem render, Camera camera, float now)
     {
         var trails = render.Trails.AsSpan();
-        float now = GameContext.CurrentOrNull?.Clock.GameTime ?? 0f;
         var eye = camera.Position;
         for (int t = 0; t < trails.Length; t++)
         {
@@ -295,5 +340,6 @@ public sealed unsafe class SceneDrawer : IDisposable
         foreach (var m in _planes.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(_blobTexture);
         Raylib.UnloadTexture(_dotTexture);
+        _instancedShader.Dispose();
     }
 }

@@ -50,16 +50,16 @@ public partial class CurrenciesHandler
     // Flight positions are canvas points: canvas units with the origin at the canvas centre, which is
     // where an icon anchored at the middle of a full-canvas flight layer sits.
 
-    private Vector2 CanvasSize => canvas != null ? canvas.Size : Input.ScreenSize;
-
     private Vector3 ViewportToCanvas(Vector3 vp)
     {
-        var size = CanvasSize;
+        if (canvas != null) return vp.ViewPortToCanvasPoint(canvas);
+        var size = Input.ScreenSize;
         return new Vector3((vp.X * 2f - 1f) * size.X * 0.5f, (vp.Y * 2f - 1f) * size.Y * 0.5f, 0f);
     }
 
     private Vector3 WorldToCanvas(Vector3 world, Camera? camera)
     {
+        if (canvas != null) return world.WorldToCanvasPoint(canvas, camera);
         var c = camera ?? Camera.Main;
         return c == null ? Vector3.Zero : ViewportToCanvas(c.WorldToViewportPoint(world));
     }

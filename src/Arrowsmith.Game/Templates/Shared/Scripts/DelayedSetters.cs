@@ -29,3 +29,15 @@ public static class SceneObjectExtensions
         if (target.IsAlive) target.SetActive(value);
     }
 }
+
+public static class PhysicsBodyExtensions
+{
+    public static void SetKinematic(this PhysicsBody c, bool value, Behaviour owner, float delay) =>
+        owner.StartRoutine(Delayed(c, value, delay));
+
+    private static IEnumerator Delayed(PhysicsBody target, bool value, float delay)
+    {
+        yield return Wait.RealSeconds(delay);
+        if (target.IsAlive) target.IsKinematic = value;
+    }
+}
