@@ -72,6 +72,10 @@ public static class HudArt
         var (win, winButton, prize, happy) = ResultPanel(root, "Level Complete", "LEVEL COMPLETE!", "CLAIM", Color.FromHex("#3CCB5A"), coinSprite, new[] { "#FFD23F", "#FF9F1C", "#FF6FB5" });
         var (fail, failButton, _, sad) = ResultPanel(root, "Level Fail", "LEVEL FAILED", "TRY AGAIN", Color.FromHex("#FF5A3C"), null, new[] { "#8FA3BF", "#6B7FA0" });
 
+        // The counters stay bright above the panels' veils, so the prize is seen landing in them.
+        coinText.Node.Parent!.SetAsLastSibling();
+        gemText.Node.Parent!.SetAsLastSibling();
+
         var flying = Panel(root, "Floating Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Color.White, 0);
         flying.Sprite = coinSprite;
         flying.RaycastTarget = false;
