@@ -26,12 +26,12 @@ public class DesignerTableTests
         Assert.DoesNotContain("   at ", ex.Message);
     }
 
-    private const string Ok = "{\"name\":\"buttonClick\",\"volume\":0.5,\"voice\":\"click\",\"frequency\":900,\"duration\":0.1}";
+    private const string Ok = "{\"name\":\"buttonClick\",\"volume\":0.5}";
 
     [Theory]
-    [InlineData("{\"name\":\"buttonClick\",\"volume\":1.5,\"voice\":\"click\",\"frequency\":900,\"duration\":0.1}", "field 'sounds[0].volume' must be between 0 and 1 (got 1.5)")]
-    [InlineData("{\"name\":\"buttonClick\",\"volume\":0.5,\"voice\":\"kazoo\",\"frequency\":900,\"duration\":0.1}", "field 'sounds[0].voice' must be one of")]
-    [InlineData("{\"volume\":0.5,\"voice\":\"click\",\"frequency\":900,\"duration\":0.1}", "field 'sounds[0].name' is missing.")]
+    [InlineData("{\"name\":\"buttonClick\",\"volume\":1.5}", "field 'sounds[0].volume' must be between 0 and 1 (got 1.5)")]
+    [InlineData("{\"name\":\"kazoo\",\"volume\":0.5}", "field 'sounds[0].name' names no sound the game can make (\"kazoo\")")]
+    [InlineData("{\"volume\":0.5}", "field 'sounds[0].name' is missing.")]
     [InlineData(Ok + "," + Ok, "field 'sounds[1].name' repeats the name \"buttonClick\"")]
     [InlineData(Ok, "field 'sounds' has no entry named \"purchase\"")]
     public void BrokenSoundListIsReportedByFileAndField(string entries, string expected)

@@ -1,15 +1,13 @@
 using System.Text.Json;
 
 /// <summary>
-/// The sound list, Assets/sounds.json: every name the game plays with its volume, pitch, loop flag
-/// and how the clip is synthesised. Each scene's sound player gets the whole list.
+/// The sound list, Assets/sounds.json: every name the game plays with its volume, pitch and loop
+/// flag. The clips themselves are synthesised by name, so an entry must name a sound the
+/// synthesiser makes. Each scene's sound player gets the whole list.
 /// </summary>
 public sealed class SoundTable
 {
     public const string FileName = "sounds.json";
-
-    /// <summary>The voices the synthesiser knows; a recipe names one of them.</summary>
-    public static readonly string[] Voices = { "plop", "metal", "click", "load", "close", "pistol", "empty", "chime", "coin", "music" };
 
     /// <summary>Names the game plays, each with the number of numbered variants (0 = the plain name).</summary>
     public static readonly (string Name, int Variants)[] Required =
@@ -18,7 +16,7 @@ public sealed class SoundTable
         ("close", 0), ("pistol", 0), ("freePush", 4),
     };
 
-    public sealed record Entry(string Name, float Volume, float Pitch, bool Loop, string Voice, float Frequency, float Duration);
+    public sealed record Entry(string Name, float Volume, float Pitch, bool Loop);
 
     private SoundTable(Entry[] entries) => Entries = entries;
 
@@ -41,17 +39,13 @@ public sealed class SoundTable
             var name = r.Text(e, path, "name");
             // The player looks names up first-match, so a second entry would never sound.
             if (!names.Add(name)) throw r.Fail(path + ".name", $"repeats the name \"{name}\".");
-            var voice = r.Text(e, path, "voice");
-            if (System.Array.IndexOf(Voices, voice) < 0)
-                throw r.Fail(path + ".voice", $"must be one of {string.Join(", ", Voices)} (got \"{voice}\").");
+            // An entry without a clip would stay silent however often it is played.
+            if (!Arrowsmith.Engine.SoundSynth.IsKnown(name)) throw r.Fail(path + ".name", $"names no sound the game can make (\"{name}\").");
             entries.Add(new Entry(
                 name,
                 r.Float(e, path, "volume", 0f, 1f),
                 r.Float(e, path, "pitch", 0.1f, 4f, fallback: 1f),
-                r.Bool(e, path, "loop", fallback: false),
-                voice,
-                r.Float(e, path, "frequency", 20f, 8000f),
-                r.Float(e, path, "duration", 0.01f, 30f)));
+                r.Bool(e, path, "loop", fallback: false)));
             i++;
         }
         foreach (var (name, variants) in Required)
