@@ -51,6 +51,27 @@ public sealed class MergePlaythroughTests
         Assert.True(arrow.textBullet.Object.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    public void The_buy_button_shows_the_price_and_sells_only_what_the_balance_covers(int coins, bool sells)
+    {
+        var store = new MemoryStore();
+        store.SetInt("SetFirstMoneyAdder", 1);
+        store.SetString("Currency_Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var game = new PlayDriver(store);
+        game.TapToStart();
+        Assert.Equal("10", game.Player!.textMoney!.Text);
+        Assert.Equal(sells, game.View.BuyButtonGreen);
+
+        game.Buy(1);
+
+        Assert.Equal(sells ? 1 : 0, game.BoardLevels()[0]);
+        Assert.Equal(sells ? 0 : 9, game.Coins);
+        Assert.Equal(sells ? "12" : "10", game.Player.textMoney.Text);
+        Assert.False(game.View.BuyButtonGreen);
+    }
+
     public static TheoryData<string> Returns => new() { "nothing", "own slot", "different level" };
 
     [Theory]
