@@ -72,6 +72,7 @@ public static class DesktopWindow
         var clock = Stopwatch.StartNew();
         double last = 0;
         string? screenshotError = null;
+        var pause = new PauseWatch();
 
         while (!Raylib.WindowShouldClose() && !context.QuitRequested)
         {
@@ -85,6 +86,8 @@ public static class DesktopWindow
             double now = clock.Elapsed.TotalSeconds;
             float dt = frames == 0 ? 1f / Math.Max(1, targetFps) : (float)(now - last);
             last = now;
+            // Heard before the frame runs, as a platform tells an app before its next update.
+            pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
             host.RunFrame(dt);
             audio.Pump();
             frames++;
