@@ -12,7 +12,7 @@ namespace Arrowsmith.Bench;
 /// </summary>
 public static class AnimationBench
 {
-    private sealed class Enemy : Behaviour
+    internal sealed class Enemy : Behaviour
     {
         public Animator Anim = null!;
         public int Steps, Hits, Phase;
@@ -30,34 +30,11 @@ public static class AnimationBench
     public static int Run(string[] args)
     {
         int objects = args.Length > 0 ? int.Parse(args[0]) : 40;
-        var walk = new AnimationClip("walk", 0.6f, loop: true)
-            .Position(Vector3.Zero, new Vector3(0, 0.15f, 0), Curve.Arc, "Body")
-            .Rotation(new Vector3(0, 0, -8), new Vector3(0, 0, 8), Curve.EaseInOut, "Body")
-            .Event(0.25f, "Step").Event(0.75f, "Step");
-        var attack = new AnimationClip("attack", 0.5f)
-            .Rotation(Vector3.Zero, new Vector3(40, 0, 0), Curve.Arc, "Arm")
-            .Scale(Curve.Pop, "Body")
-            .Event(0.5f, "AnimCompleteKick");
-        var controller = new AnimatorControllerBuilder("Enemy")
-            .Bool("isWalking", true).Trigger("attack").Trigger("hit")
-            .State("Idle").State("Walk", walk).State("Attack", attack)
-            .OnBool("Idle", "Walk", "isWalking", true)
-            .OnTrigger("Walk", "Attack", "attack")
-            .AtEnd("Attack", "Walk")
-            .Build();
+        var controller = EnemyController();
 
         var host = new HeadlessHost();
         var enemies = new List<Enemy>();
-        for (int i = 0; i < objects; i++)
-        {
-            var obj = host.Scene.CreateObject($"enemy{i}");
-            host.Scene.CreateObject("Body", obj.Node);
-            host.Scene.CreateObject("Arm", obj.Node);
-            var e = obj.AddComponent<Enemy>();
-            e.Phase = i;
-            e.Anim = obj.AddComponent<Animator>().Use(controller);
-            enemies.Add(e);
-        }
+        for (int i = 0; i < objects; i++) enemies.Add(SpawnEnemy(host.Scene, controller, i));
         host.Step();
 
         // A long warm-up lets the JIT finish its tiers, so the figure is the steady state.
@@ -66,5 +43,37 @@ public static class AnimationBench
         foreach (var e in enemies) { steps += e.Steps; hits += e.Hits; }
         Console.WriteLine($"clip events delivered: {steps} steps, {hits} hits");
         return r.BytesPerIteration > 0 ? 1 : 0;
+    }
+
+    /// <summary>Walks on a looping clip with footstep events; a trigger starts an attack with a hit event at its end.</summary>
+    internal static AnimatorController EnemyController()
+    {
+        var walk = new AnimationClip("walk", 0.6f, loop: true)
+            .Position(Vector3.Zero, new Vector3(0, 0.15f, 0), Curve.Arc, "Body")
+            .Rotation(new Vector3(0, 0, -8), new Vector3(0, 0, 8), Curve.EaseInOut, "Body")
+            .Event(0.25f, "Step").Event(0.75f, "Step");
+        var attack = new AnimationClip("attack", 0.5f)
+            .Rotation(Vector3.Zero, new Vector3(40, 0, 0), Curve.Arc, "Arm")
+            .Scale(Curve.Pop, "Body")
+            .Event(0.5f, "AnimCompleteKick");
+        return new AnimatorControllerBuilder("Enemy")
+            .Bool("isWalking", true).Trigger("attack").Trigger("hit")
+            .State("Idle").State("Walk", walk).State("Attack", attack)
+            .OnBool("Idle", "Walk", "isWalking", true)
+            .OnTrigger("Walk", "Attack", "attack")
+            .AtEnd("Attack", "Walk")
+            .Build();
+    }
+
+    /// <summary>An animated object with a body and an arm, phased so that the attacks are spread out.</summary>
+    internal static Enemy SpawnEnemy(Scene scene, AnimatorController controller, int i)
+    {
+        var obj = scene.CreateObject($"enemy{i}");
+        scene.CreateObject("Body", obj.Node);
+        scene.CreateObject("Arm", obj.Node);
+        var e = obj.AddComponent<Enemy>();
+        e.Phase = i;
+        e.Anim = obj.AddComponent<Animator>().Use(controller);
+        return e;
     }
 }

@@ -8,7 +8,7 @@ public static class Measure
     public readonly record struct Result(string Name, int Iterations, double MicrosPerIteration, double BytesPerIteration)
     {
         public override string ToString() =>
-            $"{Name}: {MicrosPerIteration:F2} us/iteration, {BytesPerIteration:F1} bytes allocated/iteration over {Iterations} iterations";
+            $"{Name}: {MicrosPerIteration:F2} us/iteration, {BytesPerIteration:0.0##} bytes allocated/iteration over {Iterations} iterations";
     }
 
     public static Result Run(string name, Action iteration, int warmup = 300, int iterations = 2000)
@@ -17,11 +17,12 @@ public static class Measure
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        // A timestamp, not a Stopwatch: that would be 40 bytes counted against the iterations.
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < iterations; i++) iteration();
-        sw.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var r = new Result(name, iterations, sw.Elapsed.TotalMilliseconds * 1000.0 / iterations, bytes / (double)iterations);
+        var r = new Result(name, iterations, elapsed.TotalMilliseconds * 1000.0 / iterations, bytes / (double)iterations);
         Console.WriteLine(r);
         return r;
     }

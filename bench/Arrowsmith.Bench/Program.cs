@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["rewards"] = RewardFlightBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["canvas-points"] = CanvasPointsBench.Run,
+    ["services"] = ServicesFrameBench.Run,
     ["merge-board"] = MergeBoardBench.Run,
 };
 

@@ -10,8 +10,9 @@ namespace Arrowsmith.Bench;
 /// "with starts" includes the frames that start new flights (each flight is one routine object).
 /// Measured on the build machine (Release): flights alone 0.9 bytes and about 150-190 us per frame
 /// (the coins' physics included); frames that start flights average about 310 bytes (the routines);
-/// an idle frame is 5 us before any reward and about 75-100 us after, with 52 pooled icons and 20
-/// pooled coins lying switched off in the scene.
+/// an idle frame is 6-8 us before any reward and about 14 us after, with 52 pooled icons and 20
+/// pooled coins lying switched off in the scene (it was 75-100 us while the physics world still
+/// stepped Jitter with no body in it and the UI walk looked into switched-off icons).
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- rewards
 /// </summary>
 public static class RewardFlightBench

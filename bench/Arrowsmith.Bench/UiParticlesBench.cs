@@ -42,12 +42,7 @@ public static class UiParticlesBench
         int frame = 0;
         void Frame()
         {
-            // Press, drag across the list and release every 30 frames; hover the rest of the time.
-            int k = frame++ % 30;
-            if (k == 0) host.Pointer.Press(new Vector2(270, 500));
-            else if (k < 10) host.Pointer.MoveTo(new Vector2(270, 500 + k * 6));
-            else if (k == 10) host.Pointer.Release();
-            else host.Pointer.MoveTo(new Vector2(40 + k * 15, 150));
+            DrivePointer(host, frame++);
             host.Step();
         }
 
@@ -59,7 +54,17 @@ public static class UiParticlesBench
         return r.BytesPerIteration == 0 ? 0 : 1;
     }
 
-    private static void Build(Scene scene, bool ui, bool particles, bool movers)
+    /// <summary>Press, drag across the list and release every 30 frames; hover the rest of the time.</summary>
+    internal static void DrivePointer(HeadlessHost host, int frame)
+    {
+        int k = frame % 30;
+        if (k == 0) host.Pointer.Press(new Vector2(270, 500));
+        else if (k < 10) host.Pointer.MoveTo(new Vector2(270, 500 + k * 6));
+        else if (k == 10) host.Pointer.Release();
+        else host.Pointer.MoveTo(new Vector2(40 + k * 15, 150));
+    }
+
+    internal static void Build(Scene scene, bool ui, bool particles, bool movers)
     {
         scene.Build(() =>
         {

@@ -47,33 +47,52 @@ public static class RenderBenchmark
         var texts = new TextCache();
         var drawer = new SceneDrawer(shader, primitives, font, texts);
 
-        var (engineFps, bytesPerFrame) = Measure(frames, () =>
+        Action engine = () =>
         {
             host.RunFrame(1f / 60f);
             Raylib.BeginDrawing();
             drawer.Draw(context.Scene);
             Raylib.EndDrawing();
-        });
+        };
+        Action noLabels = () =>
+        {
+            host.RunFrame(1f / 60f);
+            Raylib.BeginDrawing();
+            drawer.Draw(context.Scene, labels: false);
+            Raylib.EndDrawing();
+        };
         var bare = BareLoop(context.Scene, shader, primitives, font);
-        var (bareFps, _) = Measure(frames, bare);
+        // Whichever loop ran first used to read up to a quarter slower (GL and JIT still warming,
+        // the machine's load drifting): every loop warms up first, then they take turns in rounds.
+        var loops = new[] { engine, noLabels, bare };
+        var seconds = new double[loops.Length];
+        long allocated = 0;
+        foreach (var loop in loops) for (int i = 0; i < 120; i++) loop();
+        const int rounds = 8;
+        for (int round = 0; round < rounds; round++)
+            for (int k = 0; k < loops.Length; k++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                for (int i = 0; i < frames / rounds; i++) loops[k]();
+                seconds[k] += Stopwatch.GetElapsedTime(start).TotalSeconds;
+                if (k == 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        int measured = frames / rounds * rounds;
+        double engineFps = measured / seconds[0], noLabelFps = measured / seconds[1], bareFps = measured / seconds[2];
+        double bytesPerFrame = allocated / (double)measured;
+        long updateStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
+        double updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds / frames;
 
         drawer.Dispose(); texts.Dispose(); font.Dispose(); primitives.Dispose(); shader.Dispose();
         Raylib.CloseWindow();
         Console.WriteLine($"render: {Meshes} lit meshes + {Labels} labels at 540x960, {frames} frames each");
         Console.WriteLine($"engine renderer: {engineFps:F1} fps ({1000 / engineFps:F2} ms/frame, {bytesPerFrame:F1} bytes allocated/frame)");
+        Console.WriteLine($"engine renderer without labels: {noLabelFps:F1} fps ({1000 / noLabelFps:F2} ms/frame); engine frame alone {updateMs:F3} ms");
         Console.WriteLine($"bare raylib loop: {bareFps:F1} fps ({1000 / bareFps:F2} ms/frame)");
         Console.WriteLine($"ratio engine/bare: {engineFps / bareFps:F2}");
         return 0;
-    }
-
-    private static (double Fps, double BytesPerFrame) Measure(int frames, Action frame)
-    {
-        for (int i = 0; i < 30; i++) frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) frame();
-        sw.Stop();
-        return (frames / sw.Elapsed.TotalSeconds, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
     }
 
     private static readonly PrimitiveMesh[] Shapes = { PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone };

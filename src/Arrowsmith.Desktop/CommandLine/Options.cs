@@ -23,7 +23,8 @@ public sealed record Options
           --data-dir DIR      where the save and game.log live (default: $ARROWSMITH_DATA_DIR,
                               else $XDG_DATA_HOME/arrowsmith, else ~/.local/share/arrowsmith)
           --headless          run without a window
-          --frames N          quit after N frames
+          --frames N          quit after N frames, each one 1/60 s of game time (the
+                              game's frame rate if it sets one), however fast they draw
           --screenshot PATH   save the last frame as a PNG (needs the window)
           --autoplay          a bot plays through the same input path as the player
           --seed N            seed of the game's random source (default 0)

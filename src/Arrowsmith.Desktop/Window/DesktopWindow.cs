@@ -72,6 +72,7 @@ public static class DesktopWindow
         var clock = Stopwatch.StartNew();
         double last = 0;
         string? screenshotError = null;
+        var pause = new PauseWatch();
 
         while (!Raylib.WindowShouldClose() && !context.QuitRequested)
         {
@@ -83,8 +84,12 @@ public static class DesktopWindow
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = frames == 0 ? 1f / Math.Max(1, targetFps) : (float)(now - last);
+            // A counted run (--frames N) advances the game by a fixed frame time, so what its last
+            // frame shows depends on N alone, never on how fast the machine drew the frames before.
+            float dt = frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last);
             last = now;
+            // Heard before the frame runs, as a platform tells an app before its next update.
+            pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
             host.RunFrame(dt);
             audio.Pump();
             frames++;
@@ -107,6 +112,9 @@ public static class DesktopWindow
         }
         return 0;
     }
+
+    /// <summary>One frame at the game's target rate, or at 60 fps when it has none.</summary>
+    internal static float FixedFrameTime(int targetFps) => 1f / (targetFps > 0 ? targetFps : 60);
 
     private static void SaveF12(GameContext context, WindowSettings settings)
     {

@@ -68,7 +68,12 @@ public sealed partial class PhysicsWorld : SceneSystem
             _dampingDt = dt;
             for (int i = 0; i < _bodies.Count; i++) DampingChanged(_bodies[i]);
         }
-        for (int i = 0; i < substeps; i++) _world.Step(dt, multiThread: false);
+        // Jitter's step costs some 30 us even with nothing to move (it sweeps its whole pair table).
+        // Without a body nothing can move: static colliders only meet through the trigger queries
+        // below, and Jitter keeps their tree entries current the moment their poses are set. So a
+        // scene whose moving objects all lie pooled and switched off costs next to nothing here.
+        if (_bodies.Count > 0)
+            for (int i = 0; i < substeps; i++) _world.Step(dt, multiThread: false);
         LastSubsteps = substeps;
         WriteBack();
         // The poses just written are the bodies' own; nothing needs reading back.

@@ -60,7 +60,7 @@ public sealed class UiSystem : SceneSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsActiveAndEnabled) Collect(c.Object, null, UiFrame.ForCanvas(c.Size), c.ScaleFactor);
+            if (c.IsActiveAndEnabled && c.Object.ActiveInHierarchy) Collect(c.Object, null, UiFrame.ForCanvas(c.Size), c.ScaleFactor);
         }
     }
 
@@ -79,10 +79,10 @@ public sealed class UiSystem : SceneSystem
     private static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
 
     // Walks the canvas top-down, placing each element inside its parent's frame as it goes, so
-    // the whole tree is laid out once in O(n).
+    // the whole tree is laid out once in O(n). Only active objects are entered (their parents are
+    // active, so their own flag says it all): a pool of switched-off widgets costs one flag test each.
     private void Collect(SceneObject obj, UiRect? clip, in UiFrame parentFrame, float pixels)
     {
-        if (!obj.ActiveInHierarchy) return;
         var behaviours = obj.Behaviours;
         RectElement? rect = null;
         for (int i = 0; i < behaviours.Count; i++)
@@ -105,7 +105,7 @@ public sealed class UiSystem : SceneSystem
         {
             var child = children[i].Object;
             // A canvas inside a canvas is drawn on its own, in its sort order.
-            if (child.GetComponent<Canvas>() == null) Collect(child, clip, frame, pixels);
+            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Canvas>() == null) Collect(child, clip, frame, pixels);
         }
     }
 

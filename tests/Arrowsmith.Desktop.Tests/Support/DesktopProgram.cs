@@ -57,11 +57,56 @@ public static class DesktopProgram
     /// Runs the program with a window. <paramref name="whileRunning"/> is called on a worker thread
     /// once the program has opened its window, with the display it is on.
     /// </summary>
+    /// <remarks>
+    /// Test runs on one machine start virtual displays at the same time, and <c>xvfb-run -a</c> only
+    /// looks for a free number before starting its server: two starts can pick the same one, and
+    /// one of them loses. Each start therefore begins its search at a random number, keeps Xvfb's
+    /// own errors, and a run whose display could not be had is started again (a few times at most).
+    /// A run that got its window is never repeated, so no assertion is softened by a retry.
+    /// </remarks>
     public static ProgramRun RunWindowed(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
         Action<DisplayInfo>? whileRunning = null, int timeoutSeconds = 90)
     {
+        var argList = args.ToList();
+        if (HasOwnDisplay) return Run(WindowedStart(argList, environment, null), whileRunning, timeoutSeconds);
+
+        const int attempts = 4;
+        for (int attempt = 1; ; attempt++)
+        {
+            var errorFile = Path.GetTempFileName();
+            try
+            {
+                var run = Run(WindowedStart(argList, environment, errorFile), whileRunning, timeoutSeconds);
+                if (attempt == attempts || !DisplayWasLost(run)) return AddXvfbErrors(run, errorFile);
+            }
+            finally { File.Delete(errorFile); }
+            Thread.Sleep(Random.Shared.Next(50, 400)); // let the racing start finish
+        }
+    }
+
+    /// <summary>
+    /// Markers of a run that never had its display, which says nothing about the program: xvfb-run's
+    /// own failure, our display check, and GLFW's (raylib prints that one on standard output, and
+    /// may crash right after it).
+    /// </summary>
+    internal static bool DisplayWasLost(ProgramRun run) =>
+        run.ExitCode != 0 && (run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)
+            || run.Stdout.Contains("Failed to open display", StringComparison.Ordinal)
+            || run.Stderr.Contains("Failed to open display", StringComparison.Ordinal)
+            || run.Stderr.Contains("did not accept a connection", StringComparison.Ordinal));
+
+    private static ProgramRun AddXvfbErrors(ProgramRun run, string errorFile)
+    {
+        if (run.ExitCode == 0) return run;
+        string xvfb;
+        try { xvfb = File.ReadAllText(errorFile).Trim(); } catch (IOException) { return run; }
+        return xvfb.Length == 0 ? run : run with { Stderr = run.Stderr + "--- xvfb\n" + xvfb + "\n" };
+    }
+
+    private static ProcessStartInfo WindowedStart(List<string> args, IDictionary<string, string?>? environment, string? xvfbErrorFile)
+    {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (HasOwnDisplay)
+        if (xvfbErrorFile == null)
         {
             psi.FileName = "dotnet";
             psi.ArgumentList.Add(DllPath);
@@ -69,7 +114,12 @@ public static class DesktopProgram
         else
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException(WindowSkipReason);
+            // -n before -a: the search for a free display starts there.
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(Random.Shared.Next(100, 5000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-e");
+            psi.ArgumentList.Add(xvfbErrorFile);
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
             psi.ArgumentList.Add("sh");
@@ -82,7 +132,7 @@ public static class DesktopProgram
         if (environment != null)
             foreach (var (k, v) in environment)
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
-        return Run(psi, whileRunning, timeoutSeconds);
+        return psi;
     }
 
     /// <summary>Runs the program directly, with the environment changes given (null removes a variable).</summary>
@@ -125,7 +175,11 @@ public static class DesktopProgram
         Exception? actionFailure = null;
         if (whileRunning != null)
         {
-            if (windowOpen.Wait(TimeSpan.FromSeconds(timeoutSeconds)) && display != null)
+            // A program that ends without opening its window (no display) is not waited for.
+            var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+            bool open;
+            while (!(open = windowOpen.Wait(200)) && !process.HasExited && DateTime.UtcNow < deadline) { }
+            if (open && display != null)
             {
                 try { whileRunning(display); }
                 catch (Exception ex) { actionFailure = ex; }

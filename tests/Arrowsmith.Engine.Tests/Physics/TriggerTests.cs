@@ -108,4 +108,30 @@ public class TriggerTests
         f.Host.StepSeconds(1.5f);
         Assert.True(box.Node.Position.Y < -2f);
     }
+
+    [Fact]
+    public void With_every_body_pooled_away_static_shapes_moved_by_code_still_meet_and_a_returning_body_falls()
+    {
+        // With no body in it the world skips the solver; triggers and queries must not notice.
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Body(f.Box("crate", new Vector3(0, 3, 0), Vector3.One));
+        f.Host.StepSeconds(1f);
+        crate.Object.SetActive(false);
+        var zone = f.Sphere("zone", new Vector3(0, 2, 5), 0.5f, trigger: true).Object.AddComponent<Counter>();
+        var gate = f.Box("gate", new Vector3(0, 2, -5), Vector3.One);
+        f.Host.Step(3);
+        Assert.Empty(zone.Entered);
+
+        gate.Node.Position = new Vector3(0, 2, 5);
+        f.Host.Step(1);
+        Assert.Equal(new[] { "gate" }, zone.Entered);
+        Assert.True(f.World.Raycast(new Vector3(0, 2.2f, 0), Vector3.UnitZ, 10f, out var hit));
+        Assert.Same(gate, hit.Collider);
+
+        crate.Node.Position = new Vector3(3, 3, 0);
+        crate.Object.SetActive(true);
+        f.Host.StepSeconds(2f);
+        Assert.Equal(0.5f, crate.Node.Position.Y, 0.05f);
+    }
 }

@@ -73,7 +73,10 @@ public sealed unsafe class SceneDrawer : IDisposable
     public int UploadedEditableMeshes => _editable.Count;
 
     /// <summary>Draws the scene; returns false when it has no main camera (then only the clear colour shows).</summary>
-    public bool Draw(Arrowsmith.Engine.Scene scene)
+    public bool Draw(Arrowsmith.Engine.Scene scene) => Draw(scene, labels: true);
+
+    /// <param name="labels">False leaves the world text out (the render benchmark weighs it so).</param>
+    internal bool Draw(Arrowsmith.Engine.Scene scene, bool labels)
     {
         if (!ReferenceEquals(scene, _lastScene))
         {
@@ -109,7 +112,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
 
-        DrawLabels(render, camera, view);
+        if (labels) DrawLabels(render, camera, view);
         return true;
     }
 
