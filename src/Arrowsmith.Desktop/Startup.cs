@@ -120,9 +120,7 @@ public static class Startup
         // Silent until a window opens a sound device and plugs its backend in.
         PlatformServices.Register(ctx, dataDir);
         GameSetup.Configure(ctx);
-#if HAS_RENDER_MODEL
         Demo.DemoScenes.Register(ctx.Scenes);
-#endif
         return ctx;
     }
 

@@ -1,4 +1,3 @@
-#if HAS_RENDER_MODEL
 using System.Diagnostics;
 using System.Numerics;
 using Arrowsmith.Desktop.Drawing;
@@ -170,17 +169,3 @@ public static class RenderBenchmark
         };
     }
 }
-#else
-namespace Arrowsmith.Desktop.Bench;
-
-/// <summary>Stands in while the engine's render model is missing from the build.</summary>
-public static class RenderBenchmark
-{
-    public static int Run(string[] args)
-    {
-        _ = args;
-        System.Console.Error.WriteLine("The render benchmark needs the engine's render model, which this build lacks.");
-        return 2;
-    }
-}
-#endif

@@ -31,9 +31,7 @@ public sealed unsafe class DebugOverlay
         _next = (_next + 1) % _recent.Length;
         if (!context.Input.GetKey(HoldKey)) return;
 
-#if HAS_RENDER_MODEL
         Arrowsmith.Desktop.Drawing.Scene.PhysicsWires.Draw(context.Scene);
-#endif
         float worst = 0;
         for (int i = 0; i < _recent.Length; i++) worst = MathF.Max(worst, _recent[i]);
         Raylib.DrawRectangleRounded(new Rectangle(8, 8, 300, 64), 0.25f, 6, new Raylib_cs.Color(0, 0, 0, 170));

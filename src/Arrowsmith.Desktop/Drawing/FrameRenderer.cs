@@ -1,6 +1,4 @@
-#if HAS_RENDER_MODEL
 using Arrowsmith.Desktop.Drawing.Scene;
-#endif
 using Arrowsmith.Engine;
 
 namespace Arrowsmith.Desktop.Drawing;
@@ -13,10 +11,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly GameFont _font;
     private readonly TextCache _texts = new();
     private readonly DebugOverlay _overlay;
-#if HAS_RENDER_MODEL
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
-#endif
 
     public const string NoInstancingWarning = "Instanced drawing is unavailable; repeated shapes are drawn one by one.";
 
@@ -27,12 +23,10 @@ public sealed class FrameRenderer : IDisposable
         _meshes = new PrimitiveMeshes();
         _font = new GameFont(log, FontLocator.FindBoldFont());
         _overlay = new DebugOverlay(_font, _texts);
-#if HAS_RENDER_MODEL
         _scene = new SceneDrawer(_shader, _meshes, _font, _texts);
         if (!_scene.Instancing && Environment.GetEnvironmentVariable(SceneDrawer.InstancingVariable) != "0")
             log.WarningOnce("instancing", NoInstancingWarning);
         _ui = new UiDrawer(_font, _texts);
-#endif
     }
 
     public GameFont Font => _font;
@@ -40,21 +34,15 @@ public sealed class FrameRenderer : IDisposable
 
     public void Draw(GameContext context, float frameSeconds)
     {
-#if HAS_RENDER_MODEL
         _scene.Draw(context.Scene);
         _ui.Draw(context.Scene);
-#else
-        EmptyBackdrop.Draw();
-#endif
         _overlay.Draw(context, frameSeconds);
     }
 
     public void Dispose()
     {
-#if HAS_RENDER_MODEL
         _ui.Dispose();
         _scene.Dispose();
-#endif
         _texts.Dispose();
         _font.Dispose();
         _meshes.Dispose();
