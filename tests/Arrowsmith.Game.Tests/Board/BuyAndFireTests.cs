@@ -24,6 +24,7 @@ public class BuyAndFireTests
     [Theory]
     [InlineData(35, true)]
     [InlineData(34, false)]
+    [InlineData(3_000_000_000L, true)] // past the 32-bit range: still rich, never wrapped into debt
     public void A_balance_equal_to_the_price_is_affordable(long balance, bool affordable)
     {
         var store = new MemoryStore();
@@ -44,7 +45,7 @@ public class BuyAndFireTests
         f.BuyAndSettle(1);
 
         Assert.Equal(affordable ? 1 : 0, f.Arrows().Count);
-        Assert.Equal(affordable ? 0 : balance, Coins);
+        Assert.Equal(affordable ? balance - 35 : balance, Coins);
         Assert.Equal(affordable ? 3 : 2, SaveLoadManager.GetTotalGetBulletCount());
     }
 

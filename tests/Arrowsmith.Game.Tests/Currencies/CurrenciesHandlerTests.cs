@@ -112,6 +112,8 @@ public class CurrenciesHandlerTests
     public void A_type_without_an_entry_changes_nothing_and_warns_once()
     {
         var (game, handler, _) = Game();
+        int announced = 0;
+        handler.OnCurrencyChanged += () => announced++;
         for (int i = 0; i < 3; i++)
         {
             handler.UpdateCurrency(100, CurrencyTypes.Diamond, false, false);
@@ -122,6 +124,7 @@ public class CurrenciesHandlerTests
         game.StepSeconds(2f);
 
         Assert.False(game.Store.HasKey("Currency_Diamond"));
+        Assert.Equal(0, announced); // no balance moved, so no listener is told of a change
         Assert.Single(game.Log, l => l.Contains("Diamond"));
         Assert.DoesNotContain(game.Log, l => l.Contains("Coins") || l.Contains("Gem"));
     }

@@ -53,8 +53,11 @@ public partial class CurrenciesHandler : Behaviour
 
     public void UpdateCurrency(long amount, CurrencyTypes type, bool fromStart, bool playAnim)
     {
+        // A type the scene does not configure changes nothing, so nobody is told of a change.
+        var entry = Entry(type);
+        if (entry == null) return;
         OnCurrencyChanged?.Invoke();
-        Entry(type)?.Update(amount, playAnim, fromStart);
+        entry.Update(amount, playAnim, fromStart);
     }
 
     public long GetAmount(CurrencyTypes type) => Entry(type)?.amount ?? 0;
