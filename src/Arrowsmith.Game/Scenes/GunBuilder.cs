@@ -31,7 +31,7 @@ public static class GunBuilder
         SceneObject magazine = null!;
         for (int c = 0; c < 3; c++)
         {
-            var barrel = Parts.Empty(gun.Node, "Barrel " + (c + 1), MergeLayout.CylinderCentre(c) - MergeLayout.GunPosition);
+            var barrel = Parts.Empty(gun.Node, "Barrel " + (c + 1), MergeLayout.CylinderOffset(c));
             muzzles[c] = GunArt.BuildBarrel(barrel.Node, "Barrel " + (c + 1));
             var cylinder = Parts.Empty(barrel.Node, "Cylinder " + (c + 1));
             if (c == 0) magazine = cylinder;
@@ -45,7 +45,7 @@ public static class GunBuilder
                 pick.Center = new Vector3(0, 0, -0.6f);
                 var glow = GunArt.BuildChamber(slotObj.Node);
 
-                var socket = Parts.Empty(slotObj.Node, "Socket", new Vector3(0, 0, -0.03f), new Vector3(0, -90, 0));
+                var socket = Parts.Empty(slotObj.Node, "Socket", new Vector3(0, 0, MergeLayout.ChamberSocketDepth), new Vector3(0, -90, 0));
                 var highlight = Parts.Empty(slotObj.Node, "Highlight area", new Vector3(0, 0, -0.3f));
                 highlight.Layer = GameLayers.GunSlotHighlight;
                 var area = highlight.AddComponent<BoxCollider>();
