@@ -16,7 +16,7 @@ public static class ArrowTemplate
     public static readonly AnimatorController RayController = new AnimatorControllerBuilder("Aim ray").Bool("isActive").State("Idle").Default("Idle").Build();
 
     /// <param name="labelSize">Line height of the level number; the fight's close camera wants it smaller.</param>
-    public static Template Create(float labelSize = 0.5f) => new("Arrow", root => Build(root, labelSize));
+    public static Template Create(float labelSize = 0.42f) => new("Arrow", root => Build(root, labelSize));
 
     private static void Build(SceneObject root, float labelSize)
     {
@@ -30,7 +30,7 @@ public static class ArrowTemplate
         var models = new SceneObject[ArrowLooks.Count];
         for (int i = 0; i < models.Length; i++) models[i] = ArrowArt.BuildModel(body.Node, i);
 
-        var label = Parts.Label(n, "Level", "1", new Vector3(-0.85f, 0.3f, 0), labelSize, Color.White, Color.FromHex("#3A2410"));
+        var label = Parts.Label(n, "Level", "1", new Vector3(-0.62f, 0.3f, 0), labelSize, Color.White, Color.FromHex("#3A2410"));
         label.Object.SetActive(false);
 
         var ray = Parts.Empty(n, "Aim ray");

@@ -7,8 +7,8 @@ using Arrowsmith.Engine;
 /// </summary>
 public static class FightSceneBuilder
 {
-    public static readonly Vector3 GunPosition = new(0, 1.25f, -2.3f);
-    public const float GunScale = 0.5f;
+    public static readonly Vector3 GunPosition = new(0, 1.2f, -2.0f);
+    public const float GunScale = 0.42f;
 
     public static void Build(Scene scene, int variant)
     {
@@ -21,7 +21,7 @@ public static class FightSceneBuilder
         var hud = HudArt.Build(scene);
         SceneCommon.AddLevelFlow(scene, hud, tables, camera);
 
-        var arrow = ArrowTemplate.Create(labelSize: 0.24f);
+        var arrow = ArrowTemplate.Create(labelSize: 0.13f);
         var gun = GunBuilder.Build(scene, Vector3.Zero, arrow, mergeScene: false);
         gun.Gun.Node.Position = GunPosition;
         gun.Gun.Node.LocalScale = new Vector3(GunScale);

@@ -14,5 +14,7 @@ public static class GameSetup
             int variant = i;
             ctx.Scenes.Register(FightScenePrefix + i, 1 + i, scene => FightSceneBuilder.Build(scene, variant));
         }
+        // A developer's scene, after the game's own so the game's build indices stay as they are.
+        ctx.Scenes.Register(ArrowLooksSceneBuilder.Name, 5, ArrowLooksSceneBuilder.Build);
     }
 }

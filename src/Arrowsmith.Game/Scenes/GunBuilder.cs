@@ -31,7 +31,7 @@ public static class GunBuilder
         SceneObject magazine = null!;
         for (int c = 0; c < 3; c++)
         {
-            var barrel = Parts.Empty(gun.Node, "Barrel " + (c + 1), MergeLayout.CylinderCentre(c) - MergeLayout.GunPosition);
+            var barrel = Parts.Empty(gun.Node, "Barrel " + (c + 1), MergeLayout.CylinderOffset(c));
             muzzles[c] = GunArt.BuildBarrel(barrel.Node, "Barrel " + (c + 1));
             var cylinder = Parts.Empty(barrel.Node, "Cylinder " + (c + 1));
             if (c == 0) magazine = cylinder;
@@ -43,9 +43,9 @@ public static class GunBuilder
                 var pick = slotObj.AddComponent<BoxCollider>();
                 pick.Size = new Vector3(0.55f, 0.55f, 1.2f);
                 pick.Center = new Vector3(0, 0, -0.6f);
-                var glow = GunArt.BuildChamber(slotObj.Node);
+                var (glow, mouth) = GunArt.BuildChamber(slotObj.Node);
 
-                var socket = Parts.Empty(slotObj.Node, "Socket", new Vector3(0, 0, -0.03f), new Vector3(0, -90, 0));
+                var socket = Parts.Empty(slotObj.Node, "Socket", new Vector3(0, 0, MergeLayout.ChamberSocketDepth), new Vector3(0, -90, 0));
                 var highlight = Parts.Empty(slotObj.Node, "Highlight area", new Vector3(0, 0, -0.3f));
                 highlight.Layer = GameLayers.GunSlotHighlight;
                 var area = highlight.AddComponent<BoxCollider>();
@@ -67,6 +67,10 @@ public static class GunBuilder
                 slot.targetBulletSlote = socket.Node;
                 slot.templateBulet = arrow;
                 slots[id] = slot;
+                var tint = slotObj.AddComponent<ChamberTint>();
+                tint.slot = slot;
+                tint.mouth = mouth;
+                tint.emptyMaterial = Palette.Chamber;
                 if (!mergeScene)
                 {
                     var fire = slotObj.AddComponent<SlotFireStarter>();

@@ -20,11 +20,20 @@ public static class MergeLayout
     public static readonly Vector3 CameraTarget = new(0f, 0f, 5.2f);
     public const float CameraFov = 50f;
 
-    public static readonly Vector3 GunPosition = new(0f, 1.9f, 12f);
+    public static readonly Vector3 GunPosition = new(0f, 1.9f, 11.4f);
     /// <summary>The merge scene shows the revolver half as big again as its parts are built.</summary>
-    public const float GunScale = 1.5f;
-    public const float CylinderSpacing = 2.3f;
-    public const float ChamberRadius = 0.62f;
+    public const float GunScale = 1.75f;
+    /// <summary>
+    /// Cylinders stand side by side, brass rings almost touching, so all three unlocked drums fit
+    /// across a portrait screen under the counters.
+    /// </summary>
+    public const float CylinderSpacing = 1.9f;
+    public const float ChamberRadius = 0.6f;
+    /// <summary>
+    /// How far behind its chamber's mouth an arrow's centre sits: the tail half stands out of the
+    /// rear face, so the fletching and nock of every loaded arrow are seen from behind the gun.
+    /// </summary>
+    public const float ChamberSocketDepth = -0.42f;
 
     public static readonly Vector3 BuyButton = new(-1.7f, 0f, -2.5f);
     public static readonly Vector3 FireButton = new(2.1f, 0f, -2.5f);
@@ -42,8 +51,8 @@ public static class MergeLayout
         return new Vector3((col - (Columns - 1) / 2f) * SlotSpacingX, 0f, FirstRowZ + row * SlotSpacingZ);
     }
 
-    /// <summary>Centre of cylinder c (0, 1, 2): the first in the middle, the extra ones to its sides.</summary>
-    public static Vector3 CylinderCentre(int c) => GunPosition + new Vector3(c switch { 1 => -CylinderSpacing, 2 => CylinderSpacing, _ => 0f }, 0f, 0f);
+    /// <summary>Centre of cylinder c (0, 1, 2) in the gun's own units: the first in the middle, the extra ones to its sides.</summary>
+    public static Vector3 CylinderOffset(int c) => new(c switch { 1 => -CylinderSpacing, 2 => CylinderSpacing, _ => 0f }, 0f, 0f);
 
     /// <summary>Chamber k (0..5) of a cylinder, round the cylinder's axis (+z), starting at the top.</summary>
     public static Vector3 ChamberOffset(int k)

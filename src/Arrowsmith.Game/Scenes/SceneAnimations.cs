@@ -40,6 +40,19 @@ public static class SceneAnimations
     public static readonly AnimatorController DamageText = Triggered("Damage text", "start",
         new AnimationClip("Rise", 0.6f).Position(Vector3.Zero, new Vector3(0, 1.2f, 0), Curve.OutBack, "Number").Scale(new Vector3(1.3f), new Vector3(0.6f), Curve.InSine, "Number"));
 
+    private static readonly Curve Press = new(new Keyframe(0f, 1f), new Keyframe(0.35f, 0.82f), new Keyframe(0.55f, 1f), new Keyframe(1f, 1f));
+    private static readonly Curve Ripple = Curve.Line(0f, 0.5f, 1f, 1.6f);
+
+    /// <summary>The start hint's finger, tapping again and again.</summary>
+    public static readonly AnimatorController TapHint = Looping("Tap hint", new AnimationClip("Tap", 1.1f, loop: true).Scale(Press));
+
+    /// <summary>The ring under the finger widening and fading with each tap.</summary>
+    public static readonly AnimatorController TapRipple = Looping("Tap ripple",
+        new AnimationClip("Ripple", 1.1f, loop: true).Scale(Ripple).Color(Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0f), Curve.Linear));
+
+    private static AnimatorController Looping(string name, AnimationClip clip) =>
+        new AnimatorControllerBuilder(name).State(clip.Name, clip).Default(clip.Name).Build();
+
     private static AnimatorController Triggered(string name, string trigger, AnimationClip clip) =>
         new AnimatorControllerBuilder(name)
             .Trigger(trigger)

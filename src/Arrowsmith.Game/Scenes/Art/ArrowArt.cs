@@ -47,6 +47,13 @@ public static class ArrowArt
         return model;
     }
 
+    /// <summary>The glowing head material of a level's look, shared with the chamber that holds it.</summary>
+    public static Material HeadMaterial(int level)
+    {
+        EnsureMaterials();
+        return _head![ArrowLooks.IndexFor(level)];
+    }
+
     private static void BuildHead(SceneNode n, ArrowHeadShape shape, Material head, Material shaft)
     {
         switch (shape)

@@ -22,8 +22,8 @@ public static class ArrowLooks
 {
     public static readonly ArrowLook[] ByIndex =
     {
-        new("Wood",     Color.FromHex("#B07A45"), Color.FromHex("#9AA3AD"), Color.FromHex("#FFFFFF"), ArrowHeadShape.Point,     0.80f, 2, 0f),
-        new("Copper",   Color.FromHex("#8A5A3B"), Color.FromHex("#E07B39"), Color.FromHex("#FFD2A6"), ArrowHeadShape.Broadhead, 0.86f, 2, 0f),
+        new("Wood",     Color.FromHex("#B07A45"), Color.FromHex("#F3EEE2"), Color.FromHex("#FFFFFF"), ArrowHeadShape.Point,     0.80f, 2, 0f),
+        new("Copper",   Color.FromHex("#5E3B22"), Color.FromHex("#A8642F"), Color.FromHex("#E8B27A"), ArrowHeadShape.Broadhead, 0.86f, 2, 0f),
         new("Jade",     Color.FromHex("#2E6B4F"), Color.FromHex("#3DDC84"), Color.FromHex("#B8F5D0"), ArrowHeadShape.Diamond,   0.92f, 3, 0f),
         new("Sapphire", Color.FromHex("#22407A"), Color.FromHex("#3D8BFF"), Color.FromHex("#A9CCFF"), ArrowHeadShape.Point,     0.98f, 3, 0.10f),
         new("Amethyst", Color.FromHex("#4A2A6E"), Color.FromHex("#A45CFF"), Color.FromHex("#E0C2FF"), ArrowHeadShape.Orb,       1.04f, 3, 0.15f),

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Arrowsmith.Engine;
 
-/// <summary>A warm sandy yard with a few hedges and rocks round the play area, and the camera.</summary>
+/// <summary>A warm sandy yard with hedges round the play area, and the camera.</summary>
 public static class EnvironmentArt
 {
     public static Camera BuildCamera(Scene scene, Vector3 position, Vector3 target, float fov)
@@ -30,7 +30,6 @@ public static class EnvironmentArt
             float side = i % 2 == 0 ? -1 : 1;
             float z = centre.Z - 6 + i * 3.2f;
             Parts.Shape(n, "Hedge", PrimitiveMesh.Sphere, grass, new(side * (7.2f + (i % 3) * 0.4f), 0.5f, z), new(2.2f, 1.6f, 2.2f), shadow: true);
-            Parts.Shape(n, "Rock", PrimitiveMesh.Sphere, Palette.StoneDark, new(side * 6.1f, 0.15f, z + 1.3f), new(0.8f, 0.45f, 0.7f));
         }
     }
 }

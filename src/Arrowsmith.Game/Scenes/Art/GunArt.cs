@@ -33,13 +33,17 @@ public static class GunArt
         return Parts.Empty(barrelRoot, name + " muzzle", new(0, 0.35f, 2.85f)).Node;
     }
 
-    /// <summary>The look of a chamber; the highlight is shown green or red while an arrow aims at it.</summary>
-    public static MeshRenderer BuildChamber(SceneNode slot)
+    /// <summary>
+    /// The look of a chamber: a brass rim round a mouth that takes the loaded arrow's colour, and
+    /// a ring that shows green or red round the rim while an arrow aims at it.
+    /// </summary>
+    public static (MeshRenderer Highlight, MeshRenderer Mouth) BuildChamber(SceneNode slot)
     {
-        Parts.Shape(slot, "Chamber rim", PrimitiveMesh.Cylinder, Palette.Brass, new(0, 0, -0.46f), new(0.5f, 0.03f, 0.5f), new(90, 0, 0));
-        Parts.Shape(slot, "Chamber", PrimitiveMesh.Cylinder, Palette.Chamber, new(0, 0, -0.48f), new(0.38f, 0.03f, 0.38f), new(90, 0, 0));
-        var glow = Parts.Shape(slot, "Highlight", PrimitiveMesh.Cylinder, Palette.HighlightGreen, new(0, 0, -0.5f), new(0.54f, 0.03f, 0.54f), new(90, 0, 0));
+        Parts.Shape(slot, "Chamber rim", PrimitiveMesh.Cylinder, Palette.Brass, new(0, 0, -0.46f), new(0.52f, 0.03f, 0.52f), new(90, 0, 0));
+        var mouth = Parts.Shape(slot, "Chamber", PrimitiveMesh.Cylinder, Palette.Chamber, new(0, 0, -0.48f), new(0.42f, 0.03f, 0.42f), new(90, 0, 0));
+        // Wider than the rim and standing proud of it, so the ring reads round an arrow in the chamber.
+        var glow = Parts.Shape(slot, "Highlight", PrimitiveMesh.Cylinder, Palette.HighlightGreen, new(0, 0, -0.47f), new(0.6f, 0.02f, 0.6f), new(90, 0, 0));
         glow.Visible = false;
-        return glow;
+        return (glow, mouth);
     }
 }

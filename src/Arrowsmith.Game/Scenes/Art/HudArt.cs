@@ -60,14 +60,23 @@ public static class HudArt
         var levelText = Text(badge.Node, "Level text", "1", 48, Color.White);
         levelText.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(80, 0), new Vector2(100, 60));
 
-        // Tap to start: a see-through veil with a pulsing call to action.
-        var start = Veil(root, "Tap To Start", 0.25f);
+        // Tap to start: a veil over the board, a bold call to action on a ribbon, and a finger
+        // tapping with a ripple so a new player sees at once what to do.
+        var start = Veil(root, "Tap To Start", 0.4f);
         var startButton = start.AddComponent<UiButton>();
-        var startText = Text(start.Node, "Tap text", "TAP TO START", 76, Color.White);
+        var ribbon = Panel(start.Node, "Ribbon", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(3000, 150), Color.FromHex("#7A4BFF").WithAlpha(0.92f), 0);
+        ribbon.RaycastTarget = false;
+        var startText = Text(ribbon.Node, "Tap text", "TAP TO START", 92, Color.White);
         startText.OutlineColor = Ink;
-        startText.Rect.Place(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(800, 110));
-        var hand = Panel(start.Node, "Hand", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(90, 90), Color.FromHex("#FFE0B5"), 45);
-        hand.Color = Color.FromHex("#FFE0B5");
+        startText.Rect.Stretch();
+        var ripple = Panel(start.Node, "Tap ripple", new Vector2(0.5f, 0.28f), new Vector2(0, 40), new Vector2(170, 170), Color.White.WithAlpha(0.6f), 85);
+        ripple.RaycastTarget = false;
+        ripple.Object.AddComponent<Animator>().Use(SceneAnimations.TapRipple);
+        var handSprite = Sprite.Generate("Finger", 64, 96, Finger);
+        var hand = Panel(start.Node, "Hand", new Vector2(0.5f, 0.28f), new Vector2(20, -40), new Vector2(130, 195), Color.White, 0);
+        hand.Sprite = handSprite;
+        hand.RaycastTarget = false;
+        hand.Object.AddComponent<Animator>().Use(SceneAnimations.TapHint);
 
         var (win, winButton, prize, happy) = ResultPanel(root, "Level Complete", "LEVEL COMPLETE!", "CLAIM", Color.FromHex("#3CCB5A"), coinSprite, new[] { "#FFD23F", "#FF9F1C", "#FF6FB5" });
         var (fail, failButton, _, sad) = ResultPanel(root, "Level Fail", "LEVEL FAILED", "TRY AGAIN", Color.FromHex("#FF5A3C"), null, new[] { "#8FA3BF", "#6B7FA0" });
@@ -188,6 +197,22 @@ public static class HudArt
         if (r > 0.48f) return Color.Clear;
         if (r > 0.38f) return rim;
         return r < 0.2f && dx < 0 && dy > 0 ? Color.Lerp(face, Color.White, 0.35f) : face;
+    }
+
+    /// <summary>A pointing hand: a raised finger over a rounded fist, in skin tone with a dark rim.</summary>
+    private static Color Finger(float x, float y)
+    {
+        var skin = Color.FromHex("#FFD9B3");
+        var rim = Color.FromHex("#3A2410");
+        // y runs up the image: the fingertip is at the top, the fist below.
+        float fx = MathF.Abs(x - 0.42f), tipY = 0.9f;
+        bool finger = fx < 0.13f && y > 0.45f && y < tipY || (x - 0.42f) * (x - 0.42f) + (y - tipY) * (y - tipY) * 0.45f < 0.017f;
+        float px = (x - 0.5f) / 0.4f, py = (y - 0.3f) / 0.28f;
+        bool fist = px * px + py * py < 1f;
+        float fxo = MathF.Abs(x - 0.42f), pxo = (x - 0.5f) / 0.46f, pyo = (y - 0.3f) / 0.33f;
+        bool outline = fxo < 0.18f && y > 0.42f && y < tipY + 0.06f || pxo * pxo + pyo * pyo < 1f;
+        if (finger || fist) return y > 0.62f && x < 0.36f ? Color.Lerp(skin, Color.White, 0.35f) : skin;
+        return outline ? rim : Color.Clear;
     }
 
     private static Color Diamond(float x, float y, Color face, Color edge)

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// "Arrow Looks": a developer's scene laying out arrows of levels 1–12 on pedestals with their
+/// numbers, to check at a glance that every level reads differently and the last look covers the rest.
+/// </summary>
+public static class ArrowLooksSceneBuilder
+{
+    public const string Name = "Arrow Looks";
+    public const int Levels = 12;
+
+    public static void Build(Scene scene)
+    {
+        EnvironmentArt.BuildCamera(scene, new Vector3(0, 15f, -7.5f), new Vector3(0, 0, 4.6f), 50f);
+        EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
+        var arrow = ArrowTemplate.Create();
+        for (int i = 0; i < Levels; i++)
+        {
+            int col = i % 3, row = i / 3;
+            var at = new Vector3((col - 1) * 2.4f, 0, 9.4f - row * 2.9f);
+            var stand = scene.CreateObject("Stand " + (i + 1));
+            stand.Node.Position = at;
+            BoardArt.BuildPedestal(stand.Node);
+            var obj = scene.Spawn(arrow, at + new Vector3(0, MergeLayout.SocketHeight, 0), MathUtil.FromEuler(0, -90, 0));
+            obj.Node.LocalScale = new Vector3(1.4f);
+            obj.GetComponent<BulletMovement>()!.SetLevel(i + 1);
+            obj.GetComponent<BulletMovement>()!.ShowText();
+        }
+    }
+}
