@@ -51,15 +51,8 @@ public static class Startup
             stderr.WriteLine(problem);
             return Window.DisplayCheck.ExitCode;
         }
-        var ctx = CreateContext(options, dataDir, stdout, out var logFile);
-        using (logFile)
+        return WithGame(options, dataDir, stdout, stderr, (ctx, scene, logFile) =>
         {
-            string scene = options.Scene ?? GameSetup.MergeScene;
-            if (!ctx.Scenes.Contains(scene))
-            {
-                stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
-                return UsageError;
-            }
             var settings = new Window.WindowSettings
             {
                 Width = options.Window?.Width ?? Window.WindowSettings.DefaultWidth,
@@ -78,11 +71,9 @@ public static class Startup
             }
             catch (Exception ex)
             {
-                ctx.Log.Error(ex.ToString());
-                stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
-                return Failed;
+                return Failure(ctx, ex, logFile, stderr);
             }
-        }
+        });
     }
 
     private static int PrintSave(string dataDir, TextWriter stdout, TextWriter stderr)
@@ -124,17 +115,9 @@ public static class Startup
         return ctx;
     }
 
-    private static int RunHeadless(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
-    {
-        var ctx = CreateContext(options, dataDir, stdout, out var logFile);
-        using (logFile)
+    private static int RunHeadless(Options options, string dataDir, TextWriter stdout, TextWriter stderr) =>
+        WithGame(options, dataDir, stdout, stderr, (ctx, scene, logFile) =>
         {
-            string scene = options.Scene ?? GameSetup.MergeScene;
-            if (!ctx.Scenes.Contains(scene))
-            {
-                stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
-                return UsageError;
-            }
             var host = new GameHost(ctx, options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null) : null);
             try
             {
@@ -147,13 +130,35 @@ public static class Startup
             }
             catch (Exception ex)
             {
-                ctx.Log.Error(ex.ToString());
-                stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
+                int code = Failure(ctx, ex, logFile, stderr);
                 host.Shutdown();
-                return Failed;
+                return code;
             }
             host.Shutdown();
             return Ok;
+        });
+
+    /// <summary>Builds the game and hands it over with its start scene; a scene of no known name exits 2 with one line.</summary>
+    private static int WithGame(Options options, string dataDir, TextWriter stdout, TextWriter stderr, Func<GameContext, string, FileLogSink, int> play)
+    {
+        var ctx = CreateContext(options, dataDir, stdout, out var logFile);
+        using (logFile)
+        {
+            string scene = options.Scene ?? GameSetup.MergeScene;
+            if (!ctx.Scenes.Contains(scene))
+            {
+                stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
+                return UsageError;
+            }
+            return play(ctx, scene, logFile);
         }
+    }
+
+    /// <summary>The whole failure goes to the log; standard error gets one line that says where to look.</summary>
+    private static int Failure(GameContext ctx, Exception ex, FileLogSink logFile, TextWriter stderr)
+    {
+        ctx.Log.Error(ex.ToString());
+        stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
+        return Failed;
     }
 }

@@ -20,16 +20,7 @@ public sealed class AudioOutput
     public void ClearRecord() => _played.Clear();
 
     /// <summary>The context's output, registered on first use with no device.</summary>
-    public static AudioOutput Of(GameContext context)
-    {
-        var output = context.GetService<AudioOutput>();
-        if (output == null)
-        {
-            output = new AudioOutput();
-            context.SetService(output);
-        }
-        return output;
-    }
+    public static AudioOutput Of(GameContext context) => context.GetOrAddService(static () => new AudioOutput());
 
     internal void Record(string clipName)
     {

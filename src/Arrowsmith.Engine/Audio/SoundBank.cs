@@ -19,14 +19,5 @@ public sealed class SoundBank
         return clip;
     }
 
-    public static SoundBank Of(GameContext context)
-    {
-        var bank = context.GetService<SoundBank>();
-        if (bank == null)
-        {
-            bank = new SoundBank();
-            context.SetService(bank);
-        }
-        return bank;
-    }
+    public static SoundBank Of(GameContext context) => context.GetOrAddService(static () => new SoundBank());
 }

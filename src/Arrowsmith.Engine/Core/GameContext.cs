@@ -52,6 +52,15 @@ public sealed class GameContext
     public T GetRequiredService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
 
+    /// <summary>The registered service, or one made by <paramref name="create"/> and registered on this first use.</summary>
+    public T GetOrAddService<T>(Func<T> create) where T : class
+    {
+        if (GetService<T>() is { } existing) return existing;
+        var made = create();
+        SetService(made);
+        return made;
+    }
+
     // ---- scenes --------------------------------------------------------------------------------
 
     /// <summary>Asks for a scene by name; the whole scene is replaced at the next frame boundary.</summary>

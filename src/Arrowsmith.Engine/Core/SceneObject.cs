@@ -10,6 +10,9 @@ public sealed class SceneObject
 {
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
+    // Cached, because the frame loops ask it of every behaviour every frame; kept true to the
+    // definition by RefreshActiveInHierarchy on every change of the active flag, parent or life.
+    private bool _activeInHierarchy = true;
     private int _layer;
 
     internal SceneObject(Scene scene, string name)
@@ -39,7 +42,7 @@ public sealed class SceneObject
     public bool IsAlive => !IsDestroyed;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Node.Parent == null || Node.Parent.Object.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
@@ -128,6 +131,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         PropagateActivation(was);
     }
 
@@ -136,6 +140,8 @@ public sealed class SceneObject
     {
         if (IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
+        IsDestroyed = true;
+        RefreshActiveInHierarchy();
         MarkDestroyed(wasActive);
         Scene.QueueRemoval(this);
     }
@@ -145,7 +151,25 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void OnHierarchyChanged(bool wasActive) => PropagateActivation(wasActive);
+    internal void OnHierarchyChanged(bool wasActive)
+    {
+        RefreshActiveInHierarchy();
+        PropagateActivation(wasActive);
+    }
+
+    /// <summary>
+    /// Settles the cached flag of this object and all its descendants before any behaviour hears of
+    /// the change, so a callback anywhere in the subtree sees the final state. Where this object's
+    /// flag does not change, no descendant's can.
+    /// </summary>
+    private void RefreshActiveInHierarchy()
+    {
+        bool now = !IsDestroyed && _activeSelf && (Node.Parent == null || Node.Parent.Object._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActiveInHierarchy();
+    }
 
     private void MarkDestroyed(bool wasActive)
     {

@@ -8,16 +8,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
-    public Vector3 Size
-    {
-        get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            MarkShapeChanged();
-        }
-    }
+    public Vector3 Size { get => _size; set => SetShapeValue(ref _size, value); }
 
     public override ColliderKind Kind => ColliderKind.Box;
 

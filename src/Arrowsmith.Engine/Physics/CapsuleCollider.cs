@@ -12,27 +12,9 @@ public sealed class CapsuleCollider : Collider
     private float _radius = 0.5f;
     private float _height = 2f;
 
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            MarkShapeChanged();
-        }
-    }
+    public float Radius { get => _radius; set => SetShapeValue(ref _radius, value); }
 
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = value;
-            MarkShapeChanged();
-        }
-    }
+    public float Height { get => _height; set => SetShapeValue(ref _height, value); }
 
     public override ColliderKind Kind => ColliderKind.Capsule;
 

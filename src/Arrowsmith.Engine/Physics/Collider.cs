@@ -41,16 +41,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            MarkShapeChanged();
-        }
-    }
+    public Vector3 Center { get => _center; set => SetShapeValue(ref _center, value); }
 
     public int Layer => Object.Layer;
 
@@ -68,8 +59,11 @@ public abstract class Collider : Behaviour
     /// <summary>World-space extents for drawing: full box size, or (radius, height, radius).</summary>
     internal abstract Vector3 WorldExtents(Vector3 absScale);
 
-    protected void MarkShapeChanged()
+    /// <summary>Sets a field that shapes the collider; only a real change rebuilds the shape.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
     {
+        if (field.Equals(value)) return;
+        field = value;
         ShapeDirty = true;
         World?.ColliderChanged(this, shapeChanged: true);
     }

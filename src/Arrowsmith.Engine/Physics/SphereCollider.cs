@@ -8,16 +8,7 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            MarkShapeChanged();
-        }
-    }
+    public float Radius { get => _radius; set => SetShapeValue(ref _radius, value); }
 
     public override ColliderKind Kind => ColliderKind.Sphere;
 

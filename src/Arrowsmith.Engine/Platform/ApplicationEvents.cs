@@ -21,14 +21,5 @@ public sealed class ApplicationEvents
             if (i < _listeners.Count) _listeners[i](paused);
     }
 
-    public static ApplicationEvents Of(GameContext context)
-    {
-        var events = context.GetService<ApplicationEvents>();
-        if (events == null)
-        {
-            events = new ApplicationEvents();
-            context.SetService(events);
-        }
-        return events;
-    }
+    public static ApplicationEvents Of(GameContext context) => context.GetOrAddService(static () => new ApplicationEvents());
 }

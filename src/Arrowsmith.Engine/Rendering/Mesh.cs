@@ -115,51 +115,35 @@ public sealed class Mesh
     /// A flat grid in the x-y plane facing −z (toward a camera that looks along +z), centred on the
     /// origin: <paramref name="width"/> × <paramref name="height"/> split into cells. Fences and walls use it.
     /// </summary>
-    public static Mesh CreateWallGrid(float width, float height, int cellsX, int cellsY, string name = "Wall Grid")
-    {
-        if (cellsX < 1 || cellsY < 1) throw new ArgumentOutOfRangeException(nameof(cellsX), "A grid needs at least one cell each way.");
-        int vx = cellsX + 1, vy = cellsY + 1;
-        var vertices = new Vector3[vx * vy];
-        var normals = new Vector3[vx * vy];
-        for (int y = 0; y < vy; y++)
-            for (int x = 0; x < vx; x++)
-            {
-                vertices[y * vx + x] = new Vector3((x / (float)cellsX - 0.5f) * width, (y / (float)cellsY - 0.5f) * height, 0f);
-                normals[y * vx + x] = -Vector3.UnitZ;
-            }
-        var indices = new int[cellsX * cellsY * 6];
-        int k = 0;
-        for (int y = 0; y < cellsY; y++)
-            for (int x = 0; x < cellsX; x++)
-            {
-                int a = y * vx + x, b = a + 1, c = a + vx, d = c + 1;
-                // Clockwise seen from −z.
-                indices[k++] = a; indices[k++] = c; indices[k++] = b;
-                indices[k++] = b; indices[k++] = c; indices[k++] = d;
-            }
-        return new Mesh(name, vertices, normals, indices);
-    }
+    public static Mesh CreateWallGrid(float width, float height, int cellsX, int cellsY, string name = "Wall Grid") =>
+        CreateGrid(name, cellsX, cellsY, new Vector3(width, 0f, 0f), new Vector3(0f, height, 0f), -Vector3.UnitZ);
 
     /// <summary>A flat grid on y = 0 facing +y, centred on the origin, like <see cref="PrimitiveMesh.Plane"/>.</summary>
-    public static Mesh CreateGroundGrid(float width, float depth, int cellsX, int cellsZ, string name = "Ground Grid")
+    public static Mesh CreateGroundGrid(float width, float depth, int cellsX, int cellsZ, string name = "Ground Grid") =>
+        CreateGrid(name, cellsX, cellsZ, new Vector3(width, 0f, 0f), new Vector3(0f, 0f, depth), Vector3.UnitY);
+
+    /// <summary>
+    /// Cells spanning <paramref name="across"/> × <paramref name="along"/>, centred on the origin; the
+    /// triangles are clockwise seen from the side <paramref name="normal"/> points to.
+    /// </summary>
+    private static Mesh CreateGrid(string name, int cellsU, int cellsV, Vector3 across, Vector3 along, Vector3 normal)
     {
-        if (cellsX < 1 || cellsZ < 1) throw new ArgumentOutOfRangeException(nameof(cellsX), "A grid needs at least one cell each way.");
-        int vx = cellsX + 1, vz = cellsZ + 1;
-        var vertices = new Vector3[vx * vz];
-        var normals = new Vector3[vx * vz];
-        for (int z = 0; z < vz; z++)
-            for (int x = 0; x < vx; x++)
+        if (cellsU < 1 || cellsV < 1) throw new ArgumentOutOfRangeException("cellsX", "A grid needs at least one cell each way.");
+        int vu = cellsU + 1, vv = cellsV + 1;
+        var vertices = new Vector3[vu * vv];
+        var normals = new Vector3[vu * vv];
+        for (int v = 0; v < vv; v++)
+            for (int u = 0; u < vu; u++)
             {
-                vertices[z * vx + x] = new Vector3((x / (float)cellsX - 0.5f) * width, 0f, (z / (float)cellsZ - 0.5f) * depth);
-                normals[z * vx + x] = Vector3.UnitY;
+                vertices[v * vu + u] = (u / (float)cellsU - 0.5f) * across + (v / (float)cellsV - 0.5f) * along;
+                normals[v * vu + u] = normal;
             }
-        var indices = new int[cellsX * cellsZ * 6];
+        var indices = new int[cellsU * cellsV * 6];
         int k = 0;
-        for (int z = 0; z < cellsZ; z++)
-            for (int x = 0; x < cellsX; x++)
+        for (int v = 0; v < cellsV; v++)
+            for (int u = 0; u < cellsU; u++)
             {
-                int a = z * vx + x, b = a + 1, c = a + vx, d = c + 1;
-                // Clockwise seen from +y.
+                int a = v * vu + u, b = a + 1, c = a + vu, d = c + 1;
                 indices[k++] = a; indices[k++] = c; indices[k++] = b;
                 indices[k++] = b; indices[k++] = c; indices[k++] = d;
             }

@@ -14,24 +14,14 @@ public enum LabelFacing
 /// </summary>
 public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 {
-    private string _text = "";
+    private VersionedText _text;
 
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 
     /// <summary>The text; changing it raises <see cref="Version"/> so the window rebuilds its cached string only then.</summary>
-    public string Text
-    {
-        get => _text;
-        set
-        {
-            value ??= "";
-            if (value == _text) return;
-            _text = value;
-            Version++;
-        }
-    }
+    public string Text { get => _text.Value; set => _text.Set(value); }
 
-    public int Version { get; private set; }
+    public int Version => _text.Version;
 
     /// <summary>Height of a line of text in world units (before the node's scale).</summary>
     public float Size { get; set; } = 0.5f;
@@ -47,7 +37,7 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 
     public bool Visible { get; set; } = true;
 
-    public bool IsDrawn => Visible && _text.Length > 0 && IsActiveAndEnabled;
+    public bool IsDrawn => Visible && _text.Value.Length > 0 && IsActiveAndEnabled;
 
     protected internal override void OnEnabled() => Scene.GetSystem<RenderSystem>().Labels.Add(this);
     protected internal override void OnDisabled() => Scene.TryGetSystem<RenderSystem>()?.Labels.Remove(this);

@@ -19,24 +19,14 @@ public sealed class UiText : UiGraphic
     public const float AverageCharWidth = 0.55f;
     public const float AverageBoldCharWidth = 0.6f;
 
-    private string _text = "";
+    private VersionedText _text;
 
     public UiText() => RaycastTarget = false;
 
-    public string Text
-    {
-        get => _text;
-        set
-        {
-            value ??= "";
-            if (value == _text) return;
-            _text = value;
-            Version++;
-        }
-    }
+    public string Text { get => _text.Value; set => _text.Set(value); }
 
     /// <summary>Rises when the text changes, so the window re-caches the string only then.</summary>
-    public int Version { get; private set; }
+    public int Version => _text.Version;
 
     public float FontSize { get; set; } = 40f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
@@ -46,9 +36,9 @@ public sealed class UiText : UiGraphic
     public Color OutlineColor { get; set; } = Color.Clear;
 
     /// <summary>The rough width of the longest line, in canvas units.</summary>
-    public float PreferredWidth => MeasureWidth(_text, FontSize, Bold);
+    public float PreferredWidth => MeasureWidth(_text.Value, FontSize, Bold);
 
-    public float PreferredHeight => LineCount(_text) * FontSize;
+    public float PreferredHeight => LineCount(_text.Value) * FontSize;
 
     public static float MeasureWidth(string text, float fontSize, bool bold)
     {

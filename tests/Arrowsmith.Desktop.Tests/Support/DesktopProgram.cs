@@ -33,8 +33,6 @@ public static class DesktopProgram
 
     private static string? Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : null;
 
-    public static bool HasDemoScenes => typeof(Arrowsmith.Desktop.Window.DesktopWindow).Assembly.GetType("Arrowsmith.Desktop.Demo.DemoScenes") != null;
-
     public static bool HasOwnDisplay => Env("DISPLAY") != null;
 
     public static string? XvfbRun => FindOnPath("xvfb-run");

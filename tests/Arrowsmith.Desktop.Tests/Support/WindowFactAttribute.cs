@@ -7,13 +7,6 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (DesktopProgram.WindowSkipReason is { } reason) Skip = reason;
     }
-
-    /// <summary>Set for tests that draw the demo scenes, which come with the engine's render model.</summary>
-    public bool NeedsDemo
-    {
-        get => false;
-        init { if (value && Skip == null && !DesktopProgram.HasDemoScenes) Skip = "the demo scenes are not built in (the engine's render model is missing)"; }
-    }
 }
 
 /// <summary>A table of window cases, skipped like <see cref="WindowFactAttribute"/>.</summary>

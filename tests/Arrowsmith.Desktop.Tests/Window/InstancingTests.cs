@@ -21,7 +21,7 @@ public sealed class InstancingTests : IDisposable
         return (PngImage.Load(png), run);
     }
 
-    [WindowFact(NeedsDemo = true)]
+    [WindowFact]
     public void Turned_and_squashed_copies_drawn_instanced_match_the_one_by_one_drawing()
     {
         var (instanced, run) = Shoot("instanced", "1");

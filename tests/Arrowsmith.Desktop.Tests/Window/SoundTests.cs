@@ -23,7 +23,7 @@ public sealed class SoundTests : IDisposable
     private ProgramRun RunSoundCheck(Dictionary<string, string?> env) =>
         DesktopProgram.RunWindowed(new[] { "--scene", "Sound Check", "--frames", "90", "--data-dir", _dir }, env);
 
-    [WindowFact(NeedsDemo = true)]
+    [WindowFact]
     public void With_a_device_a_one_shot_plays_and_a_music_loop_streams()
     {
         var run = RunSoundCheck(Alsa("type null"));
@@ -35,7 +35,7 @@ public sealed class SoundTests : IDisposable
         Assert.Contains(RaylibAudioBackend.MusicConfirmedLine + "backgroundMusic1", run.Stdout);
     }
 
-    [WindowFact(NeedsDemo = true)]
+    [WindowFact]
     public void Without_a_device_one_line_says_the_game_runs_silent_and_it_runs_on()
     {
         var run = RunSoundCheck(Alsa("type hw card 97"));

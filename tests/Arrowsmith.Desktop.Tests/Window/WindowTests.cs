@@ -21,7 +21,7 @@ public sealed class WindowTests : IDisposable
         return PngImage.Load(png);
     }
 
-    [WindowFact(NeedsDemo = true)]
+    [WindowFact]
     public void The_demo_shows_lit_shapes_and_text_at_the_window_size()
     {
         var image = Shoot("Engine Demo", 60);
@@ -39,7 +39,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(white > 300, $"white text pixels in the title: {white}");
     }
 
-    [WindowFact(NeedsDemo = true)]
+    [WindowFact]
     public void Plus_x_of_the_world_is_drawn_right_of_the_centre_and_plus_y_above_it()
     {
         var image = Shoot("Axis Check", 5);
@@ -53,14 +53,14 @@ public sealed class WindowTests : IDisposable
         Assert.True(Math.Abs(green.X - image.Width / 2) < 20, $"+y marker at x = {green.X}");
     }
 
-    [WindowFact(NeedsDemo = true)]
+    [WindowFact]
     public void A_resized_window_is_drawn_at_its_new_size()
     {
         var image = Shoot("Engine Demo", 10, "--window", "720x800");
         Assert.Equal((720, 800), (image.Width, image.Height));
     }
 
-    [WindowFact(NeedsDemo = true)]
+    [WindowFact]
     public void A_real_mouse_click_on_the_demo_button_raises_its_click_and_its_sound()
     {
         if (DesktopProgram.FindOnPath("xdotool") is not { } xdotool)
