@@ -51,14 +51,15 @@ public static class HudArt
         var coinSprite = Sprite.Generate("Coin", 64, 64, (x, y) => Disc(x, y, Color.FromHex("#FFD23F"), Color.FromHex("#E0A21A")));
         var gemSprite = Sprite.Generate("Gem", 64, 64, (x, y) => Diamond(x, y, Color.FromHex("#5CE1FF"), Color.FromHex("#2A8FD6")));
 
-        var (coinText, coinIcon, coinPop) = Counter(root, "Coins", coinSprite, new Vector2(-190, -70));
-        var (gemText, gemIcon, gemPop) = Counter(root, "Gems", gemSprite, new Vector2(190, -70));
+        var (coinText, coinIcon, coinPop) = Counter(root, "Coins", coinSprite, new Vector2(-268, -70));
+        var (gemText, gemIcon, gemPop) = Counter(root, "Gems", gemSprite, new Vector2(268, -70));
 
-        var badge = Panel(root, "Level badge", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(300, 84), Color.FromHex("#7A4BFF"), 42);
-        var levelCaption = Text(badge.Node, "Level caption", "LEVEL", 34, Cream);
-        levelCaption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-55, 0), new Vector2(160, 60));
-        var levelText = Text(badge.Node, "Level text", "1", 48, Color.White);
-        levelText.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(80, 0), new Vector2(100, 60));
+        // The level sits in the top row between the counters, so nothing covers the gun below it.
+        var badge = Panel(root, "Level badge", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(250, 96), Color.FromHex("#7A4BFF"), 48);
+        var levelCaption = Text(badge.Node, "Level caption", "LEVEL", 32, Cream);
+        levelCaption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(130, 60));
+        var levelText = Text(badge.Node, "Level text", "1", 50, Color.White);
+        levelText.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(90, 60));
 
         // Tap to start: a veil over the board, a bold call to action on a ribbon, and a finger
         // tapping with a ripple so a new player sees at once what to do.
@@ -108,14 +109,14 @@ public static class HudArt
 
     private static (UiText Text, RectElement Icon, Animator Pop) Counter(SceneNode root, string name, Sprite sprite, Vector2 at)
     {
-        var pill = Panel(root, name + " counter", new Vector2(0.5f, 1f), at, new Vector2(330, 96), Color.FromHex("#3A2410").WithAlpha(0.55f), 48);
+        var pill = Panel(root, name + " counter", new Vector2(0.5f, 1f), at, new Vector2(260, 96), Color.FromHex("#3A2410").WithAlpha(0.55f), 48);
         pill.RaycastTarget = false;
         var icon = Panel(pill.Node, name + " icon", new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(92, 92), Color.White, 0);
         icon.Sprite = sprite;
         icon.RaycastTarget = false;
         var text = Text(pill.Node, name + " text", "0", 56, Color.White);
         text.OutlineColor = Ink;
-        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(230, 80));
+        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(160, 80));
         var pop = pill.Object.AddComponent<Animator>();
         pop.Use(SceneAnimations.Counter);
         return (text, icon.Rect, pop);
