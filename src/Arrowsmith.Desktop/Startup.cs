@@ -155,9 +155,18 @@ public static class Startup
     }
 
     /// <summary>The whole failure goes to the log; standard error gets one line that says where to look.</summary>
-    private static int Failure(GameContext ctx, Exception ex, FileLogSink logFile, TextWriter stderr)
+    internal static int Failure(GameContext ctx, Exception ex, FileLogSink logFile, TextWriter stderr)
     {
-        ctx.Log.Error(ex.ToString());
+        // A broken designer table is the player's or modder's to fix: its message names the file and
+        // the field and is all they need. Anything else is our fault: the trace goes to game.log only.
+        for (var e = ex; e != null; e = e.InnerException)
+        {
+            if (e is not DesignerDataException data) continue;
+            logFile.Write(LogLevel.Error, data.Message);
+            stderr.WriteLine($"arrowsmith: {data.Message}");
+            return Failed;
+        }
+        logFile.Write(LogLevel.Error, ex.ToString());
         stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
         return Failed;
     }
