@@ -52,6 +52,7 @@ public static class SceneCommon
         }
         audio.sounds = sounds;
         ui.audioManager = audio;
+        audio.Object.AddComponent<BackgroundMusic>().audioManager = audio;
 
         var fx = EffectsArt.BuildFxManager(scene);
         var pooler = scene.CreateObject("Pooler").AddComponent<ObjectPooler>();

@@ -15,8 +15,9 @@ public sealed class MergePlaythroughTests
 
         game.Buy(2);
         Assert.Equal(new[] { 1, 1 }, game.BoardLevels()[..2]);
-        // Each bought arrow pops with the next variant; each landing clinks.
-        Assert.Equal(new[] { "soundCreate0", "metalSound0", "soundCreate1", "metalSound1" }, game.Played.Where(n => n != "buttonClick").ToArray());
+        // Each bought arrow pops with the next variant; each landing clinks (over the scene's music).
+        Assert.Equal(new[] { "soundCreate0", "metalSound0", "soundCreate1", "metalSound1" },
+            game.Played.Where(n => n != "buttonClick" && !n.StartsWith("backgroundMusic", StringComparison.Ordinal)).ToArray());
         Assert.Equal(500 - 10 - 12, game.Coins);
         Assert.Equal(2, game.Store.GetInt("SetTotalGetBulletCount"));
 
