@@ -36,11 +36,10 @@ public static class ArrowTemplate
         var ray = Parts.Empty(n, "Aim ray");
         var rayAnim = ray.AddComponent<Animator>();
         rayAnim.Use(RayController);
-        var beam = Parts.Shape(ray.Node, "Beam", PrimitiveMesh.Box, Palette.AimRay, new Vector3(2.6f, 0, 0), new Vector3(5f, 0.04f, 0.04f));
-        beam.Visible = false;
-        var view = ray.AddComponent<ShowWhileBool>();
-        view.animator = rayAnim;
-        view.target = beam;
+        // A bright core inside a wider cyan glow: on the sand and over the steel gun a thin pale
+        // line vanished, and the player must see at once which chamber the arrow points at.
+        ShowWithRay(ray, rayAnim, Parts.Shape(ray.Node, "Beam", PrimitiveMesh.Box, Palette.AimRay, new Vector3(2.6f, 0, 0), new Vector3(5f, 0.07f, 0.07f)));
+        ShowWithRay(ray, rayAnim, Parts.Shape(ray.Node, "Beam glow", PrimitiveMesh.Box, Palette.AimRayGlow, new Vector3(2.6f, 0, 0), new Vector3(5f, 0.2f, 0.2f)));
 
         var sparkObj = Parts.Empty(n, "Spark");
         var spark = sparkObj.AddComponent<ParticleEffect>();
@@ -61,5 +60,13 @@ public static class ArrowTemplate
         arrow.popupCurve = Pop;
         arrow.animRay = rayAnim;
         arrow.SetLevel(1);
+    }
+
+    private static void ShowWithRay(SceneObject ray, Animator rayAnim, MeshRenderer beam)
+    {
+        beam.Visible = false;
+        var view = ray.AddComponent<ShowWhileBool>();
+        view.animator = rayAnim;
+        view.target = beam;
     }
 }

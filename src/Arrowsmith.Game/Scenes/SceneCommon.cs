@@ -81,6 +81,9 @@ public static class SceneCommon
     public static UiText WorldText(Scene scene, Hud hud, Vector3 world, string text, float size)
     {
         var obj = Parts.Empty(hud.Canvas.Node, "Label " + text);
+        // A label that belongs to the world lies under every panel and veil of the overlay, so
+        // the fade to the next scene and the tap-to-start veil cover it like the rest of the board.
+        obj.Node.SetAsFirstSibling();
         var t = obj.AddComponent<UiText>();
         t.Text = text;
         t.FontSize = size;

@@ -35,7 +35,8 @@ public static class Palette
     public static readonly Material FireBase = Solid("FireBase", "#9C2A1A");
     public static readonly Material White = Solid("White", "#FFFFFF");
     public static readonly Material Coin = Solid("Coin", "#FFCF3F", 0.15f);
-    public static readonly Material AimRay = new("AimRay", Color.FromHex("#FFFFFF").WithAlpha(0.55f)) { Emission = new Color(0.6f, 0.9f, 1f) };
+    public static readonly Material AimRay = new("AimRay", Color.FromHex("#FFFFFF").WithAlpha(0.95f)) { Emission = new Color(0.9f, 1f, 1f) };
+    public static readonly Material AimRayGlow = new("AimRayGlow", Color.FromHex("#3FE0FF").WithAlpha(0.4f)) { Emission = new Color(0.25f, 0.85f, 1f) };
     public static readonly Material Hit = Solid("Hit", "#FFFFFF", 0.9f);
     public static readonly Material Invisible = new("Invisible", Color.Clear);
 }
