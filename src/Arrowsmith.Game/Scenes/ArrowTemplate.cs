@@ -43,13 +43,18 @@ public static class ArrowTemplate
 
         var sparkObj = Parts.Empty(n, "Spark");
         var spark = sparkObj.AddComponent<ParticleEffect>();
-        spark.Count = 26;
-        spark.Speed = 5f;
-        spark.Size = 0.16f;
-        spark.Lifetime = 0.5f;
-        spark.Color = Color.FromHex("#FFF27A");
-        spark.EndColor = Color.FromHex("#FF8A1F").WithAlpha(0f);
-        spark.Gravity = 6f;
+        // A fountain that rises out of the slot's cup and rains back: sparks sent every way were
+        // small specks, half of them hidden inside the cup, and the merge felt flat.
+        spark.Count = 40;
+        spark.Speed = 7f;
+        spark.Size = 0.3f;
+        spark.EndSize = 0.08f;
+        spark.Lifetime = 0.65f;
+        spark.Direction = Vector3.UnitY;
+        spark.Spread = 65f;
+        spark.Color = Color.FromHex("#FFFBD0");
+        spark.EndColor = Color.FromHex("#FF7A1A").WithAlpha(0f);
+        spark.Gravity = 14f;
 
         var arrow = root.AddComponent<BulletMovement>();
         arrow.textBullet = label;
