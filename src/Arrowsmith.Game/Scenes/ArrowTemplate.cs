@@ -37,9 +37,10 @@ public static class ArrowTemplate
         var rayAnim = ray.AddComponent<Animator>();
         rayAnim.Use(RayController);
         // A bright core inside a wider cyan glow: on the sand and over the steel gun a thin pale
-        // line vanished, and the player must see at once which chamber the arrow points at.
-        ShowWithRay(ray, rayAnim, Parts.Shape(ray.Node, "Beam", PrimitiveMesh.Box, Palette.AimRay, new Vector3(2.6f, 0, 0), new Vector3(5f, 0.07f, 0.07f)));
-        ShowWithRay(ray, rayAnim, Parts.Shape(ray.Node, "Beam glow", PrimitiveMesh.Box, Palette.AimRayGlow, new Vector3(2.6f, 0, 0), new Vector3(5f, 0.2f, 0.2f)));
+        // line vanished, and the player must see at once which chamber the arrow points at. It
+        // starts at the head, so the held arrow is not wrapped in its own glow.
+        ShowWithRay(ray, rayAnim, Parts.Shape(ray.Node, "Beam", PrimitiveMesh.Box, Palette.AimRay, new Vector3(3.1f, 0, 0), new Vector3(5f, 0.07f, 0.07f)));
+        ShowWithRay(ray, rayAnim, Parts.Shape(ray.Node, "Beam glow", PrimitiveMesh.Box, Palette.AimRayGlow, new Vector3(3.1f, 0, 0), new Vector3(5f, 0.2f, 0.2f)));
 
         var sparkObj = Parts.Empty(n, "Spark");
         var spark = sparkObj.AddComponent<ParticleEffect>();

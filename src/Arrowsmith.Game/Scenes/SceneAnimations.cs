@@ -18,10 +18,16 @@ public static class SceneAnimations
     public static readonly AnimatorController Counter = Triggered("Counter", "pop",
         new AnimationClip("Pop", 0.18f).Scale(Curve.Pop));
 
-    /// <summary>"load": the first cylinder turns a full round as the gun closes.</summary>
+    private static readonly Curve Kick = new(new Keyframe(0f, 0f), new Keyframe(0.18f, 1f), new Keyframe(1f, 0f));
+    private static readonly Curve Swell = new(new Keyframe(0f, 1f), new Keyframe(0.18f, 1.12f), new Keyframe(1f, 1f));
+
+    /// <summary>
+    /// "load": the first cylinder turns a full round as the gun closes, and every barrel kicks
+    /// back and swells, so the tap on FIRE is answered at once while the fight loads.
+    /// </summary>
     public static readonly AnimatorController MergeGun = new AnimatorControllerBuilder("Gun")
         .Trigger("load").Trigger("pullFire").Trigger("emptyFire")
-        .State("Idle").State("Load", new AnimationClip("Load", 0.45f).Rotation(Vector3.Zero, new Vector3(0, 0, -360f), Curve.EaseInOut, "Cylinder 1"))
+        .State("Idle").State("Load", GunKick(new AnimationClip("Load", 0.45f).Rotation(Vector3.Zero, new Vector3(0, 0, -360f), Curve.EaseInOut, "Cylinder 1")))
         .Default("Idle")
         .OnTrigger("Idle", "Load", "load")
         .AtEnd("Load", "Idle")
@@ -49,6 +55,18 @@ public static class SceneAnimations
     /// <summary>The ring under the finger widening and fading with each tap.</summary>
     public static readonly AnimatorController TapRipple = Looping("Tap ripple",
         new AnimationClip("Ripple", 1.1f, loop: true).Scale(Ripple).Color(Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0f), Curve.Linear));
+
+    private static AnimationClip GunKick(AnimationClip clip)
+    {
+        var back = new Vector3(0f, 0.25f, -0.45f);
+        for (int c = 0; c < 3; c++)
+        {
+            var rest = MergeLayout.CylinderOffset(c);
+            string barrel = "Barrel " + (c + 1);
+            clip.Position(rest, rest + back, Kick, barrel).Scale(Swell, barrel);
+        }
+        return clip;
+    }
 
     private static AnimatorController Looping(string name, AnimationClip clip) =>
         new AnimatorControllerBuilder(name).State(clip.Name, clip).Default(clip.Name).Build();
