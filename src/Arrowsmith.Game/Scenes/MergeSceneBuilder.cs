@@ -60,6 +60,13 @@ public static class MergeSceneBuilder
         player.textMoney = price;
         player.moneyList = new List<int>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
+        var tint = price.Object.AddComponent<PriceTint>();
+        tint.button = buyCap;
+        tint.greyMaterial = Palette.ButtonGrey;
+        tint.price = price;
+        tint.rim = buyCap.Node.Parent!.GetChild(0).Object.GetComponent<MeshRenderer>();
+        tint.rimMaterial = Palette.ButtonBase;
+        tint.rimGreyMaterial = Palette.ButtonGreyBase;
         _ = flow;
     }
 

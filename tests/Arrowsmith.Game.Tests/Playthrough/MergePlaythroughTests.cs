@@ -64,6 +64,7 @@ public sealed class MergePlaythroughTests
         game.TapToStart();
         Assert.Equal("10", game.Player!.textMoney!.Text);
         Assert.Equal(sells, game.View.BuyButtonGreen);
+        AssertPriceLooks(game, affordable: sells);
 
         game.Buy(1);
 
@@ -71,6 +72,17 @@ public sealed class MergePlaythroughTests
         Assert.Equal(sells ? 0 : 9, game.Coins);
         Assert.Equal(sells ? "12" : "10", game.Player.textMoney.Text);
         Assert.False(game.View.BuyButtonGreen);
+        AssertPriceLooks(game, affordable: false);
+    }
+
+    /// <summary>The price and the button's base go grey with the cap, and bright again with it.</summary>
+    private static void AssertPriceLooks(PlayDriver game, bool affordable)
+    {
+        game.Step();
+        var price = game.Player!.textMoney!;
+        var tint = price.Object.GetComponent<PriceTint>()!;
+        Assert.Equal(affordable ? tint.affordableColor : tint.greyColor, price.Color);
+        Assert.Same(affordable ? Palette.ButtonBase : Palette.ButtonGreyBase, tint.rim!.SharedMaterial);
     }
 
     public static TheoryData<string> Returns => new() { "nothing", "own slot", "different level" };

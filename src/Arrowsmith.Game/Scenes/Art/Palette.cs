@@ -31,6 +31,7 @@ public static class Palette
     public static readonly Material ButtonGreen = Solid("ButtonGreen", "#3CCB5A");
     public static readonly Material ButtonGrey = Solid("ButtonGrey", "#9A9A9A");
     public static readonly Material ButtonBase = Solid("ButtonBase", "#2D6B3A");
+    public static readonly Material ButtonGreyBase = Solid("ButtonGreyBase", "#5C5C5C");
     public static readonly Material FireRed = Solid("FireRed", "#FF5A3C");
     public static readonly Material FireBase = Solid("FireBase", "#9C2A1A");
     public static readonly Material White = Solid("White", "#FFFFFF");
