@@ -94,6 +94,25 @@ public sealed class TableReader
         return value.GetString()!;
     }
 
+    /// <summary>A member of <typeparamref name="T"/> written by its name, as the game's code spells it.</summary>
+    public T Enum<T>(JsonElement obj, string path, string name) where T : struct, System.Enum
+    {
+        var text = Text(obj, path, name);
+        if (System.Enum.TryParse<T>(text, ignoreCase: false, out var v) && System.Enum.IsDefined(v) && !char.IsDigit(text[0])) return v;
+        throw Fail(Join(path, name), $"names no {typeof(T).Name} (got \"{text}\"; one of {string.Join(", ", System.Enum.GetNames<T>())}).");
+    }
+
+    /// <summary>A colour written "#RRGGBB".</summary>
+    public Arrowsmith.Engine.Color Colour(JsonElement obj, string path, string name)
+    {
+        var text = Text(obj, path, name);
+        try { return Arrowsmith.Engine.Color.FromHex(text); }
+        catch (FormatException) { throw Fail(Join(path, name), $"must be a colour written #RRGGBB (got \"{text}\")."); }
+    }
+
+    public int Int(JsonElement obj, string path, string name, int min, int max = int.MaxValue) =>
+        Int(Property(obj, path, name), Join(path, name), min, max);
+
     public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     private static string Show(JsonElement value) => value.ValueKind switch
