@@ -6,10 +6,11 @@ public sealed class GameTables
 
     public required ArrowPriceTable Prices { get; init; }
     public required SoundTable Sounds { get; init; }
+    public required UpgradePriceTable UpgradePrices { get; init; }
 
     public static GameTables Get()
     {
         lock (Gate)
-            return _loaded ??= new GameTables { Prices = ArrowPriceTable.Load(), Sounds = SoundTable.Load() };
+            return _loaded ??= new GameTables { Prices = ArrowPriceTable.Load(), Sounds = SoundTable.Load(), UpgradePrices = UpgradePriceTable.Load() };
     }
 }
