@@ -19,6 +19,7 @@ public sealed class Scene
     private readonly List<SceneSystem> _systems = new();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly Dictionary<Type, Behaviour> _singletons = new();
+    private readonly List<ScenePool> _pools = new();
     private int _buildDepth;
     private bool _unloaded;
 
@@ -93,6 +94,26 @@ public sealed class Scene
         });
         return root;
     }
+
+    /// <summary>
+    /// A ring of <paramref name="size"/> copies of <paramref name="template"/>, owned by this scene
+    /// and ended with it; see <see cref="ScenePool"/>. With <paramref name="fill"/> every copy is built
+    /// now, switched off, so handing out allocates nothing; otherwise each copy is built the first
+    /// time its turn comes. Copies are placed under <paramref name="parent"/> when one is given.
+    /// </summary>
+    public ScenePool CreatePool(Template template, int size, bool fill = true, SceneNode? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(size);
+        EnsureLoaded();
+        var pool = new ScenePool(this, template, size, parent);
+        _pools.Add(pool);
+        if (fill) pool.Fill();
+        return pool;
+    }
+
+    /// <summary>The pools made with <see cref="CreatePool"/>, in the order they were made.</summary>
+    public IReadOnlyList<ScenePool> Pools => _pools;
 
     internal void RegisterBehaviour(Behaviour b)
     {
@@ -306,6 +327,7 @@ public sealed class Scene
         _removals.Clear();
         _timedDestroys.Clear();
         _singletons.Clear();
+        _pools.Clear();
     }
 
     private void EnsureLoaded()

@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         _world = new World();
         _world.BroadPhaseFilter = new ContactFilter(this);
         _rayFilter = RayFilter;
+        _sweepFilter = RayFilter;
+        _sweepCollect = SweepCollect;
         Debug = new PhysicsDebugView(this);
     }
 
