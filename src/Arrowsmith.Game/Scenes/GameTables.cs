@@ -6,6 +6,7 @@ public sealed class GameTables
 
     public required ArrowPriceTable Prices { get; init; }
     public required SoundTable Sounds { get; init; }
+    public required UpgradePriceTable UpgradePrices { get; init; }
     public required EnemyTable Enemies { get; init; }
     public required WaveDBSO Waves { get; init; }
     public required SpawnPointTable SpawnPoints { get; init; }
@@ -20,6 +21,7 @@ public sealed class GameTables
     {
         Prices = ArrowPriceTable.Load(folder),
         Sounds = SoundTable.Load(folder),
+        UpgradePrices = UpgradePriceTable.Load(folder),
         Enemies = EnemyTable.Load(folder),
         Waves = WaveTable.Load(folder),
         SpawnPoints = SpawnPointTable.Load(folder),

@@ -59,6 +59,23 @@ public sealed class TableReader
         return value;
     }
 
+    /// <summary>A list of at least one positive price, none below the one before it.</summary>
+    public int[] RisingPrices(JsonElement root, string name)
+    {
+        var list = Array(root, "", name, minLength: 1);
+        var prices = new int[list.GetArrayLength()];
+        int i = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            prices[i] = Int(e, $"{name}[{i}]", min: 1);
+            // A cheaper later level would make a button turn grey and then light up again.
+            if (i > 0 && prices[i] < prices[i - 1])
+                throw Fail($"{name}[{i}]", $"must not be below the price before it ({prices[i]} < {prices[i - 1]}).");
+            i++;
+        }
+        return prices;
+    }
+
     public int Int(JsonElement value, string field, int min, int max = int.MaxValue)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int v))
