@@ -78,6 +78,7 @@ public class PlayerHpBehaviour : Behaviour
             gameUI ??= Scene.FindObjectOfType<InGameUI>();
             if (gameUI != null && !gameUI.levelFinished) gameUI.LevelFailCc();
             BlowBarriersAway(point);
+            CamController.GetInstance().Jolt(2.5f, 0.9f);
             ShowDamage(damage);
             Object.SetActive(false);
             return;

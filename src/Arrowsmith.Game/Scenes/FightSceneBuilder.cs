@@ -38,6 +38,7 @@ public static class FightSceneBuilder
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
         flow.Pooler.pools.Add(new ObjectPooler.Pool { tag = "Bullet", template = BulletTemplate.Bullet, size = 64 });
+        FightEnemies.Add(scene, variant, tables, hud);
 
         var cams = BuildCameras(scene);
         hud.TapToStartButton.Click.AddListener(() => cams.setCam(CamController.Cams.fightCam));

@@ -25,6 +25,7 @@ public class BulletFireSystem : Behaviour
     private readonly Collider[] volEnemy = new Collider[1];
     private readonly Collider[] volObs = new Collider[1];
     private readonly List<DamagedEnemyModel> damagedEnemies = new();
+    private readonly RaycastHit[] sweepHits = new RaycastHit[4];
     private bool canMove;
     public float speedRun;
     private Vector3 directReal;
@@ -69,12 +70,14 @@ public class BulletFireSystem : Behaviour
         if (direction != Vector3.Zero) Node.LookAt(Node.Position + direction);
         canMove = true;
         isHittedEnemy = false;
-        if (trailRend != null)
-        {
-            // A bullet taken from the pool while still in flight must not draw a ribbon back to where it was.
-            trailRend.Clear();
-            trailRend.Emitting = true;
-        }
+        if (trailRend != null) trailRend.Emitting = true;
+    }
+
+    /// <summary>A bullet taken from the pool again, maybe still in flight, waits for its next launch.</summary>
+    protected override void OnPoolReset()
+    {
+        canMove = false;
+        isHittedEnemy = false;
     }
 
     protected override void OnPhysicsStep()
@@ -127,13 +130,53 @@ public class BulletFireSystem : Behaviour
             var target = p + directReal;
             float step = speedRun * Clock.FrameTime;
             float left = Vector3.Distance(p, target);
-            Node.Position = step >= left ? target : p + (target - p) * (step / left);
+            var next = step >= left ? target : p + (target - p) * (step / left);
+            if (!SweepTo(p, next)) Node.Position = next;
         }
         if (Node.Position.Z > RetireDepth)
         {
             canMove = false;
             Retire();
         }
+    }
+
+    /// <summary>
+    /// A bullet covers up to a unit per step, more than a fence is thick, so the probe's sphere is
+    /// swept along the stretch it is about to fly: what lies on the way is met as if the probe had
+    /// found it there, nearest first. Returns true when the bullet ended on the way.
+    /// </summary>
+    private bool SweepTo(Vector3 from, Vector3 to)
+    {
+        var delta = to - from;
+        float length = delta.Length();
+        if (!(length > 1e-5f) || !Object.ActiveSelf) return false;
+        var nose = ProbePoint - from;
+        int n = Scene.Physics().SphereCastAll(from + nose, sense, delta, length, sweepHits, maskEnemy | maskObstacle);
+        for (int i = 0; i < n && i < sweepHits.Length; i++)
+        {
+            var hit = sweepHits[i];
+            // What the probes already touch at the start of the step they have just dealt with.
+            if (hit.Distance <= 1e-4f) continue;
+            var o = hit.Object;
+            Node.Position = from + delta / length * hit.Distance;
+            if (LayerMask.Contains(maskEnemy, o.Layer))
+            {
+                if (isHittedEnemy) continue;
+                isHittedEnemy = true;
+                var enemy = o.GetComponentInParent<EnemyBehaviour>();
+                if (enemy != null) StrikeEnemy(enemy);
+            }
+            else
+            {
+                if (FindRecent(o) < 0) damagedEnemies.Add(new DamagedEnemyModel(1f, o));
+                var obstacle = ObstacleOf(o);
+                if (obstacle == null) continue;
+                obstacle.TakeDamage(Node.Position);
+                if (!obstacle.CanThrowBullet()) Retire();
+            }
+            if (!Object.ActiveSelf) return true;
+        }
+        return false;
     }
 
     private void hadnleDamagedEnemiesTimer()

@@ -38,6 +38,15 @@ public class CamController : Behaviour
     {
         StopRoutine(camShaker);
         camShaker = StartRoutine(Shake(time, power));
+        // A fading jolt under the noise, so the view settles instead of stopping dead when the
+        // shake's time runs out; a light shot right after a heavy hit does not cut the hit short.
+        Jolt(0.35f * power, time + 0.25f);
+    }
+
+    /// <summary>A jolt of every camera that dies away by itself; of two that overlap the stronger is kept.</summary>
+    public void Jolt(float strength, float duration)
+    {
+        for (int i = 0; i < camSetter.Length; i++) camSetter[i].camvirtual?.Noise.Shake(strength, duration);
     }
 
     private IEnumerator Shake(float time, float power)
