@@ -58,7 +58,7 @@ public static class MergeSceneBuilder
         player.matgreen = Palette.ButtonGreen;
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
-        player.moneyList = new List<int>(tables.Prices.Prices);
+        player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
         var tint = price.Object.AddComponent<PriceTint>();
         tint.button = buyCap;

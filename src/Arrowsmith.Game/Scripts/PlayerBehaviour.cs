@@ -35,8 +35,8 @@ public class PlayerBehaviour : Behaviour
     public Material? matGray;
     public UiText? textMoney;
 
-    /// <summary>Price of the n-th arrow bought; grows in memory past its end by 10 per step.</summary>
-    public List<int> moneyList = new();
+    /// <summary>Price of the n-th arrow bought; past its end each arrow costs 10 more than the one before.</summary>
+    public List<long> moneyList = new();
 
     private bool canGetArrow;
     public SceneObject? selectedLastSlot;
@@ -58,8 +58,10 @@ public class PlayerBehaviour : Behaviour
     protected override void OnStart()
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
+        for (int i = 0; i < allLines.Length; i++) allLines[i].idOnBoard = i;
         SetButtonColor();
         SetSavedBulletsOnGun();
+        SetSavedBulletsOnBoard();
     }
 
     protected override void OnFrame()
@@ -294,42 +296,53 @@ public class PlayerBehaviour : Behaviour
         }
         // Compared as 64-bit: a balance past 2^31 must not wrap into "cannot afford".
         long balance = currencies?.GetAmount(CurrencyTypes.Coins) ?? 0;
-        int price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        long price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
         canGetArrow = balance >= price;
         var mat = canGetArrow ? matgreen : matGray;
         if (rendButtonGetBullet != null && mat != null) rendButtonGetBullet.SharedMaterial = mat;
         if (textMoney != null) textMoney.Text = price.ToUnitString();
     }
 
-    /// <summary>The price of purchase number ss (0-based); stores ss as the last priced index.</summary>
-    public int MoneyValue(int ss)
+    /// <summary>
+    /// The price of purchase number ss (0-based); stores ss as the last priced index. Past the list the
+    /// price is worked out, not listed: the last price plus 10 for every step beyond it, stopping at the
+    /// 64-bit limit, so any purchase count costs the same time and memory.
+    /// </summary>
+    public long MoneyValue(long ss)
     {
         if (ss < 0) ss = 0;
         // The growth rule needs a last price to grow from; with none, nothing is for sale.
-        if (moneyList.Count == 0) return int.MaxValue;
-        while (moneyList.Count <= ss) moneyList.Add(moneyList[^1] + 10);
-        int price = moneyList[ss];
-        SaveLoadManager.SetLastGettedBulletMoney(ss);
+        if (moneyList.Count == 0) return long.MaxValue;
+        int last = moneyList.Count - 1;
+        long price = ss <= last ? moneyList[(int)ss] : Saturating.Add(moneyList[last], Saturating.Multiply(10, ss - last));
+        SaveLoadManager.SetLastGettedBulletMoney((int)Math.Min(ss, int.MaxValue));
         return price;
     }
 
     /// <summary>Puts back the arrows saved in the gun slots by an earlier run.</summary>
     public void SetSavedBulletsOnGun()
     {
-        if (templateArrow == null) return;
         for (int i = 0; i < allgunSlotes.Length; i++)
-        {
-            var slot = allgunSlotes[i];
-            int level = SaveLoadManager.GetBulletLevelOnGun(slot.idOnGun);
-            if (level <= 0) continue;
-            var socket = slot.targetBulletSlote;
-            var obj = Scene.Spawn(templateArrow, socket.Position, socket.Rotation);
-            var arrow = obj.GetComponent<BulletMovement>();
-            if (arrow == null) continue;
-            arrow.SetLevel(level);
-            arrow.ShowText();
-            arrow.SetParentOnSlote(socket, slot.Object);
-        }
+            PutBack(allgunSlotes[i], SaveLoadManager.GetBulletLevelOnGun(allgunSlotes[i].idOnGun));
+    }
+
+    /// <summary>Puts back the arrows that lay on the board when the game last stopped.</summary>
+    public void SetSavedBulletsOnBoard()
+    {
+        for (int i = 0; i < allLines.Length; i++)
+            PutBack(allLines[i], SaveLoadManager.GetBulletLevelOnBoard(i));
+    }
+
+    private void PutBack(BulletSlot slot, int level)
+    {
+        if (level <= 0 || templateArrow == null) return;
+        var socket = slot.targetBulletSlote;
+        var obj = Scene.Spawn(templateArrow, socket.Position, socket.Rotation);
+        var arrow = obj.GetComponent<BulletMovement>();
+        if (arrow == null) return;
+        arrow.SetLevel(level);
+        arrow.ShowText();
+        arrow.SetParentOnSlote(socket, slot.Object);
     }
 
     public bool selectEmptySlot(out BulletSlot line)
@@ -352,7 +365,7 @@ public class PlayerBehaviour : Behaviour
         button.GetComponent<Animator>()?.SetTrigger("Push");
         if (!canGetArrow || templateArrow == null) yield break;
 
-        int price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        long price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
         CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
         SaveLoadManager.SetTotalGetBulletCount();
         SetButtonColor();
@@ -362,6 +375,8 @@ public class PlayerBehaviour : Behaviour
         obj.Node.LocalScale = new Vector3(1.4f);
         var arrow = obj.GetComponent<BulletMovement>()!;
         arrow.setYourSlotFirstly(target);
+        // Saved as landed from the moment it is paid for: a crash during the flight keeps it.
+        target.GetComponent<BulletSlot>()?.SaveArrowLevel(1);
 
         yield return Wait.Seconds(0.2f);
         FxManager.GetInstance().PlayPlopSound("soundCreate");
@@ -388,7 +403,10 @@ public class PlayerBehaviour : Behaviour
 
     // ---- fire ------------------------------------------------------------------------------------
 
-    /// <summary>Saves every gun slot (0 for empty ones) and hands over to the fight scene.</summary>
+    /// <summary>
+    /// Saves every gun slot (0 for empty ones) and hands over to the fight scene. The arrows left on
+    /// the board stay behind with the merge scene, so the board is saved empty.
+    /// </summary>
     public IEnumerator startFightScene()
     {
         for (int i = 0; i < allgunSlotes.Length; i++)
@@ -396,6 +414,12 @@ public class PlayerBehaviour : Behaviour
             var slot = allgunSlotes[i];
             slot.SetAllArrowSaver();
             if (slot.thisArrow != null) slot.thisArrow.GetComponent<BulletMovement>()?.DeactiveTrail();
+        }
+        for (int i = 0; i < allLines.Length; i++)
+        {
+            allLines[i].SaveArrowLevel(0);
+            // An arrow still landing on the board after the tap stays behind as well.
+            allLines[i].idOnBoard = -1;
         }
         if (gameUI != null) StartRoutine(gameUI.LoadFightLevel());
         yield return null;

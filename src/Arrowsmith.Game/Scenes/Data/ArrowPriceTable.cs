@@ -8,9 +8,9 @@ public sealed class ArrowPriceTable
 {
     public const string FileName = "arrow-prices.json";
 
-    private ArrowPriceTable(int[] prices) => Prices = prices;
+    private ArrowPriceTable(long[] prices) => Prices = prices;
 
-    public IReadOnlyList<int> Prices { get; }
+    public IReadOnlyList<long> Prices { get; }
 
     public static ArrowPriceTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
 
@@ -19,11 +19,11 @@ public sealed class ArrowPriceTable
     private static ArrowPriceTable Read(TableReader r, JsonElement root)
     {
         var list = r.Array(root, "", "prices", minLength: 1);
-        var prices = new int[list.GetArrayLength()];
+        var prices = new long[list.GetArrayLength()];
         int i = 0;
         foreach (var e in list.EnumerateArray())
         {
-            prices[i] = r.Int(e, $"prices[{i}]", min: 1);
+            prices[i] = r.Long(e, $"prices[{i}]", min: 1);
             // A cheaper later arrow would make the button turn grey and then green again.
             if (i > 0 && prices[i] < prices[i - 1])
                 throw r.Fail($"prices[{i}]", $"must not be below the price before it ({prices[i]} < {prices[i - 1]}).");

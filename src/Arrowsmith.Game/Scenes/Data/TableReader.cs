@@ -67,6 +67,14 @@ public sealed class TableReader
         return v;
     }
 
+    public long Long(JsonElement value, string field, long min, long max = long.MaxValue)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long v))
+            throw Fail(field, $"must be a whole number (got {Show(value)}).");
+        if (v < min || v > max) throw Fail(field, $"must be between {min} and {max} (got {v}).");
+        return v;
+    }
+
     public float Float(JsonElement obj, string path, string name, float min, float max, float? fallback = null)
     {
         var field = Join(path, name);
@@ -98,9 +106,9 @@ public sealed class TableReader
 
     private static string Show(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => "\"" + value.GetString() + "\"",
+        JsonValueKind.String => "\"" + Arrowsmith.Engine.LogText.Clip(value.GetString()) + "\"",
         JsonValueKind.Undefined => "nothing",
-        _ => value.GetRawText(),
+        _ => Arrowsmith.Engine.LogText.Clip(value.GetRawText()),
     };
 
     private static string FirstLine(string s)
