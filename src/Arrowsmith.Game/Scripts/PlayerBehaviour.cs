@@ -34,6 +34,11 @@ public class PlayerBehaviour : Behaviour
     public Material? matgreen;
     public Material? matGray;
     public UiText? textMoney;
+    /// <summary>Answers a buy tap that cannot buy: no coins for it, or no free slot for the arrow.</summary>
+    public RefusalCue? buyRefusal;
+
+    public const string NotEnoughCoins = "Not enough coins";
+    public const string BoardFull = "Board full";
 
     /// <summary>Price of the n-th arrow bought; past its end each arrow costs 10 more than the one before.</summary>
     public List<long> moneyList = new();
@@ -49,6 +54,7 @@ public class PlayerBehaviour : Behaviour
     public bool fireCanPlay;
     private BulletSlot? lines;
     private Routine normalizeCoro;
+    private long _shownPrice = -1;
 
     /// <summary>The gun; its animation controller receives "load" when the fight starts.</summary>
     public SceneObject? gunParentObje;
@@ -60,8 +66,16 @@ public class PlayerBehaviour : Behaviour
         gameUI = Scene.FindObjectOfType<InGameUI>();
         for (int i = 0; i < allLines.Length; i++) allLines[i].idOnBoard = i;
         SetButtonColor();
+        // Coins come and go by other roads too (rewards, upgrades, the development keys); the
+        // button must never show a price the balance no longer matches.
+        CurrenciesHandler.GetInstance()?.AddCurrencyOnChangedAction(CurrencyTypes.Coins, OnCoinsChanged);
         SetSavedBulletsOnGun();
         SetSavedBulletsOnBoard();
+    }
+
+    private void OnCoinsChanged()
+    {
+        if (IsAlive) RefreshBuyButton();
     }
 
     protected override void OnFrame()
@@ -89,8 +103,11 @@ public class PlayerBehaviour : Behaviour
     {
         if (Cast(ray, whatisSloth, out var hit)) PickRule(SlotOf(hit));
         if (Cast(ray, whatisGunSloth, out hit)) PickRule(SlotOf(hit));
-        if (Cast(ray, whatisButtonCreate, out hit) && selectEmptySlot(out var line))
-            StartRoutine(createArrow(hit.Object, line.Object));
+        if (Cast(ray, whatisButtonCreate, out hit))
+        {
+            if (selectEmptySlot(out var line)) StartRoutine(createArrow(hit.Object, line.Object));
+            else buyRefusal?.Refuse(BoardFull);
+        }
         if (Cast(ray, whatisButtonFire, out hit) && !fireCanPlay)
         {
             fireCanPlay = true;
@@ -294,28 +311,32 @@ public class PlayerBehaviour : Behaviour
             SaveLoadManager.SetFirstMoneyAdder();
             if (!SaveLoadManager.IsWaveCompleted()) SaveLoadManager.SetIsWaveCompleted(true);
         }
-        // Compared as 64-bit: a balance past 2^31 must not wrap into "cannot afford".
-        long balance = currencies?.GetAmount(CurrencyTypes.Coins) ?? 0;
-        long price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
-        canGetArrow = balance >= price;
-        var mat = canGetArrow ? matgreen : matGray;
-        if (rendButtonGetBullet != null && mat != null) rendButtonGetBullet.SharedMaterial = mat;
-        if (textMoney != null) textMoney.Text = price.ToUnitString();
+        MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        RefreshBuyButton();
     }
 
-    /// <summary>
-    /// The price of purchase number ss (0-based); stores ss as the last priced index. Past the list the
-    /// price is worked out, not listed: the last price plus 10 for every step beyond it, stopping at the
-    /// 64-bit limit, so any purchase count costs the same time and memory.
-    /// </summary>
+    /// <summary>Price, colour and affordability of the buy button against the balance as it is now.</summary>
+    public void RefreshBuyButton()
+    {
+        // Compared as 64-bit: a balance past 2^31 must not wrap into "cannot afford".
+        long balance = CurrenciesHandler.GetInstance()?.GetAmount(CurrencyTypes.Coins) ?? 0;
+        long price = ArrowPrice.Of(moneyList, SaveLoadManager.GetTotalGetBulletCount());
+        canGetArrow = balance >= price;
+        var mat = canGetArrow ? matgreen : matGray;
+        if (rendButtonGetBullet != null && mat != null && rendButtonGetBullet.SharedMaterial != mat) rendButtonGetBullet.SharedMaterial = mat;
+        if (textMoney != null && price != _shownPrice)
+        {
+            _shownPrice = price;
+            textMoney.Text = price.ToUnitString();
+        }
+    }
+
+    /// <summary>The price of purchase number ss (0-based); stores ss as the last priced index.</summary>
     public long MoneyValue(long ss)
     {
         if (ss < 0) ss = 0;
-        // The growth rule needs a last price to grow from; with none, nothing is for sale.
-        if (moneyList.Count == 0) return long.MaxValue;
-        int last = moneyList.Count - 1;
-        long price = ss <= last ? moneyList[(int)ss] : Saturating.Add(moneyList[last], Saturating.Multiply(10, ss - last));
-        SaveLoadManager.SetLastGettedBulletMoney((int)Math.Min(ss, int.MaxValue));
+        long price = ArrowPrice.Of(moneyList, ss);
+        if (moneyList.Count > 0) SaveLoadManager.SetLastGettedBulletMoney((int)Math.Min(ss, int.MaxValue));
         return price;
     }
 
@@ -363,7 +384,12 @@ public class PlayerBehaviour : Behaviour
     public IEnumerator createArrow(SceneObject button, SceneObject target)
     {
         button.GetComponent<Animator>()?.SetTrigger("Push");
-        if (!canGetArrow || templateArrow == null) yield break;
+        if (!canGetArrow)
+        {
+            buyRefusal?.Refuse(NotEnoughCoins);
+            yield break;
+        }
+        if (templateArrow == null) yield break;
 
         long price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
         CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
