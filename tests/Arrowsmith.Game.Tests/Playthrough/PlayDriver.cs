@@ -21,6 +21,13 @@ public sealed class PlayDriver
         Host.Step();
     }
 
+    /// <summary>A player who has been through the first-play lessons: none of them shows again.</summary>
+    public static void FinishLessons(IPersistentStore store)
+    {
+        foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
+            store.SetInt("_tutorial" + lesson, 1);
+    }
+
     public HeadlessHost Host { get; }
     public RecordingHaptics Haptics { get; } = new();
     /// <summary>The clips the scene's sound channels started, in order.</summary>
