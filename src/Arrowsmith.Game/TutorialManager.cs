@@ -85,10 +85,10 @@ public class TutorialManager : Behaviour
             if (hand != null && gameUI != null) gameUI.SetAimHand(hand, start);
             hand?.SetActive(true);
             anim?.SetTrigger("press");
-            yield return Wait.Seconds(0.2f);
+            yield return WhileNotLoaded(0.2f);
 
             float t = 0f;
-            while (t < 1f)
+            while (t < 1f && !GunsHasBullet())
             {
                 t += 3f * Clock.FrameTime;
                 if (hand != null && gameUI != null) gameUI.SetAimHand(hand, start + (end - start) * Math.Clamp(t, 0f, 1f));
@@ -97,10 +97,16 @@ public class TutorialManager : Behaviour
             yield return null;
 
             anim?.SetTrigger("unpress");
-            yield return Wait.Seconds(0.2f);
+            yield return WhileNotLoaded(0.2f);
             hand?.SetActive(false);
-            yield return Wait.Seconds(1f);
+            yield return WhileNotLoaded(1f);
         }
+    }
+
+    /// <summary>Waits game seconds, but no longer than the gun stays empty: a loaded gun ends the lesson at once.</summary>
+    private IEnumerator WhileNotLoaded(float seconds)
+    {
+        for (float t = 0f; t < seconds && !GunsHasBullet(); t += Clock.FrameTime) yield return null;
     }
 
     /// <summary>Some board slot holds an arrow above level 1.</summary>

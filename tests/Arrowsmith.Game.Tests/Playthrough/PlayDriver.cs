@@ -57,6 +57,15 @@ public sealed class PlayDriver
         }
     }
 
+    public InGameUI Ui => Scene.FindObjectOfType<InGameUI>() ?? throw new InvalidOperationException("No level UI in the scene.");
+
+    /// <summary>A tap on the middle of an overlay element, as a player taps a button.</summary>
+    public void TapUi(SceneObject element)
+    {
+        Assert.True(element.ActiveInHierarchy, $"\"{element.Name}\" should be on screen to be tapped");
+        Tap(element.GetComponent<RectElement>()!.ScreenRect.Center);
+    }
+
     public void Tap(Vector2 at) => Play(Gesture.Tap(at));
     public void Drag(Vector2 from, Vector2 to) => Play(Gesture.Drag(from, to));
 

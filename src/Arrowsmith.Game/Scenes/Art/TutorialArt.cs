@@ -9,6 +9,7 @@ using Arrowsmith.Engine;
 public static class TutorialArt
 {
     private static readonly Sprite FingerSprite = Sprite.Generate("Tutorial finger", 64, 96, HudArt.Finger);
+    private static readonly Sprite FingerDownSprite = Sprite.Generate("Tutorial finger down", 64, 96, (x, y) => HudArt.Finger(x, 1f - y));
 
     /// <summary>"press" closes the finger on the spot and rings it; "unpress" lifts it again.</summary>
     public static readonly AnimatorController PressHand = new AnimatorControllerBuilder("Tutorial hand")
@@ -31,8 +32,9 @@ public static class TutorialArt
         // Over the board and the upgrade cards, under every panel and veil.
         int under = hud.TapToStart.Node.SiblingIndex;
 
-        var buy = Hand(hud, "Hand Buy Bullet", under);
-        buy.AddComponent<PinToWorld>().world = MergeLayout.BuyButton + new Vector3(0.25f, 1.2f, 0f);
+        // From above, so the hand leaves the price under the button in sight.
+        var buy = Hand(hud, "Hand Buy Bullet", under, fromAbove: true);
+        buy.AddComponent<PinToWorld>().world = MergeLayout.BuyButton + new Vector3(0.2f, 1.2f, 0.3f);
         var finger = buy.Node.GetChild(0).GetChild(0).Object;
         finger.AddComponent<Animator>().Use(SceneAnimations.TapHint);
 
@@ -61,7 +63,7 @@ public static class TutorialArt
     /// A hand whose fingertip is at its own centre, so placing it over a point puts the tip on it.
     /// Child 0 ("Pose") carries the animated parts: the finger and the ring under its tip.
     /// </summary>
-    private static SceneObject Hand(Hud hud, string name, int siblingIndex)
+    private static SceneObject Hand(Hud hud, string name, int siblingIndex, bool fromAbove = false)
     {
         var root = Parts.Empty(hud.Canvas.Node, name).AddComponent<RectElement>();
         root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -71,10 +73,10 @@ public static class TutorialArt
         var ring = HudArt.Panel(pose.Node, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), Color.White.WithAlpha(0f), 60);
         ring.RaycastTarget = false;
         var finger = HudArt.Panel(pose.Node, "Finger", new Vector2(0.5f, 0.5f), new Vector2(10, -80), new Vector2(130, 195), Color.White, 0);
-        finger.Sprite = FingerSprite;
+        finger.Sprite = fromAbove ? FingerDownSprite : FingerSprite;
         finger.RaycastTarget = false;
         // Scaling about the fingertip keeps the tip on its spot while the hand presses.
-        finger.Rect.Pivot = new Vector2(0.42f, 0.93f);
+        finger.Rect.Pivot = new Vector2(0.42f, fromAbove ? 0.07f : 0.93f);
         finger.Rect.AnchoredPosition = Vector2.Zero;
         root.Object.SetActive(false);
         return root.Object;
