@@ -34,6 +34,16 @@ public static class Startup
             stdout.WriteLine("Arrowsmith " + GameVersion.Text);
             return Ok;
         }
+        if (options.WriteIconPath is { } iconPath)
+        {
+            try { Drawing.IconFile.Write(iconPath); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"arrowsmith: cannot write the icon to {iconPath}: {ex.Message}");
+                return UsageError;
+            }
+            return Ok;
+        }
 
         string dataDir = DataDirectory.Resolve(options.DataDir);
         PlayRecording? replay = null;

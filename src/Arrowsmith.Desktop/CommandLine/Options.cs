@@ -19,12 +19,15 @@ public sealed record Options
     public bool Version { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
+    public string? WriteIconPath { get; init; }
 
     public const string Usage = """
         Usage: Arrowsmith.Desktop [options]
           --help              show this text and exit
           --data-dir DIR      where the save and game.log live (default: $ARROWSMITH_DATA_DIR,
-                              else $XDG_DATA_HOME/arrowsmith, else ~/.local/share/arrowsmith)
+                              else on Linux $XDG_DATA_HOME/arrowsmith or ~/.local/share/arrowsmith,
+                              on Windows %LOCALAPPDATA%\Arrowsmith, on macOS
+                              ~/Library/Application Support/Arrowsmith)
           --headless          run without a window
           --frames N          quit after N frames, each one 1/60 s of game time (the
                               game's frame rate if it sets one), however fast they draw
@@ -40,6 +43,7 @@ public sealed record Options
           --replay FILE       play a recording back, headless or in the window; the save
                               it leaves goes to --data-dir (an empty one) or a new folder
           --version           print the version and exit
+          --write-icon FILE   write the game's icon as FILE (.png or .ico) and exit
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for the user.</summary>
@@ -103,6 +107,14 @@ public sealed record Options
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--record needs a file path"; return null; }
                     o = o with { RecordPath = v };
+                    break;
+                }
+                case "--write-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || !(v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--write-icon needs a file path ending in .png or .ico"; return null; }
+                    o = o with { WriteIconPath = v };
                     break;
                 }
                 case "--replay":

@@ -42,6 +42,7 @@ public static class DesktopWindow
             return DisplayCheck.ExitCode;
         }
 
+        WindowIcon.Apply();
         // Escape belongs to the game, not to raylib's "close the window" shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         var fullscreen = new FullscreenToggle(settings.Width, settings.Height);
