@@ -6,11 +6,14 @@ public static class MergeSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        // A reset asked for in the scene before is finished here, before anything reads the save.
+        ProgressReset.FinishIfPending(scene.Context);
         var tables = GameTables.Get();
         var camera = EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        UpgradesArt.Build(hud, flow.Ui);
 
         var arrow = ArrowTemplate.Create();
         BoardArt.BuildBoard(scene);
@@ -42,7 +45,11 @@ public static class MergeSceneBuilder
         var (fire, _) = BuildButton(scene, "Fire Button", MergeLayout.FireButton, GameLayers.ButtonFire, Palette.FireRed, Palette.FireBase, 1.9f);
         Parts.Label(fire.Node, "Fire text", "FIRE", new Vector3(0, 1.1f, 0), 0.6f, Color.White, Color.FromHex("#5A1208"));
 
-        var price = SceneCommon.WorldText(scene, hud, MergeLayout.BuyButton + new Vector3(0, 0.8f, -1.35f), "10", 64);
+        var capHolder = buy.Node.GetChild(1);
+        var price = SceneCommon.WorldText(scene, hud, new Vector3(0, 0.8f, -1.35f), "10", 64);
+        // The price rides on the button's cap, so it shakes with the button when a buy is refused.
+        price.GetComponent<PinToWorld>()!.follow = capHolder;
+        var refusal = RefusalCue.Create(hud.Canvas, capHolder, MergeLayout.BuyButton + new Vector3(0.6f, 1.6f, 1.1f), "Buy refusal");
 
         var player = scene.CreateObject("Player").AddComponent<PlayerBehaviour>();
         player.templateArrow = arrow;
@@ -58,6 +65,7 @@ public static class MergeSceneBuilder
         player.matgreen = Palette.ButtonGreen;
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
+        player.buyRefusal = refusal;
         player.moneyList = new List<int>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
         var tint = price.Object.AddComponent<PriceTint>();

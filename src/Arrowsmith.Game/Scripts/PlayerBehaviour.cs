@@ -34,6 +34,11 @@ public class PlayerBehaviour : Behaviour
     public Material? matgreen;
     public Material? matGray;
     public UiText? textMoney;
+    /// <summary>Answers a buy tap that cannot buy: no coins for it, or no free slot for the arrow.</summary>
+    public RefusalCue? buyRefusal;
+
+    public const string NotEnoughCoins = "Not enough coins";
+    public const string BoardFull = "Board full";
 
     /// <summary>Price of the n-th arrow bought; grows in memory past its end by 10 per step.</summary>
     public List<int> moneyList = new();
@@ -49,6 +54,7 @@ public class PlayerBehaviour : Behaviour
     public bool fireCanPlay;
     private BulletSlot? lines;
     private Routine normalizeCoro;
+    private int _shownPrice = -1;
 
     /// <summary>The gun; its animation controller receives "load" when the fight starts.</summary>
     public SceneObject? gunParentObje;
@@ -59,7 +65,15 @@ public class PlayerBehaviour : Behaviour
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
         SetButtonColor();
+        // Coins come and go by other roads too (rewards, upgrades, the development keys); the
+        // button must never show a price the balance no longer matches.
+        CurrenciesHandler.GetInstance()?.AddCurrencyOnChangedAction(CurrencyTypes.Coins, OnCoinsChanged);
         SetSavedBulletsOnGun();
+    }
+
+    private void OnCoinsChanged()
+    {
+        if (IsAlive) RefreshBuyButton();
     }
 
     protected override void OnFrame()
@@ -87,8 +101,11 @@ public class PlayerBehaviour : Behaviour
     {
         if (Cast(ray, whatisSloth, out var hit)) PickRule(SlotOf(hit));
         if (Cast(ray, whatisGunSloth, out hit)) PickRule(SlotOf(hit));
-        if (Cast(ray, whatisButtonCreate, out hit) && selectEmptySlot(out var line))
-            StartRoutine(createArrow(hit.Object, line.Object));
+        if (Cast(ray, whatisButtonCreate, out hit))
+        {
+            if (selectEmptySlot(out var line)) StartRoutine(createArrow(hit.Object, line.Object));
+            else buyRefusal?.Refuse(BoardFull);
+        }
         if (Cast(ray, whatisButtonFire, out hit) && !fireCanPlay)
         {
             fireCanPlay = true;
@@ -292,25 +309,43 @@ public class PlayerBehaviour : Behaviour
             SaveLoadManager.SetFirstMoneyAdder();
             if (!SaveLoadManager.IsWaveCompleted()) SaveLoadManager.SetIsWaveCompleted(true);
         }
+        MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        RefreshBuyButton();
+    }
+
+    /// <summary>Price, colour and affordability of the buy button against the balance as it is now.</summary>
+    public void RefreshBuyButton()
+    {
         // Compared as 64-bit: a balance past 2^31 must not wrap into "cannot afford".
-        long balance = currencies?.GetAmount(CurrencyTypes.Coins) ?? 0;
-        int price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        long balance = CurrenciesHandler.GetInstance()?.GetAmount(CurrencyTypes.Coins) ?? 0;
+        int price = PriceOf(SaveLoadManager.GetTotalGetBulletCount());
         canGetArrow = balance >= price;
         var mat = canGetArrow ? matgreen : matGray;
-        if (rendButtonGetBullet != null && mat != null) rendButtonGetBullet.SharedMaterial = mat;
-        if (textMoney != null) textMoney.Text = price.ToUnitString();
+        if (rendButtonGetBullet != null && mat != null && rendButtonGetBullet.SharedMaterial != mat) rendButtonGetBullet.SharedMaterial = mat;
+        if (textMoney != null && price != _shownPrice)
+        {
+            _shownPrice = price;
+            textMoney.Text = price.ToUnitString();
+        }
     }
 
     /// <summary>The price of purchase number ss (0-based); stores ss as the last priced index.</summary>
     public int MoneyValue(int ss)
     {
         if (ss < 0) ss = 0;
+        int price = PriceOf(ss);
+        if (moneyList.Count > 0) SaveLoadManager.SetLastGettedBulletMoney(ss);
+        return price;
+    }
+
+    /// <summary>The price of purchase number ss, growing the list as needed; stores nothing.</summary>
+    private int PriceOf(int ss)
+    {
+        if (ss < 0) ss = 0;
         // The growth rule needs a last price to grow from; with none, nothing is for sale.
         if (moneyList.Count == 0) return int.MaxValue;
         while (moneyList.Count <= ss) moneyList.Add(moneyList[^1] + 10);
-        int price = moneyList[ss];
-        SaveLoadManager.SetLastGettedBulletMoney(ss);
-        return price;
+        return moneyList[ss];
     }
 
     /// <summary>Puts back the arrows saved in the gun slots by an earlier run.</summary>
@@ -350,7 +385,12 @@ public class PlayerBehaviour : Behaviour
     public IEnumerator createArrow(SceneObject button, SceneObject target)
     {
         button.GetComponent<Animator>()?.SetTrigger("Push");
-        if (!canGetArrow || templateArrow == null) yield break;
+        if (!canGetArrow)
+        {
+            buyRefusal?.Refuse(NotEnoughCoins);
+            yield break;
+        }
+        if (templateArrow == null) yield break;
 
         int price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
         CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
