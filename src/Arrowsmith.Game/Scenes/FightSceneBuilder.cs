@@ -20,6 +20,7 @@ public static class FightSceneBuilder
 
         var hud = HudArt.Build(scene);
         SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        FightEnemies.Add(scene, variant, tables, hud);
 
         var arrow = ArrowTemplate.Create(labelSize: 0.13f);
         var gun = GunBuilder.Build(scene, Vector3.Zero, arrow, mergeScene: false);

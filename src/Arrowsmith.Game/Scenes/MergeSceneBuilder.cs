@@ -6,11 +6,14 @@ public static class MergeSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        // A reset asked for in the scene before is finished here, before anything reads the save.
+        ProgressReset.FinishIfPending(scene.Context);
         var tables = GameTables.Get();
         var camera = EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        UpgradesArt.Build(hud, flow.Ui);
 
         var arrow = ArrowTemplate.Create();
         BoardArt.BuildBoard(scene);

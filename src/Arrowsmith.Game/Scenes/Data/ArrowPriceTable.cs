@@ -16,19 +16,5 @@ public sealed class ArrowPriceTable
 
     public static ArrowPriceTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 
-    private static ArrowPriceTable Read(TableReader r, JsonElement root)
-    {
-        var list = r.Array(root, "", "prices", minLength: 1);
-        var prices = new int[list.GetArrayLength()];
-        int i = 0;
-        foreach (var e in list.EnumerateArray())
-        {
-            prices[i] = r.Int(e, $"prices[{i}]", min: 1);
-            // A cheaper later arrow would make the button turn grey and then green again.
-            if (i > 0 && prices[i] < prices[i - 1])
-                throw r.Fail($"prices[{i}]", $"must not be below the price before it ({prices[i]} < {prices[i - 1]}).");
-            i++;
-        }
-        return new ArrowPriceTable(prices);
-    }
+    private static ArrowPriceTable Read(TableReader r, JsonElement root) => new(r.RisingPrices(root, "prices"));
 }

@@ -92,6 +92,10 @@ public class SaveLoadManager : Behaviour
     public static void SetHapticState(int i) => Store.SetInt("hapticState", i);
     public static bool GetHapticState() => ReadBool("hapticState", true);
 
+    /// <summary>Whether the game pauses itself when its window loses the focus; on unless switched off.</summary>
+    public static void SetPauseOnFocusLoss(bool on) => WriteBool("pauseOnFocusLoss", on);
+    public static bool GetPauseOnFocusLoss() => ReadBool("pauseOnFocusLoss", true);
+
     public static void SetLastInterstitialTime(float lastInterTime) => Store.SetFloat("lastInterstitialTime", lastInterTime);
     public static float GetLastInterstitialTime() => ReadFloat("lastInterstitialTime", 0f);
 
