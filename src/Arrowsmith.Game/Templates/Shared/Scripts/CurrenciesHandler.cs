@@ -100,14 +100,14 @@ public partial class CurrenciesHandler : Behaviour
     public void Owe(long amount, CurrencyTypes type)
     {
         var entry = Entry(type);
-        if (entry != null) entry.inFlight += amount;
+        if (entry != null) entry.inFlight = Saturating.Add(entry.inFlight, amount);
     }
 
     /// <summary>Takes back what <see cref="Owe"/> counted, as the reward starts its flight (which counts itself).</summary>
     public void SettleOwed(long amount, CurrencyTypes type)
     {
         var entry = Entry(type);
-        if (entry != null) entry.inFlight -= amount;
+        if (entry != null) entry.inFlight = Saturating.Add(entry.inFlight, -amount);
     }
 
     /// <summary>A reward is never lost to leaving: whatever still flies when the scene ends (or the game closes) is paid now.</summary>
@@ -161,7 +161,7 @@ public partial class CurrenciesHandler : Behaviour
 
     private IEnumerator CurrencyMovement(Currency curr, Vector3 targetPos, long amount, PhysicsBody? curr3D, Vector3? startPos)
     {
-        curr.inFlight += amount;
+        curr.inFlight = Saturating.Add(curr.inFlight, amount);
         Vector3 start = startPos ?? Vector3.Zero;
         if (curr3D != null)
         {
@@ -206,7 +206,7 @@ public partial class CurrenciesHandler : Behaviour
         }
 
         icon?.Object.SetActive(false);
-        curr.inFlight -= amount;
+        curr.inFlight = Saturating.Add(curr.inFlight, -amount);
         // The counter pops with every icon that lands, so a reward visibly counts up.
         UpdateCurrency(amount, curr.type, fromStart: false, playAnim: true);
     }
