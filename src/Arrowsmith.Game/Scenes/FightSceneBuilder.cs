@@ -92,6 +92,8 @@ public static class FightSceneBuilder
         var fire = new SlotFireStarter[gun.Slots.Length];
         for (int i = 0; i < fire.Length; i++) fire[i] = gun.Slots[i].GetComponent<SlotFireStarter>()!;
         reload.allSlotes = fire;
+        for (int c = 2; c <= 3; c++)
+            gun.Gun.Node.Find("Cylinder " + c)!.Object.AddComponent<TurnWith>().source = gun.Magazine.Node;
 
         // The aim target moves on a plane ahead of the gun. Its reach to the left is twice that to
         // the right, so the plane's centre sits half a range to the right and the gun can turn as
@@ -142,7 +144,7 @@ public static class FightSceneBuilder
         }
         for (int i = 0; i < arena.Rocks.Length; i++) ArenaArt.RockHeap(scene, root, arena.Rocks[i], snowy: variant == 2);
 
-        var bar = FightHudArt.PlayerHealthBar(scene, new Vector3(0, 1.38f, arena.FrontLine - 0.45f));
+        var bar = FightHudArt.PlayerHealthBar(scene, new Vector3(0, 3.55f, arena.FrontLine + 0.5f));
         var target = scene.CreateObject("Player health anchor");
         target.Node.Position = bar.Root.Node.Position;
         var hp = bar.Root.AddComponent<PlayerHpBehaviour>();

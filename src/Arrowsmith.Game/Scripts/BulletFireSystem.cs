@@ -24,6 +24,7 @@ public class BulletFireSystem : Behaviour
     public SceneObject[] levelsBullet = Array.Empty<SceneObject>();
     private readonly Collider[] volEnemy = new Collider[1];
     private readonly Collider[] volObs = new Collider[1];
+    private readonly Collider[] volNear = new Collider[1];
     private readonly List<DamagedEnemyModel> damagedEnemies = new();
     private readonly RaycastHit[] sweepHits = new RaycastHit[4];
     private bool canMove;
@@ -82,10 +83,23 @@ public class BulletFireSystem : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        CheckEnemy();
-        CheckObstacle();
-        MovementControl();
+        // Over open road the probes can find nothing: one look round the whole stretch they cover
+        // (the probe, the ray ahead and the sweep of this step) spares the four of them.
+        if (AnythingNear())
+        {
+            CheckEnemy();
+            CheckObstacle();
+            MovementControl(sweep: true);
+        }
+        else MovementControl(sweep: false);
         hadnleDamagedEnemiesTimer();
+    }
+
+    private bool AnythingNear()
+    {
+        var forward = Node.Forward;
+        float reach = MathF.Max(EnemyRayLength, 1f) * 0.5f;
+        return Scene.Physics().OverlapSphere(ProbePoint + forward * reach, reach + sense + 0.01f, volNear, maskEnemy | maskObstacle) > 0;
     }
 
     private void CheckEnemy()
@@ -122,7 +136,7 @@ public class BulletFireSystem : Behaviour
         if (!obstacle.CanThrowBullet()) Retire();
     }
 
-    private void MovementControl()
+    private void MovementControl(bool sweep)
     {
         if (canMove)
         {
@@ -131,7 +145,7 @@ public class BulletFireSystem : Behaviour
             float step = speedRun * Clock.FrameTime;
             float left = Vector3.Distance(p, target);
             var next = step >= left ? target : p + (target - p) * (step / left);
-            if (!SweepTo(p, next)) Node.Position = next;
+            if (!sweep || !SweepTo(p, next)) Node.Position = next;
         }
         if (Node.Position.Z > RetireDepth)
         {

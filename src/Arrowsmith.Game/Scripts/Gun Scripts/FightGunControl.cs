@@ -7,7 +7,7 @@ using Arrowsmith.Engine;
 /// interval. The animation's firing moment raises <see cref="fireEvent"/>, which the magazine
 /// answers by firing the slots at its current position.
 /// </summary>
-public class FightGunControl : Behaviour
+public class FightGunControl : Behaviour, ILateFrame
 {
     private const float AimRayLength = 250f;
 
@@ -35,6 +35,7 @@ public class FightGunControl : Behaviour
     public SceneObject? objeParticle;
 
     private readonly Action _fire;
+    private bool _aimThisFrame;
 
     public FightGunControl() => _fire = FireCallback;
 
@@ -113,6 +114,17 @@ public class FightGunControl : Behaviour
             gunObje?.Node.LookAt(target);
             objeGunClone?.Node.LookAt(target);
         }
+        _aimThisFrame = true;
+    }
+
+    /// <summary>
+    /// The crosshair is placed once the camera has moved this frame, so it stays on the aimed point
+    /// while the view shakes instead of trembling a frame behind it.
+    /// </summary>
+    public void OnLateFrame()
+    {
+        if (!_aimThisFrame) return;
+        _aimThisFrame = false;
         CastAim();
     }
 
