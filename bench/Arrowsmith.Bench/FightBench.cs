@@ -20,6 +20,9 @@ public static class FightBench
 
     /// <summary>Enemies killed in the run: the ragdolls of the last few seconds are always falling.</summary>
     private const int Ragdolls = 8;
+    private static readonly int Damage = int.TryParse(Environment.GetEnvironmentVariable("FIGHT_DAMAGE"), out var d) ? d : 1;
+    private static readonly bool Falls = Environment.GetEnvironmentVariable("FIGHT_FALL") != "0";
+    private static readonly bool Holding = Environment.GetEnvironmentVariable("FIGHT_HOLD") != "0";
     private const int Warmup = 6000;
 
     public static int Run(string[] args)
@@ -60,7 +63,7 @@ public static class FightBench
         var enemies = host.Scene.FindObjectsOfType<EnemyBehaviour>();
         var random = new Random(3);
         var gunPointer = new Vector2(270, 640);
-        host.Pointer.Press(gunPointer);
+        if (Holding) host.Pointer.Press(gunPointer);
         int frame = 0, killed = 0;
 
         void Frame()
@@ -78,7 +81,7 @@ public static class FightBench
             // Coins from deaths fly about a second and a half: a burst of five every few frames keeps about a hundred up.
             if (WithCoins && frame % 4 == 0) currencies.Spawn3DCurrency(5, CurrencyTypes.Coins, new Vector3(0, 1f, 8f), isFake: true);
             // Now and then an enemy falls, so a few ragdolls are always tumbling.
-            bool fall = frame <= Warmup ? frame % 2000 == 0 : (frame - Warmup) % 200 == 100;
+            bool fall = frame <= Warmup ? frame % 2000 == 0 : Falls && (frame - Warmup) % 200 == 100;
             if (fall && killed < Ragdolls)
             {
                 var e = enemies[killed++];
@@ -104,7 +107,8 @@ public static class FightBench
         int alive = host.Scene.FindObjectsOfType<EnemyBehaviour>().Count(e => !e.IsDead);
         int flyingNow = bullets.Count(b => b.IsFlying && b.Object.ActiveSelf);
         int coins = host.Scene.Objects.Count(o => o.Name == "Coin" && o.ActiveInHierarchy);
-        Console.WriteLine($"fight, {enemyCount} enemies ({alive} alive, {enemyCount - alive} fallen), {flyingNow} bullets, {coins} coins in flight: " +
+        int ragdolls = host.Scene.FindObjectsOfType<EnemyBehaviour>().Count(e => e.IsDead);
+        Console.WriteLine($"fight, {enemyCount} enemies ({alive} alive, {ragdolls} falling or sinking), {flyingNow} bullets, {coins} coins in flight: " +
             $"median {times[measured / 2]:F3} ms, 90th {times[measured * 9 / 10]:F3} ms per frame, {bytes / (double)measured:F1} bytes allocated per frame over {measured} frames");
     }
 
@@ -112,7 +116,7 @@ public static class FightBench
     {
         var stages = new WaveDBSO.LevelStage[count];
         for (int i = 0; i < count; i++)
-            stages[i] = new WaveDBSO.LevelStage { type = (enemyType)(1 + i % 10), birnPos = i, totalHp = 1_000_000_000, damage = 1 };
+            stages[i] = new WaveDBSO.LevelStage { type = (enemyType)(1 + i % 10), birnPos = i, totalHp = 1_000_000_000, damage = Damage };
         var db = new WaveDBSO();
         db.allWaves.Add(new WaveDBSO.AllWaveSlot { waveInLevel = stages, delayCreateOther = 0.05f, totalGold = 0, totalGem = 0 });
         return db;

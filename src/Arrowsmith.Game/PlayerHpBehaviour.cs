@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Arrowsmith.Engine;
 
@@ -28,15 +27,24 @@ public class PlayerHpBehaviour : Behaviour
     public WorldSlider? hpSlinder;
     public WorldSlider? lateHpSlider;
     public SceneNode? target;
-    private Routine hpCoro;
-    private Routine tdShakeBarriersCoro;
     public UiImage? imgTDamage;
     public UiImage? imgTDamage2;
     public Curve? curvTDamage;
-    private Routine corTDColor;
     public policeBarrierTDRot[] policeBarri = Array.Empty<policeBarrierTDRot>();
 
     private InGameUI? gameUI;
+
+    // The three reactions to a hit, kept as timers rather than routines so a crowd of attackers
+    // leaves no garbage behind. Each restarts from where the last left off; a reaction started in
+    // a frame takes its next step in the next frame.
+    private long _hitFrame = -1;
+    private Color _flashColor;
+    private float _flashT = 1f;
+    private int _fillStage;
+    private double _fillUntil;
+    private float _fillT;
+    private int _joltStage;
+    private float _joltT;
 
     public float totalHp
     {
@@ -58,8 +66,11 @@ public class PlayerHpBehaviour : Behaviour
 
     protected override void OnFrame()
     {
-        if (target == null) return;
-        Node.Position += (target.Position - Node.Position) * Math.Clamp(Clock.FrameTime * 15f, 0f, 1f);
+        if (target != null) Node.Position += (target.Position - Node.Position) * Math.Clamp(Clock.FrameTime * 15f, 0f, 1f);
+        if (Clock.FrameCount == _hitFrame) return;
+        if (_flashT < 1f) ScreenRedTDamage();
+        if (_fillStage != 0) setHpValue();
+        if (_joltStage != 0) shakeBarrier();
     }
 
     public void SetTotalHp(float h)
@@ -83,12 +94,21 @@ public class PlayerHpBehaviour : Behaviour
             Object.SetActive(false);
             return;
         }
-        StopRoutine(corTDColor);
-        corTDColor = StartRoutine(ScreenRedTDamage());
-        StopRoutine(hpCoro);
-        hpCoro = StartRoutine(setHpValue());
-        StopRoutine(tdShakeBarriersCoro);
-        tdShakeBarriersCoro = StartRoutine(shakeBarrier());
+        _hitFrame = Clock.FrameCount;
+        // The red flash, with a hard shake of the view.
+        CamController.GetInstance().ShakeCam(0.25f, 2f);
+        _flashColor = imgTDamage?.Color ?? Color.Red;
+        _flashT = 0f;
+        ScreenRedTDamage();
+        // The fill shows the loss at once and the barriers turn red; the trailing fill follows later.
+        if (hpSlinder != null) hpSlinder.value = totalHp / _maxHpValue;
+        SetBarrierMaterials(red: true);
+        _fillStage = 1;
+        _fillUntil = Clock.GameTimeAsDouble + 0.25;
+        // The barriers jolt to their tilted pose and back.
+        _joltStage = 1;
+        _joltT = 0f;
+        shakeBarrier();
         ShowDamage(damage);
     }
 
@@ -110,39 +130,33 @@ public class PlayerHpBehaviour : Behaviour
         }
     }
 
-    private IEnumerator ScreenRedTDamage()
+    /// <summary>One frame of the red flash: the two overlays follow the curve for about half a second.</summary>
+    private void ScreenRedTDamage()
     {
-        CamController.GetInstance().ShakeCam(0.25f, 2f);
-        var c = imgTDamage?.Color ?? Color.Red;
-        float t = 0f;
-        do
-        {
-            t += 2f * Clock.FrameTime;
-            float a = curvTDamage?.Evaluate(t) ?? 0f;
-            var tint = c.WithAlpha(a);
-            if (imgTDamage != null) imgTDamage.Color = tint;
-            if (imgTDamage2 != null) imgTDamage2.Color = tint;
-            yield return null;
-        } while (t < 1f);
+        _flashT += 2f * Clock.FrameTime;
+        float a = curvTDamage?.Evaluate(_flashT) ?? 0f;
+        var tint = _flashColor.WithAlpha(a);
+        if (imgTDamage != null) imgTDamage.Color = tint;
+        if (imgTDamage2 != null) imgTDamage2.Color = tint;
     }
 
-    private IEnumerator setHpValue()
+    /// <summary>One frame of the fill update: a quarter second of red barriers, then the trailing fill eases down.</summary>
+    private void setHpValue()
     {
-        if (hpSlinder != null) hpSlinder.value = totalHp / _maxHpValue;
-        SetBarrierMaterials(red: true);
-        yield return Wait.Seconds(0.25f);
-        SetBarrierMaterials(red: false);
-        float t = 0f;
-        do
+        if (_fillStage == 1)
         {
-            t += 8f * Clock.FrameTime;
-            if (lateHpSlider != null)
-            {
-                float v = lateHpSlider.value;
-                lateHpSlider.value = v + (_totalHp / _maxHpValue - v) * Math.Clamp(t, 0f, 1f);
-            }
-            yield return null;
-        } while (t < 1f);
+            if (Clock.GameTimeAsDouble < _fillUntil) return;
+            SetBarrierMaterials(red: false);
+            _fillStage = 2;
+            _fillT = 0f;
+        }
+        _fillT += 8f * Clock.FrameTime;
+        if (lateHpSlider != null)
+        {
+            float v = lateHpSlider.value;
+            lateHpSlider.value = v + (_totalHp / _maxHpValue - v) * Math.Clamp(_fillT, 0f, 1f);
+        }
+        if (_fillT >= 1f) _fillStage = 0;
     }
 
     private void SetBarrierMaterials(bool red)
@@ -155,26 +169,21 @@ public class PlayerHpBehaviour : Behaviour
         }
     }
 
-    private IEnumerator shakeBarrier()
+    /// <summary>One frame of the barriers' jolt: quickly to the tilted pose, then more slowly back.</summary>
+    private void shakeBarrier()
     {
-        yield return TurnBarriers(toEnd: true, rate: 15f);
-        yield return TurnBarriers(toEnd: false, rate: 8f);
-    }
-
-    private IEnumerator TurnBarriers(bool toEnd, float rate)
-    {
-        float t = 0f;
-        do
+        bool toEnd = _joltStage == 1;
+        _joltT += (toEnd ? 15f : 8f) * Clock.FrameTime;
+        float k = Math.Clamp(_joltT, 0f, 1f);
+        for (int i = 0; i < policeBarri.Length; i++)
         {
-            t += rate * Clock.FrameTime;
-            for (int i = 0; i < policeBarri.Length; i++)
-            {
-                var b = policeBarri[i];
-                if (b.policeBarrier == null) continue;
-                var pose = MathUtil.FromEuler(toEnd ? b.end : b.start);
-                b.policeBarrier.LocalRotation = Quaternion.Slerp(b.policeBarrier.LocalRotation, pose, Math.Clamp(t, 0f, 1f));
-            }
-            yield return null;
-        } while (t < 1f);
+            var b = policeBarri[i];
+            if (b.policeBarrier == null) continue;
+            var pose = MathUtil.FromEuler(toEnd ? b.end : b.start);
+            b.policeBarrier.LocalRotation = Quaternion.Slerp(b.policeBarrier.LocalRotation, pose, k);
+        }
+        if (_joltT < 1f) return;
+        _joltT = 0f;
+        _joltStage = toEnd ? 2 : 0;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Arrowsmith.Engine;
 
 /// <summary>
@@ -18,15 +17,15 @@ public class CamController : Behaviour
     }
 
     public CameraSetter[] camSetter = Array.Empty<CameraSetter>();
-    private Routine camShaker;
+
+    // The running shake: it ends at this game time. A timer rather than a routine, as a shot starts
+    // one several times a second and must not leave garbage behind.
+    private double _shakeUntil;
+    private bool _shaking;
 
     public static CamController GetInstance() => SceneSingleton<CamController>.GetOrCreate();
 
-    protected override void OnStart()
-    {
-        for (int i = 0; i < camSetter.Length; i++)
-            if (camSetter[i].camvirtual is { } cam) cam.Noise.AmplitudeGain = 0f;
-    }
+    protected override void OnStart() => SetAmplitude(0f);
 
     public void setCam(Cams cc)
     {
@@ -36,8 +35,14 @@ public class CamController : Behaviour
 
     public void ShakeCam(float time, float power)
     {
-        StopRoutine(camShaker);
-        camShaker = StartRoutine(Shake(time, power));
+        for (int i = 0; i < camSetter.Length; i++)
+        {
+            if (camSetter[i].camvirtual is not { } cam) continue;
+            cam.Noise.AmplitudeGain = 1f;
+            cam.Noise.FrequencyGain = power;
+        }
+        _shaking = true;
+        _shakeUntil = Clock.GameTimeAsDouble + time;
         // A fading jolt under the noise, so the view settles instead of stopping dead when the
         // shake's time runs out; a light shot right after a heavy hit does not cut the hit short.
         Jolt(0.35f * power, time + 0.25f);
@@ -49,16 +54,16 @@ public class CamController : Behaviour
         for (int i = 0; i < camSetter.Length; i++) camSetter[i].camvirtual?.Noise.Shake(strength, duration);
     }
 
-    private IEnumerator Shake(float time, float power)
+    protected override void OnFrame()
+    {
+        if (!_shaking || Clock.GameTimeAsDouble < _shakeUntil) return;
+        _shaking = false;
+        SetAmplitude(0f);
+    }
+
+    private void SetAmplitude(float gain)
     {
         for (int i = 0; i < camSetter.Length; i++)
-        {
-            if (camSetter[i].camvirtual is not { } cam) continue;
-            cam.Noise.AmplitudeGain = 1f;
-            cam.Noise.FrequencyGain = power;
-        }
-        yield return Wait.Seconds(time);
-        for (int i = 0; i < camSetter.Length; i++)
-            if (camSetter[i].camvirtual is { } cam) cam.Noise.AmplitudeGain = 0f;
+            if (camSetter[i].camvirtual is { } cam) cam.Noise.AmplitudeGain = gain;
     }
 }

@@ -53,7 +53,16 @@ public class FxManager : Behaviour
     {
         var obj = ObjectPooler.GetInstance().SpawnFromPool("TextDamage", position, Quaternion.Identity);
         var text = obj?.GetComponent<TextDamage>();
-        text?.SetText(((int)damage).ToString(CultureInfo.InvariantCulture));
+        text?.SetText(DamageText((int)damage));
+    }
+
+    // Damage numbers repeat all fight long: the common ones are written once.
+    private static readonly string?[] DamageTexts = new string?[1000];
+
+    private static string DamageText(int value)
+    {
+        if ((uint)value >= (uint)DamageTexts.Length) return value.ToString(CultureInfo.InvariantCulture);
+        return DamageTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void PlaySoundMetal(string ss) => PlayVariant(ss, ref metalSound, 2);

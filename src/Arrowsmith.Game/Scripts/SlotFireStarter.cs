@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Arrowsmith.Engine;
 
@@ -18,9 +17,18 @@ public class SlotFireStarter : Behaviour, ISlotFire
     public Material? matRegular;
 
     private SceneObject? lastBullet;
-    private Routine corChangecolor;
     private MeshRenderer? rendCharacter;
     private SceneNode? objeTarget;
+
+    // The flash after a shot, kept as timers rather than routines: with every slot firing several
+    // times a second, a routine per shot would leave garbage behind every frame.
+    private FlashStage _flash;
+    private long _flashFrame;
+    private double _flashUntil;
+    private bool _popping;
+    private float _popT;
+
+    private enum FlashStage { Idle, Hidden, Red, Regular }
 
     public SceneObject? LastBullet => lastBullet;
 
@@ -48,8 +56,7 @@ public class SlotFireStarter : Behaviour, ISlotFire
         {
             fx.PlaySoundFreePush("freePush");
         }
-        StopRoutine(corChangecolor);
-        corChangecolor = StartRoutine(SetColorParent());
+        SetColorParent();
     }
 
     /// <summary>The direction a shot leaves the muzzle: its forward axis, or zero when degenerate.</summary>
@@ -60,28 +67,59 @@ public class SlotFireStarter : Behaviour, ISlotFire
         return f.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(f);
     }
 
-    public IEnumerator SetColorParent()
+    /// <summary>
+    /// Starts the flash again from its beginning: the socket hides at once (the arrow seems to have
+    /// left the gun), a frame later the slot's frame flashes for 0.2 s, and 0.5 s after that the
+    /// arrow grows back. A growth already under way goes on.
+    /// </summary>
+    private void SetColorParent()
     {
         objeTarget?.Object.SetActive(false);
-        yield return null;
-        if (rendCharacter != null && matTakeDamage != null) rendCharacter.SharedMaterial = matTakeDamage;
-        yield return Wait.Seconds(0.2f);
-        if (rendCharacter != null && matRegular != null) rendCharacter.SharedMaterial = matRegular;
-        yield return Wait.Seconds(0.5f);
-        StartRoutine(PopScale());
+        _flash = FlashStage.Hidden;
+        _flashFrame = Clock.FrameCount;
     }
 
-    public IEnumerator PopScale()
+    protected override void OnFrame()
     {
-        if (objeTarget == null) yield break;
+        switch (_flash)
+        {
+            case FlashStage.Hidden when Clock.FrameCount > _flashFrame:
+                if (rendCharacter != null && matTakeDamage != null) rendCharacter.SharedMaterial = matTakeDamage;
+                _flash = FlashStage.Red;
+                _flashUntil = Clock.GameTimeAsDouble + 0.2;
+                break;
+            case FlashStage.Red when Clock.GameTimeAsDouble >= _flashUntil:
+                if (rendCharacter != null && matRegular != null) rendCharacter.SharedMaterial = matRegular;
+                _flash = FlashStage.Regular;
+                _flashUntil = Clock.GameTimeAsDouble + 0.5;
+                break;
+            case FlashStage.Regular when Clock.GameTimeAsDouble >= _flashUntil:
+                _flash = FlashStage.Idle;
+                PopScale();
+                return;
+        }
+        if (_popping) GrowSocket();
+    }
+
+    /// <summary>The socket grows from nothing back to full size over about a quarter of a second.</summary>
+    private void PopScale()
+    {
+        if (objeTarget == null) return;
         objeTarget.LocalScale = Vector3.Zero;
         objeTarget.Object.SetActive(true);
-        float t = 0f;
-        do
+        _popT = 0f;
+        _popping = true;
+        GrowSocket();
+    }
+
+    private void GrowSocket()
+    {
+        if (objeTarget == null || _popT >= 1f)
         {
-            t += Clock.FrameTime * 4f;
-            objeTarget.LocalScale = Vector3.Lerp(Vector3.Zero, Vector3.One, Math.Clamp(t, 0f, 1f));
-            yield return null;
-        } while (t < 1f);
+            _popping = false;
+            return;
+        }
+        _popT += Clock.FrameTime * 4f;
+        objeTarget.LocalScale = Vector3.Lerp(Vector3.Zero, Vector3.One, Math.Clamp(_popT, 0f, 1f));
     }
 }
