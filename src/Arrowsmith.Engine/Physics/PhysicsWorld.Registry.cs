@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _movedColliders = new();
     private readonly List<PhysicsBody> _movedBodies = new();
 
+    /// <summary>Colliders and bodies whose placement the world has read again since it was made (for tests and the benchmark).</summary>
+    internal int PlacementReads;
+
     public int BodyCount => _bodyCount;
     public int ColliderCount => _colliders.Count;
     public int JointCount => _joints.Count;
@@ -127,7 +130,9 @@ public sealed partial class PhysicsWorld
         {
             var c = _movedColliders[i];
             c.QueuedMove = false;
-            if (c.World == this) SyncCollider(c);
+            if (c.World != this) continue;
+            PlacementReads++;
+            SyncCollider(c);
         }
         _movedColliders.Clear();
         for (int i = 0; i < _movedBodies.Count; i++)
@@ -135,6 +140,7 @@ public sealed partial class PhysicsWorld
             var b = _movedBodies[i];
             b.QueuedMove = false;
             if (b.World != this || b.JBody == null) continue;
+            PlacementReads++;
             int v = b.Node.Version;
             if (v == b.SyncedVersion) continue;
             b.SyncedVersion = v;
