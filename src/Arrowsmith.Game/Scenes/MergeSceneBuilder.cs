@@ -66,8 +66,16 @@ public static class MergeSceneBuilder
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
         player.buyRefusal = refusal;
-        player.moneyList = new List<int>(tables.Prices.Prices);
+        player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, 2.4f, -0.6f), "Fire refusal");
+        player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
+        var buyHitArea = buy.GetComponent<BoxCollider>()!;
+        TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
+        var buyLock = buy.AddComponent<BuyButtonLock>();
+        buyLock.hitArea = buyHitArea;
+        buyLock.cap = buyCap;
+        buyLock.lockedMaterial = Palette.ButtonGrey;
+        buyLock.player = player;
         var tint = price.Object.AddComponent<PriceTint>();
         tint.button = buyCap;
         tint.greyMaterial = Palette.ButtonGrey;
@@ -75,15 +83,17 @@ public static class MergeSceneBuilder
         tint.rim = buyCap.Node.Parent!.GetChild(0).Object.GetComponent<MeshRenderer>();
         tint.rimMaterial = Palette.ButtonBase;
         tint.rimGreyMaterial = Palette.ButtonGreyBase;
-        _ = flow;
     }
 
     private static void BuildDragSurfaces(Scene scene)
     {
         var board = scene.CreateObject("Drag Surface");
         board.Layer = GameLayers.MoveSurface;
-        float boardDepth = MergeLayout.GunDragStartZ + 8f;
-        board.Node.Position = new Vector3(0, MergeLayout.BoardDragHeight, MergeLayout.GunDragStartZ - boardDepth / 2f);
+        // The board's surface runs on under the start of the gun's higher one, so a ray that
+        // passes just under the gun's edge still meets a surface and the arrow never sticks.
+        float boardEnd = MergeLayout.GunDragStartZ + 2.5f;
+        float boardDepth = boardEnd + 8f;
+        board.Node.Position = new Vector3(0, MergeLayout.BoardDragHeight, boardEnd - boardDepth / 2f);
         board.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.05f, boardDepth);
 
         var overGun = scene.CreateObject("Drag Surface Gun");
