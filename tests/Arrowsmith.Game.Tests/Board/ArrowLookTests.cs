@@ -60,7 +60,9 @@ public sealed class ArrowLookTests
     [Fact]
     public void Every_arrow_on_the_board_carries_its_number_and_every_merge_pops_it_with_a_burst()
     {
-        var game = new PlayDriver();
+        var store = new MemoryStore();
+        PlayDriver.FinishLessons(store);
+        var game = new PlayDriver(store);
         game.TapToStart();
         game.Buy(4);
         var slots = game.Player!.allLines;
