@@ -6,10 +6,15 @@ public sealed class GameTables
 
     public required ArrowPriceTable Prices { get; init; }
     public required SoundTable Sounds { get; init; }
+    public required StatsTable Stats { get; init; }
+    public required CardTable Cards { get; init; }
 
     public static GameTables Get()
     {
         lock (Gate)
-            return _loaded ??= new GameTables { Prices = ArrowPriceTable.Load(), Sounds = SoundTable.Load() };
+            return _loaded ??= new GameTables
+            {
+                Prices = ArrowPriceTable.Load(), Sounds = SoundTable.Load(), Stats = StatsTable.Load(), Cards = CardTable.Load(),
+            };
     }
 }

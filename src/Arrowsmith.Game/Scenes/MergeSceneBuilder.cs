@@ -11,6 +11,7 @@ public static class MergeSceneBuilder
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        MetaScreens.Build(scene, hud, tables);
 
         var arrow = ArrowTemplate.Create();
         BoardArt.BuildBoard(scene);
