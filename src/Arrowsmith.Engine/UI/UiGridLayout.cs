@@ -8,8 +8,10 @@ namespace Arrowsmith.Engine;
 /// height follows the rows, so a scroll view's content with a grid on it scrolls exactly its cards.
 /// Child order is the reading order: moving a child to the front moves it to the first cell.
 /// </summary>
-public sealed class UiGridLayout : Behaviour
+public sealed class UiGridLayout : Behaviour, IRenderListItem
 {
+    int IRenderListItem.RenderListIndex { get; set; } = -1;
+
     public Vector2 CellSize { get; set; } = new(100f, 100f);
     public Vector2 Spacing { get; set; } = new(10f, 10f);
     public float Padding { get; set; } = 10f;
@@ -17,8 +19,9 @@ public sealed class UiGridLayout : Behaviour
     /// <summary>Columns used by the last arrangement.</summary>
     public int Columns { get; private set; } = 1;
 
-    protected internal override void OnStart() => Arrange();
-    protected internal override void OnFrame() => Arrange();
+    // Arranged by the UI before input is routed and after every frame, so a card added during a frame is drawn in its cell at once.
+    protected internal override void OnEnabled() => Scene.GetSystem<UiSystem>().AddGrid(this);
+    protected internal override void OnDisabled() => Scene.TryGetSystem<UiSystem>()?.RemoveGrid(this);
 
     public void Arrange()
     {

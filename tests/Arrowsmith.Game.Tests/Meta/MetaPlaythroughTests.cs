@@ -15,3 +15,20 @@ public sealed class MetaPlaythroughTests
         Assert.Equal(500 - (60 + 73 + 89 + 108 + 132), game.Coins);
     }
 }
+
+public sealed class MetaPackProbe
+{
+    [Fact]
+    public void Probe()
+    {
+        var game = new MetaDriver(MetaDriver.StoreWithCoins(500));
+        game.Tap("Cards Button");
+        game.Tap("Cards Screen/Offer 2");
+        for (int i = 0; i < 200; i++)
+        {
+            game.Game.Step();
+            if (i % 20 == 0) System.Console.WriteLine($"frame {i}: holder {game.Find("Pack Opening/Cards").Node.ChildCount} collect {game.Shown("Pack Opening/Collect")}");
+        }
+        foreach (var l in game.Game.Context.Log.Lines) System.Console.WriteLine(l);
+    }
+}

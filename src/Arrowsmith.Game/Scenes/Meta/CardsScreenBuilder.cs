@@ -205,29 +205,29 @@ public static class CardsScreenBuilder
         for (int r = 0; r < names.Length; r++)
         {
             var ribbon = MetaArt.Card(w, "Name " + r, Top, new Vector2(0, -20), new Vector2(600, 104), MetaArt.Rarity[r], 52, lip: 8);
-            MetaArt.Text(ribbon.Node, "Rarity", MetaArt.RarityNames[r], 22, MetaArt.Cream, Bottom, new Vector2(0, -22), new Vector2(300, 26), outline: MetaArt.Ink);
+            MetaArt.Text(ribbon.Node, "Rarity", MetaArt.RarityNames[r], 30, MetaArt.Darker(MetaArt.Rarity[r], 0.25f), Bottom, new Vector2(0, -34), new Vector2(400, 36));
             names[r] = ribbon.Node.Parent!.Object;
-            var bg = MetaArt.Panel(w, "Icon frame " + r, Top, new Vector2(0, -305), new Vector2(300, 300), MetaArt.Rarity[r], 40);
+            var bg = MetaArt.Panel(w, "Icon frame " + r, Top, new Vector2(0, -320), new Vector2(300, 300), MetaArt.Rarity[r], 40);
             MetaArt.Panel(bg.Node, "Inner", Center, Vector2.Zero, new Vector2(272, 272), MetaArt.Lighter(MetaArt.Rarity[r], 0.55f), 30);
             MetaArt.Panel(bg.Node, "Glow", Center, Vector2.Zero, new Vector2(220, 220), Color.White.WithAlpha(0.5f), 110);
             iconBgs[r] = bg.Object;
         }
         cardPanel.nameBGs = names;
         cardPanel.iconBGs = iconBgs;
-        cardPanel.nameText = MetaArt.Text(w, "Name", "", 50, Color.White, Top, new Vector2(0, -62), new Vector2(580, 70), outline: MetaArt.Ink);
-        cardPanel.icon = MetaArt.Panel(w, "Icon", Top, new Vector2(0, -305), new Vector2(240, 240), Color.White, 0);
+        cardPanel.nameText = MetaArt.Text(w, "Name", "", 54, Color.White, Top, new Vector2(0, -20), new Vector2(580, 70), outline: MetaArt.Ink);
+        cardPanel.icon = MetaArt.Panel(w, "Icon", Top, new Vector2(0, -320), new Vector2(240, 240), Color.White, 0);
         cardPanel.icon.PreserveAspect = true;
-        var levelBadge = MetaArt.Panel(w, "Level badge", Top, new Vector2(-150, -185), new Vector2(96, 96), MetaArt.Purple, 48);
+        var levelBadge = MetaArt.Panel(w, "Level badge", Top, new Vector2(-150, -195), new Vector2(96, 96), MetaArt.Purple, 48);
         MetaArt.Text(levelBadge.Node, "Caption", "LEVEL", 18, MetaArt.Cream, Top, new Vector2(0, -18), new Vector2(90, 22));
         cardPanel.levelText = MetaArt.Text(levelBadge.Node, "Level", "1", 44, Color.White, Center, new Vector2(0, -8), new Vector2(90, 50), outline: MetaArt.Ink);
-        cardPanel.descriptionText = MetaArt.Text(w, "Description", "", 32, MetaArt.Ink, Top, new Vector2(0, -490), new Vector2(640, 44));
+        cardPanel.descriptionText = MetaArt.Text(w, "Description", "", 32, MetaArt.Ink, Top, new Vector2(0, -505), new Vector2(640, 44));
         var fx = Parts.Empty(w, "Upgrade sparkle").AddComponent<UiParticleBurst>();
         fx.Count = 26;
         fx.Colors = new[] { MetaArt.Gold, Color.White, MetaArt.Green };
-        fx.Object.GetComponent<RectElement>()?.Place(Top, new Vector2(0, -305), new Vector2(10, 10));
+        fx.Object.GetComponent<RectElement>()?.Place(Top, new Vector2(0, -320), new Vector2(10, 10));
         cardPanel.upgradeFX = fx;
 
-        var list = MetaArt.Group(w, "Stats", Top, new Vector2(0, -530), new Vector2(620, 420));
+        var list = MetaArt.Group(w, "Stats", Top, new Vector2(0, -545), new Vector2(620, 420));
         list.Pivot = new Vector2(0.5f, 1f);
         var grid = list.Object.AddComponent<UiGridLayout>();
         grid.CellSize = new Vector2(600, 58);
