@@ -30,7 +30,7 @@ public static class CardsScreenBuilder
         handler.buyAmount2 = table.Offers[1].Cards;
         handler.buyPrice2 = table.Offers[1].Price;
 
-        var screen = MetaArt.Veil(layer, "Cards Screen", 0.6f).Object;
+        var screen = MetaArt.Veil(layer, "Cards Screen", 0.6f);
         var window = MetaArt.Card(screen.Node, "Window", Center, new Vector2(0, -50), new Vector2(780, 1260), MetaArt.Cream, 48);
         var w = window.Node;
         MetaAnimations.Add(window.Node.Parent!.Object, MetaAnimations.ShowHide);
@@ -153,7 +153,7 @@ public static class CardsScreenBuilder
 
     private static void BuildPackPanel(SceneNode layer, CardsHandler handler)
     {
-        var panel = MetaArt.Veil(layer, "Pack Opening", 0.75f).Object;
+        var panel = MetaArt.Veil(layer, "Pack Opening", 0.75f);
         var window = MetaArt.Card(panel.Node, "Window", Center, new Vector2(0, -40), new Vector2(770, 1120), MetaArt.Cream, 48);
         var w = window.Node;
         handler.cardBuyAnim = MetaAnimations.Add(window.Node.Parent!.Object, MetaAnimations.ShowHide);
@@ -195,7 +195,7 @@ public static class CardsScreenBuilder
     private static void BuildCardPanel(SceneNode layer, SceneObject meta)
     {
         var cardPanel = meta.AddComponent<CardPanel>();
-        var frame = MetaArt.Veil(layer, "Card Panel", 0.7f).Object;
+        var frame = MetaArt.Veil(layer, "Card Panel", 0.7f);
         var window = MetaArt.Card(frame.Node, "Window", Center, new Vector2(0, -40), new Vector2(700, 1180), MetaArt.Cream, 48);
         var w = window.Node;
         cardPanel.anim = MetaAnimations.Add(window.Node.Parent!.Object, MetaAnimations.ShowHide);
@@ -277,7 +277,7 @@ public static class CardsScreenBuilder
             new InfoPanel.Info { label = "LEVEL UP!", description = "You reached a new level" },
             new InfoPanel.Info { label = "SHOP LEVEL UP!", description = "Packs now hold rarer cards" },
         };
-        var popup = MetaArt.Veil(layer, "Info Popup", 0.7f).Object;
+        var popup = MetaArt.Veil(layer, "Info Popup", 0.7f);
         var window = MetaArt.Card(popup.Node, "Window", Center, Vector2.Zero, new Vector2(640, 600), MetaArt.Cream, 48);
         var w = window.Node;
         MetaAnimations.Add(window.Node.Parent!.Object, MetaAnimations.ShowHide);

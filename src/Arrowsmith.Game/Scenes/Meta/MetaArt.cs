@@ -76,13 +76,32 @@ public static class MetaArt
         return t;
     }
 
-    /// <summary>A veil over the whole canvas that catches every press, so nothing under a screen is touched.</summary>
-    public static UiImage Veil(SceneNode parent, string name, float alpha)
+    /// <summary>Canvas units at the top left clear over the coin and gem counters.</summary>
+    public const float CounterBand = 124f;
+
+    /// <summary>
+    /// A veil over the whole canvas that catches every press, so nothing under a screen is touched. The
+    /// band of the counters stays clear (yet still takes presses), so the balance is read at a glance.
+    /// </summary>
+    public static SceneObject Veil(SceneNode parent, string name, float alpha)
     {
-        var img = Parts.Empty(parent, name).AddComponent<UiImage>();
+        var holder = Parts.Empty(parent, name).AddComponent<RectElement>();
+        holder.Stretch();
+        var band = Parts.Empty(holder.Node, "Counter band").AddComponent<UiImage>();
+        band.Color = Color.Clear;
+        band.Rect.AnchorMin = new Vector2(0f, 1f);
+        band.Rect.AnchorMax = Vector2.One;
+        band.Rect.Pivot = new Vector2(0.5f, 1f);
+        band.Rect.SizeDelta = new Vector2(0f, CounterBand);
+        band.Rect.AnchoredPosition = Vector2.Zero;
+        var img = Parts.Empty(holder.Node, "Dim").AddComponent<UiImage>();
         img.Color = Color.FromHex("#1A1030").WithAlpha(alpha);
-        img.Rect.Stretch();
-        return img;
+        img.Rect.AnchorMin = Vector2.Zero;
+        img.Rect.AnchorMax = Vector2.One;
+        img.Rect.Pivot = new Vector2(0.5f, 0f);
+        img.Rect.SizeDelta = new Vector2(0f, -CounterBand);
+        img.Rect.AnchoredPosition = Vector2.Zero;
+        return holder.Object;
     }
 
     /// <summary>A chunky button: a face on a darker lip; the face sinks onto the lip while pressed.</summary>

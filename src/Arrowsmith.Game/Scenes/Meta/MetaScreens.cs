@@ -27,8 +27,7 @@ public class MetaScreens : Behaviour
     {
         if (screen == null || IsOpen) return;
         screen.SetActive(true);
-        var window = screen.Node.ChildCount > 0 ? screen.Node.GetChild(0).Object.GetComponent<Animator>() : null;
-        window?.SetTrigger("show");
+        screen.Node.Find("Window")?.Object.GetComponent<Animator>()?.SetTrigger("show");
     }
 
     public void Close()
@@ -45,13 +44,14 @@ public class MetaScreens : Behaviour
         var meta = scene.CreateObject("Meta");
         var screens = meta.AddComponent<MetaScreens>();
         var root = hud.Canvas.Node;
-        // Over the start veil and the board's labels, under the counters so a purchase is seen leaving them.
+        // The buttons lie over the start veil and under the counters; the screens over everything but
+        // the fade to the next scene, so no button of the overlay can be pressed through them.
         int below = hud.CoinText.Node.Parent!.SiblingIndex;
 
         var buttons = Parts.Empty(root, "Meta Buttons").AddComponent<RectElement>();
         buttons.Stretch();
-        var (statsButton, _) = OpenButton(buttons.Node, "Stats Button", new Vector2(-318, -200), MetaArt.Red, IconPainter.Paint("sword", Color.FromHex("#E9EEF4"), MetaArt.Gold), "STATS");
-        var (cardsButton, _) = OpenButton(buttons.Node, "Cards Button", new Vector2(318, -200), MetaArt.Purple, MetaArt.PackIcon, "CARDS");
+        var (statsButton, _) = OpenButton(buttons.Node, "Stats Button", new Vector2(82, -190), MetaArt.Red, IconPainter.Paint("sword", Color.FromHex("#E9EEF4"), MetaArt.Gold), "STATS");
+        var (cardsButton, _) = OpenButton(buttons.Node, "Cards Button", new Vector2(82, -340), MetaArt.Purple, MetaArt.PackIcon, "CARDS");
 
         var layer = Parts.Empty(root, "Meta Screens").AddComponent<RectElement>();
         layer.Stretch();
@@ -60,7 +60,7 @@ public class MetaScreens : Behaviour
         CardsScreenBuilder.BuildOverlays(layer.Node, meta, cards.Handler);
 
         buttons.Node.SetSiblingIndex(below);
-        layer.Node.SetSiblingIndex(below + 1);
+        layer.Node.SetSiblingIndex(hud.Transition.Node.SiblingIndex);
 
         screens.statsScreen = stats.Screen;
         screens.cardsScreen = cards.Screen;
@@ -73,7 +73,8 @@ public class MetaScreens : Behaviour
 
     private static (UiButton, UiImage) OpenButton(SceneNode parent, string name, Vector2 at, Color color, Sprite icon, string label)
     {
-        var (button, face) = MetaArt.Button(parent, name, new Vector2(0.5f, 1f), at, new Vector2(124, 124), color, "");
+        // A column at the left edge under the coins, opposite the pause button.
+        var (button, face) = MetaArt.Button(parent, name, new Vector2(0f, 1f), at, new Vector2(124, 124), color, "");
         var pic = MetaArt.Panel(face.Node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(92, 92), Color.White, 0);
         pic.Sprite = icon;
         MetaArt.Text(face.Node, "Label", label, 28, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(124, 34), outline: MetaArt.Ink);

@@ -13,7 +13,7 @@ public static class StatsScreenBuilder
 
     public static Built Build(SceneNode layer, SceneObject meta, StatsTable table)
     {
-        var screen = MetaArt.Veil(layer, "Stats Screen", 0.6f).Object;
+        var screen = MetaArt.Veil(layer, "Stats Screen", 0.6f);
         var window = MetaArt.Card(screen.Node, "Window", Center, new Vector2(0, -50), new Vector2(780, 1260), MetaArt.Cream, 48);
         var w = window.Node;
         MetaAnimations.Add(window.Node.Parent!.Object, MetaAnimations.ShowHide);
