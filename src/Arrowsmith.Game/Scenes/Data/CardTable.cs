@@ -15,7 +15,10 @@ public sealed class CardTable
     public sealed record Row(string Name, string Description, CardRarity Rarity, CardStatType Stats,
         float[] Damage, float[] Defence, float[] Effect, float Duration, float CoolDown, IconSpec Icon)
     {
-        public Sprite Picture { get; } = Icon.Paint();
+        private readonly Lazy<Sprite> _picture = new(Icon.Paint);
+
+        /// <summary>Painted the first time a scene shows it, then shared by every scene.</summary>
+        public Sprite Picture => _picture.Value;
     }
 
     public sealed record Offer(int Cards, long Price);

@@ -14,7 +14,10 @@ public sealed class StatsTable
         StatTypes Type, string Name, string Description, IconSpec Icon, int MaxLevel, float BaseValue, float CeilValue,
         string Prefix, string Suffix, float Multiplier, float Offset, bool UnitText, float StartPrice, float PriceGrowth)
     {
-        public Sprite Picture { get; } = Icon.Paint();
+        private readonly Lazy<Sprite> _picture = new(Icon.Paint);
+
+        /// <summary>Painted the first time a scene shows it, then shared by every scene.</summary>
+        public Sprite Picture => _picture.Value;
     }
 
     private StatsTable(CurrencyTypes currency, Row[] rows)

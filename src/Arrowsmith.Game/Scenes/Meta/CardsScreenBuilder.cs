@@ -22,8 +22,8 @@ public static class CardsScreenBuilder
         handler.cardTemplate = CardViewTemplate.Card;
         handler.randomRange = table.RandomRange;
         handler.maxBoughtCardPosition = table.MaxPosition;
-        // A bell around the draw position: most cards come from near it, a few from further up or down.
-        handler.randomCurve = new Curve(new Keyframe(0f, -1f), new Keyframe(0.5f, 0f, 0.4f, 0.4f), new Keyframe(1f, 1f));
+        // An S curve like r³ over [-1, 1]: most cards come from near the draw position, a few from further up or down.
+        handler.randomCurve = new Curve(Keyframe.Smooth(-1f, -1f, 3f), Keyframe.Smooth(0f, 0f, 0f), Keyframe.Smooth(1f, 1f, 3f));
         handler.buyCurrencyType = table.Currency;
         handler.buyAmount1 = table.Offers[0].Cards;
         handler.buyPrice1 = table.Offers[0].Price;
