@@ -14,6 +14,7 @@ public static class MergeSceneBuilder
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
         UpgradesArt.Build(hud, flow.Ui);
+        MetaScreens.Build(scene, hud, tables);
 
         var arrow = ArrowTemplate.Create();
         BoardArt.BuildBoard(scene);
@@ -66,6 +67,7 @@ public static class MergeSceneBuilder
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
         player.buyRefusal = refusal;
+        player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, 2.4f, -0.6f), "Fire refusal");
         player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
         var buyHitArea = buy.GetComponent<BoxCollider>()!;
