@@ -21,6 +21,7 @@ public static class FightBench
     /// <summary>Enemies killed in the run: the ragdolls of the last few seconds are always falling.</summary>
     private const int Ragdolls = 8;
     private static readonly int Damage = int.TryParse(Environment.GetEnvironmentVariable("FIGHT_DAMAGE"), out var d) ? d : 1;
+    private static readonly bool Miss = Environment.GetEnvironmentVariable("FIGHT_MISS") == "1";
     private static readonly bool Falls = Environment.GetEnvironmentVariable("FIGHT_FALL") != "0";
     private static readonly bool Holding = Environment.GetEnvironmentVariable("FIGHT_HOLD") != "0";
     private const int Warmup = 6000;
@@ -74,7 +75,7 @@ public static class FightBench
             for (int i = 0; i < bullets.Length; i++) if (bullets[i].IsFlying && bullets[i].Object.ActiveSelf) flying++;
             for (int i = 0; flying < Bullets && i < 12; i++, flying++)
             {
-                var at = new Vector3(-2.5f + 5f * (float)random.NextDouble(), 0.4f + 1.4f * (float)random.NextDouble(), -1f + 40f * (float)random.NextDouble());
+                var at = new Vector3(-2.5f + 5f * (float)random.NextDouble(), (Miss ? 6f : 0.4f) + 1.4f * (float)random.NextDouble(), -1f + 40f * (float)random.NextDouble());
                 var b = pooler.SpawnFromPool("Bullet", at, Quaternion.Identity)!.GetComponent<BulletFireSystem>()!;
                 b.FireBullet(Vector3.UnitZ, 1f);
             }
@@ -94,6 +95,7 @@ public static class FightBench
         var times = new double[measured];
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < measured; i++)
         {
@@ -102,6 +104,7 @@ public static class FightBench
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / measured;
         Array.Sort(times);
 
         int alive = host.Scene.FindObjectsOfType<EnemyBehaviour>().Count(e => !e.IsDead);
@@ -109,7 +112,7 @@ public static class FightBench
         int coins = host.Scene.Objects.Count(o => o.Name == "Coin" && o.ActiveInHierarchy);
         int ragdolls = host.Scene.FindObjectsOfType<EnemyBehaviour>().Count(e => e.IsDead);
         Console.WriteLine($"fight, {enemyCount} enemies ({alive} alive, {ragdolls} falling or sinking), {flyingNow} bullets, {coins} coins in flight: " +
-            $"median {times[measured / 2]:F3} ms, 90th {times[measured * 9 / 10]:F3} ms per frame, {bytes / (double)measured:F1} bytes allocated per frame over {measured} frames");
+            $"median {times[measured / 2]:F3} ms, 90th {times[measured * 9 / 10]:F3} ms per frame, {cpu:F3} ms of processor time per frame, {bytes / (double)measured:F1} bytes allocated per frame over {measured} frames");
     }
 
     private static WaveDBSO Crowd(int count)
