@@ -11,12 +11,12 @@ public static class BulletArt
         var look = ArrowLooks.ByIndex[index];
         EnsureMaterials();
         var model = Parts.Empty(parent, "Bullet " + (index + 1) + " " + look.Name);
-        float size = 0.22f + 0.012f * index;
+        float size = 0.32f + 0.015f * index;
         Parts.Shape(model.Node, "Slug", PrimitiveMesh.Sphere, _slug![index], Vector3.Zero, new Vector3(size, size, size * 2.4f));
         Parts.Shape(model.Node, "Core", PrimitiveMesh.Sphere, _core![index], new Vector3(0, 0, 0.08f), new Vector3(size * 0.55f));
         var trail = Parts.Empty(model.Node, "Trail").AddComponent<Trail>();
-        trail.Lifetime = 0.12f;
-        trail.Width = size * 0.9f;
+        trail.Lifetime = 0.2f;
+        trail.Width = size * 1.1f;
         trail.EndWidth = 0f;
         trail.Color = look.Head.WithAlpha(0.85f);
         trail.EndColor = look.Fletching.WithAlpha(0f);
