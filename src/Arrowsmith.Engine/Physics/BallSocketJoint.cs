@@ -16,6 +16,9 @@ public sealed class BallSocketJoint : Behaviour
     internal PhysicsBody? Body;
     internal BallSocket? Socket;
     internal ConeLimit? Cone;
+    internal Jitter2.Dynamics.RigidBody? JointA;
+    internal Jitter2.Dynamics.RigidBody? JointB;
+    internal bool Held;
     internal int WorldSlot = -1;
     internal PhysicsBody? ReferredBody;
     internal PhysicsBody? ReferredConnected;
@@ -45,7 +48,7 @@ public sealed class BallSocketJoint : Behaviour
     public float SwingLimit { get; set; } = 45f;
 
     /// <summary>True while the joint is holding in the simulation.</summary>
-    public bool IsHolding => Socket != null;
+    public bool IsHolding => Held;
 
     protected internal override void OnEnabled() => Scene.Physics().AddJoint(this);
 

@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void RemoveBody(PhysicsBody b)
     {
         if (b.World != this) return;
-        for (int i = b.Joints.Count - 1; i >= 0; i--) Release(b.Joints[i]);
+        for (int i = b.JointRefs.Count - 1; i >= 0; i--) Free(b.JointRefs[i]);
 
         _detachScratch.Clear();
         _detachScratch.AddRange(b.Colliders);
@@ -448,6 +448,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             _joints[i].World = null;
             _joints[i].Socket = null;
             _joints[i].Cone = null;
+            _joints[i].JointA = _joints[i].JointB = null;
+            _joints[i].Held = false;
             _joints[i].WorldSlot = -1;
         }
         _colliders.Clear();
