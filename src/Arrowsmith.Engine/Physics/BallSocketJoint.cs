@@ -19,6 +19,7 @@ public sealed class BallSocketJoint : Behaviour
     internal Jitter2.Dynamics.RigidBody? JointA;
     internal Jitter2.Dynamics.RigidBody? JointB;
     internal bool Held;
+    internal PhysicsWorld? HomeWorld; // kept after removal, to free what was kept
     internal int WorldSlot = -1;
     internal PhysicsBody? ReferredBody;
     internal PhysicsBody? ReferredConnected;
@@ -53,4 +54,6 @@ public sealed class BallSocketJoint : Behaviour
     protected internal override void OnEnabled() => Scene.Physics().AddJoint(this);
 
     protected internal override void OnDisabled() => World?.RemoveJoint(this);
+
+    protected internal override void OnDestroyed() => HomeWorld?.Free(this);
 }

@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     {
         if (j.World != null) return;
         j.World = this;
+        j.HomeWorld = this;
         ListJoint(j);
         Refer(j);
         TryHold(j);
@@ -17,7 +18,8 @@ public sealed partial class PhysicsWorld
     internal void RemoveJoint(BallSocketJoint j)
     {
         if (j.World != this) return;
-        Free(j);
+        // Switched off (a pooled enemy going back): its constraints wait for it, switched off too.
+        Release(j);
         UnlistJoint(j);
         Unrefer(j);
         j.World = null;
@@ -122,7 +124,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Lets go and gives the constraints back to Jitter (the joint or one of its bodies leaves).</summary>
-    private void Free(BallSocketJoint j)
+    internal void Free(BallSocketJoint j)
     {
         Release(j);
         if (j.Socket is { IsValid: true } && !_disposed) _world.Remove(j.Socket);

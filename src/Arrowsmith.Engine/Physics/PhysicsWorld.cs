@@ -192,7 +192,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void RemoveBody(PhysicsBody b)
     {
         if (b.World != this) return;
-        for (int i = b.JointRefs.Count - 1; i >= 0; i--) Free(b.JointRefs[i]);
+        // The constraints stay with the parked Jitter body, which the body takes back when it returns.
+        for (int i = b.Joints.Count - 1; i >= 0; i--) Release(b.Joints[i]);
 
         _detachScratch.Clear();
         _detachScratch.AddRange(b.Colliders);
