@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["services"] = ServicesFrameBench.Run,
     ["merge-board"] = MergeBoardBench.Run,
     ["fight"] = FightBench.Run,
+    ["meta-screens"] = MetaScreensBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
