@@ -48,24 +48,15 @@ public sealed class GunAimTests
         return (green.ToArray(), red.ToArray());
     }
 
-    /// <summary>Plays a drag up to the moment before the release, then returns what is lit, then releases.</summary>
+    /// <summary>Plays a drag and returns what was lit on the frame before the release.</summary>
     private static (int[] Green, int[] Red) DragAndLook(PlayDriver game, Vector2 from, Vector2 to, Action? everyFrame = null)
     {
-        var g = Gesture.Drag(from, to);
         (int[], int[]) lit = (Array.Empty<int>(), Array.Empty<int>());
-        while (!g.Done)
+        game.Play(Gesture.Drag(from, to), () =>
         {
-            var (at, held) = g.Next();
-            if (held && !game.Host.Pointer.Held) game.Host.Pointer.Press(at);
-            else game.Host.Pointer.MoveTo(at);
-            if (!held)
-            {
-                lit = Lit(game);
-                game.Host.Pointer.Release();
-            }
-            game.Step();
-            if (held) everyFrame?.Invoke();
-        }
+            lit = Lit(game);
+            everyFrame?.Invoke();
+        });
         return lit;
     }
 
