@@ -39,13 +39,17 @@ public class EnemyCreator : Behaviour
         StartRoutine(CreateEnemies());
     }
 
-    /// <summary>The sum of the ten prices ending at purchase <paramref name="ss"/>; the list grows by 10 a step past its end.</summary>
+    /// <summary>
+    /// The sum of the ten prices ending at purchase <paramref name="ss"/>; the list grows by 10 a step
+    /// past its end. The ten end at <paramref name="ss"/> also when the designer list runs further, so
+    /// the fight pays for the next ten arrows and not for the last ten the list happens to hold.
+    /// </summary>
     public int TotalBulletMoney(int ss)
     {
         if (moneyList.Count == 0 || ss < 0) return 0;
         while (moneyList.Count <= ss) moneyList.Add(moneyList[^1] + 10);
         int sum = 0;
-        for (int i = Math.Max(0, moneyList.Count - 10); i < moneyList.Count; i++) sum += moneyList[i];
+        for (int i = Math.Max(0, ss - 9); i <= ss; i++) sum += moneyList[i];
         return sum;
     }
 
