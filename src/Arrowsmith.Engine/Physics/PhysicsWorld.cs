@@ -14,6 +14,8 @@ namespace Arrowsmith.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : SceneSystem
 {
+    public override int Order => SystemOrder.Physics;
+
     /// <summary>Longest single Jitter step; Jitter is stable at or below it.</summary>
     public const float MaxSubstep = 1f / 60f;
 
