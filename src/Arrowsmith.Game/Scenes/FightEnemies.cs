@@ -74,7 +74,7 @@ public static class FightEnemies
         track.Color = Color.FromHex("#3A2410").WithAlpha(0.55f);
         track.CornerRadius = 22f;
         track.RaycastTarget = false;
-        track.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(620, 44));
+        track.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(480, 40));
         // Under the panels and veils, like the rest of the fight's overlay.
         track.Node.SetSiblingIndex(1);
         var fill = Parts.Empty(track.Node, "Fill").AddComponent<UiImage>();
