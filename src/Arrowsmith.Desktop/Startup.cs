@@ -38,7 +38,7 @@ public static class Startup
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"arrowsmith: the data directory {dataDir} cannot be used: {ex.Message}");
+            stderr.WriteLine($"arrowsmith: the data directory {LogText.Clip(dataDir)} cannot be used: {LogText.Clip(ex.Message)}");
             return UsageError;
         }
     }
@@ -78,10 +78,11 @@ public static class Startup
 
     private static int PrintSave(string dataDir, TextWriter stdout, TextWriter stderr)
     {
-        // Reading only: a fresh directory stays empty, and warnings go to stderr so stdout is just the save.
+        // Reading only: nothing in the directory is created, moved or deleted, and warnings go to stderr
+        // so stdout is just the save.
         var log = new GameLog();
         log.AddSink(LogSinks.ToWriter(stderr));
-        var store = new FileStore(dataDir, log);
+        var store = new FileStore(dataDir, log, readOnly: true);
         foreach (var (key, v) in store.Snapshot())
         {
             var (kind, value) = v.Kind switch
@@ -147,7 +148,7 @@ public static class Startup
             string scene = options.Scene ?? GameSetup.MergeScene;
             if (!ctx.Scenes.Contains(scene))
             {
-                stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
+                stderr.WriteLine($"arrowsmith: no scene is called '{LogText.Clip(scene)}'");
                 return UsageError;
             }
             return play(ctx, scene, logFile);
@@ -167,7 +168,7 @@ public static class Startup
             return Failed;
         }
         logFile.Write(LogLevel.Error, ex.ToString());
-        stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
+        stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {LogText.Clip(ex.Message)} (details in {logFile.Path})");
         return Failed;
     }
 }

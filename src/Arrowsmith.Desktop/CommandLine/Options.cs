@@ -1,4 +1,5 @@
 using System.Globalization;
+using Arrowsmith.Engine;
 
 namespace Arrowsmith.Desktop.CommandLine;
 
@@ -60,7 +61,7 @@ public sealed record Options
 
             bool Flag(out string? err)
             {
-                err = inline == null ? null : $"{name} takes no value";
+                err = inline == null ? null : $"{LogText.Clip(name)} takes no value";
                 return err == null;
             }
 
@@ -110,26 +111,26 @@ public sealed record Options
                 case "--frames":
                 {
                     var v = Value();
-                    if (!TryInt(v, out int n) || n < 0) { error = $"--frames needs a whole number of 0 or more, not '{v}'"; return null; }
+                    if (!TryInt(v, out int n) || n < 0) { error = $"--frames needs a whole number of 0 or more, not '{LogText.Clip(v)}'"; return null; }
                     o = o with { Frames = n };
                     break;
                 }
                 case "--seed":
                 {
                     var v = Value();
-                    if (!TryInt(v, out int n)) { error = $"--seed needs a whole number, not '{v}'"; return null; }
+                    if (!TryInt(v, out int n)) { error = $"--seed needs a whole number, not '{LogText.Clip(v)}'"; return null; }
                     o = o with { Seed = n };
                     break;
                 }
                 case "--window":
                 {
                     var v = Value();
-                    if (!TryWindow(v, out var size)) { error = $"--window needs a size such as 540x960, not '{v}'"; return null; }
+                    if (!TryWindow(v, out var size)) { error = $"--window needs a size such as 540x960, not '{LogText.Clip(v)}'"; return null; }
                     o = o with { Window = size };
                     break;
                 }
                 default:
-                    error = $"unknown option '{arg}' (try --help)";
+                    error = $"unknown option '{LogText.Clip(arg)}' (try --help)";
                     return null;
             }
         }

@@ -107,7 +107,7 @@ public static class DesktopWindow
         host.Shutdown();
         if (screenshotError != null)
         {
-            Console.Error.WriteLine(screenshotError);
+            Console.Error.WriteLine(Engine.LogText.Clip(screenshotError));
             return 1;
         }
         return 0;

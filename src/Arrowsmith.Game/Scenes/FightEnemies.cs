@@ -30,7 +30,7 @@ public static class FightEnemies
             point.Node.Rotation = MathUtil.LookRotation(-Vector3.UnitZ);
             spawner.points[i] = point.Node;
         }
-        spawner.moneyList = new List<int>(tables.Prices.Prices);
+        spawner.moneyList = new List<long>(tables.Prices.Prices);
         spawner.enemyProgress = ProgressBar(hud);
         hud.Canvas.GetComponent<InGameUI>()!.progressSlider = spawner.enemyProgress;
 

@@ -15,14 +15,12 @@ public static class GunBuilder
 {
     public static readonly AnimatorController HighlightController =
         new AnimatorControllerBuilder("Gun slot highlight").Bool("green").Bool("red").State("Idle").Default("Idle").Build();
-    public static readonly AnimatorController GunController =
-        new AnimatorControllerBuilder("Gun").Trigger("load").Trigger("pullFire").Trigger("emptyFire").State("Idle").Default("Idle").Build();
 
     public static GunParts Build(Scene scene, Vector3 position, Template arrow, bool mergeScene)
     {
         var gun = scene.CreateObject("Gun");
         gun.Node.Position = position;
-        gun.AddComponent<Animator>().Use(mergeScene ? SceneAnimations.MergeGun : GunController);
+        gun.AddComponent<Animator>().Use(mergeScene ? SceneAnimations.MergeGun : SceneAnimations.FightGun);
         GunArt.BuildFrame(gun.Node);
 
         var slots = new BulletSlotOnGun[18];

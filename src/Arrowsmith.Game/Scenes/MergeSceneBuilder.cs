@@ -66,7 +66,7 @@ public static class MergeSceneBuilder
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
         player.buyRefusal = refusal;
-        player.moneyList = new List<int>(tables.Prices.Prices);
+        player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
         var tint = price.Object.AddComponent<PriceTint>();
         tint.button = buyCap;

@@ -25,7 +25,14 @@ public class BulletMovement : Behaviour
     private const float FlightRate = 4f;
     private const string UpgradeSound = "metalSound" + "1";
 
-    /// <summary>The level: 1 for a bought arrow, one more per merge, no upper limit.</summary>
+    /// <summary>
+    /// The highest level an arrow can reach: one of level n takes 2^(n − 1) bought arrows, and the
+    /// purchase count is a 32-bit number. Arrows at it no longer merge, so no sum of levels or of
+    /// arrows ever passes a 64-bit limit.
+    /// </summary>
+    public const int MaxLevel = 32;
+
+    /// <summary>The level: 1 for a bought arrow, one more per merge, up to <see cref="MaxLevel"/>.</summary>
     public int arrowValue;
 
     public TextLabel? textBullet;

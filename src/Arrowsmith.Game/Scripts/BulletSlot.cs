@@ -19,6 +19,12 @@ public class BulletSlot : Behaviour
 
     public bool isGunSlot;
 
+    /// <summary>
+    /// A board slot's place in the filling order (0-based), the key its arrow is saved under; −1 for a
+    /// slot whose arrow is not saved. The merge controller numbers its board slots at start.
+    /// </summary>
+    public int idOnBoard = -1;
+
     /// <summary>Occupied, or reserved for a bought arrow that is still on its way.</summary>
     public bool isSlotFull;
 
@@ -49,22 +55,33 @@ public class BulletSlot : Behaviour
         basePosSlot = targetBulletSlote.LocalPosition;
     }
 
-    /// <summary>The arrow arrives (or is assigned): board slots show it without its number.</summary>
+    /// <summary>The arrow arrives (or is assigned): board slots show it without its number and save its level.</summary>
     public virtual void GetSlotArrow(SceneObject arrw)
     {
         var arrow = arrw.GetComponent<BulletMovement>();
+        SaveArrowLevel(arrow?.arrowValue ?? 0);
         arrow?.HideText();
         thisArrow = arrw;
         isSlotFull = true;
         canSelect = true;
     }
 
-    /// <summary>Only arrows of exactly equal level merge; an empty side never matches.</summary>
+    /// <summary>
+    /// Writes the level this slot holds (0 = empty) under the slot's key. Every change of what a slot
+    /// holds is written in the frame it happens, so a crash or a closed window never loses an arrow
+    /// and never doubles one.
+    /// </summary>
+    public virtual void SaveArrowLevel(int level)
+    {
+        if (idOnBoard >= 0) SaveLoadManager.SetBulletLevelOnBoardID(idOnBoard, level);
+    }
+
+    /// <summary>Only arrows of exactly equal level merge, below the highest level; an empty side never matches.</summary>
     public virtual bool ConnectTheArrowCanConnect(BulletSlot eLine)
     {
         var mine = ArrowOf(this);
         var theirs = ArrowOf(eLine);
-        return mine != null && theirs != null && mine.arrowValue == theirs.arrowValue;
+        return mine != null && theirs != null && mine.arrowValue == theirs.arrowValue && mine.arrowValue < BulletMovement.MaxLevel;
     }
 
     public void SelectTheSlot()
@@ -100,6 +117,8 @@ public class BulletSlot : Behaviour
         if (arrow == null || eLine.thisArrow == null) return;
         eLine.isSelected = true;
         eLine.awaitingMerge = true;
+        // Saved as merged from the start of the flight: both arrows are in the save until it lands.
+        eLine.SaveArrowLevel(arrow.arrowValue + 1);
         arrow.StartFlight(this, arrow.GoTargetArrow(eLine.thisArrow, eLine));
         DeSelectTheSlot();
         Empty();
@@ -152,6 +171,7 @@ public class BulletSlot : Behaviour
 
     private void Empty()
     {
+        SaveArrowLevel(0);
         isSlotFull = false;
         canSelect = false;
         thisArrow = null;

@@ -40,8 +40,8 @@ public class PlayerBehaviour : Behaviour
     public const string NotEnoughCoins = "Not enough coins";
     public const string BoardFull = "Board full";
 
-    /// <summary>Price of the n-th arrow bought; grows in memory past its end by 10 per step.</summary>
-    public List<int> moneyList = new();
+    /// <summary>Price of the n-th arrow bought; past its end each arrow costs 10 more than the one before.</summary>
+    public List<long> moneyList = new();
 
     private bool canGetArrow;
     public SceneObject? selectedLastSlot;
@@ -54,7 +54,7 @@ public class PlayerBehaviour : Behaviour
     public bool fireCanPlay;
     private BulletSlot? lines;
     private Routine normalizeCoro;
-    private int _shownPrice = -1;
+    private long _shownPrice = -1;
 
     /// <summary>The gun; its animation controller receives "load" when the fight starts.</summary>
     public SceneObject? gunParentObje;
@@ -64,11 +64,13 @@ public class PlayerBehaviour : Behaviour
     protected override void OnStart()
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
+        for (int i = 0; i < allLines.Length; i++) allLines[i].idOnBoard = i;
         SetButtonColor();
         // Coins come and go by other roads too (rewards, upgrades, the development keys); the
         // button must never show a price the balance no longer matches.
         CurrenciesHandler.GetInstance()?.AddCurrencyOnChangedAction(CurrencyTypes.Coins, OnCoinsChanged);
         SetSavedBulletsOnGun();
+        SetSavedBulletsOnBoard();
     }
 
     private void OnCoinsChanged()
@@ -318,7 +320,7 @@ public class PlayerBehaviour : Behaviour
     {
         // Compared as 64-bit: a balance past 2^31 must not wrap into "cannot afford".
         long balance = CurrenciesHandler.GetInstance()?.GetAmount(CurrencyTypes.Coins) ?? 0;
-        int price = PriceOf(SaveLoadManager.GetTotalGetBulletCount());
+        long price = ArrowPrice.Of(moneyList, SaveLoadManager.GetTotalGetBulletCount());
         canGetArrow = balance >= price;
         var mat = canGetArrow ? matgreen : matGray;
         if (rendButtonGetBullet != null && mat != null && rendButtonGetBullet.SharedMaterial != mat) rendButtonGetBullet.SharedMaterial = mat;
@@ -330,41 +332,38 @@ public class PlayerBehaviour : Behaviour
     }
 
     /// <summary>The price of purchase number ss (0-based); stores ss as the last priced index.</summary>
-    public int MoneyValue(int ss)
+    public long MoneyValue(long ss)
     {
         if (ss < 0) ss = 0;
-        int price = PriceOf(ss);
-        if (moneyList.Count > 0) SaveLoadManager.SetLastGettedBulletMoney(ss);
+        long price = ArrowPrice.Of(moneyList, ss);
+        if (moneyList.Count > 0) SaveLoadManager.SetLastGettedBulletMoney((int)Math.Min(ss, int.MaxValue));
         return price;
-    }
-
-    /// <summary>The price of purchase number ss, growing the list as needed; stores nothing.</summary>
-    private int PriceOf(int ss)
-    {
-        if (ss < 0) ss = 0;
-        // The growth rule needs a last price to grow from; with none, nothing is for sale.
-        if (moneyList.Count == 0) return int.MaxValue;
-        while (moneyList.Count <= ss) moneyList.Add(moneyList[^1] + 10);
-        return moneyList[ss];
     }
 
     /// <summary>Puts back the arrows saved in the gun slots by an earlier run.</summary>
     public void SetSavedBulletsOnGun()
     {
-        if (templateArrow == null) return;
         for (int i = 0; i < allgunSlotes.Length; i++)
-        {
-            var slot = allgunSlotes[i];
-            int level = SaveLoadManager.GetBulletLevelOnGun(slot.idOnGun);
-            if (level <= 0) continue;
-            var socket = slot.targetBulletSlote;
-            var obj = Scene.Spawn(templateArrow, socket.Position, socket.Rotation);
-            var arrow = obj.GetComponent<BulletMovement>();
-            if (arrow == null) continue;
-            arrow.SetLevel(level);
-            arrow.ShowText();
-            arrow.SetParentOnSlote(socket, slot.Object);
-        }
+            PutBack(allgunSlotes[i], SaveLoadManager.GetBulletLevelOnGun(allgunSlotes[i].idOnGun));
+    }
+
+    /// <summary>Puts back the arrows that lay on the board when the game last stopped.</summary>
+    public void SetSavedBulletsOnBoard()
+    {
+        for (int i = 0; i < allLines.Length; i++)
+            PutBack(allLines[i], SaveLoadManager.GetBulletLevelOnBoard(i));
+    }
+
+    private void PutBack(BulletSlot slot, int level)
+    {
+        if (level <= 0 || templateArrow == null) return;
+        var socket = slot.targetBulletSlote;
+        var obj = Scene.Spawn(templateArrow, socket.Position, socket.Rotation);
+        var arrow = obj.GetComponent<BulletMovement>();
+        if (arrow == null) return;
+        arrow.SetLevel(level);
+        arrow.ShowText();
+        arrow.SetParentOnSlote(socket, slot.Object);
     }
 
     public bool selectEmptySlot(out BulletSlot line)
@@ -392,7 +391,7 @@ public class PlayerBehaviour : Behaviour
         }
         if (templateArrow == null) yield break;
 
-        int price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        long price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
         CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
         SaveLoadManager.SetTotalGetBulletCount();
         SetButtonColor();
@@ -402,6 +401,8 @@ public class PlayerBehaviour : Behaviour
         obj.Node.LocalScale = new Vector3(1.4f);
         var arrow = obj.GetComponent<BulletMovement>()!;
         arrow.setYourSlotFirstly(target);
+        // Saved as landed from the moment it is paid for: a crash during the flight keeps it.
+        target.GetComponent<BulletSlot>()?.SaveArrowLevel(1);
 
         yield return Wait.Seconds(0.2f);
         FxManager.GetInstance().PlayPlopSound("soundCreate");
@@ -428,7 +429,10 @@ public class PlayerBehaviour : Behaviour
 
     // ---- fire ------------------------------------------------------------------------------------
 
-    /// <summary>Saves every gun slot (0 for empty ones) and hands over to the fight scene.</summary>
+    /// <summary>
+    /// Saves every gun slot (0 for empty ones) and hands over to the fight scene. The arrows left on
+    /// the board stay behind with the merge scene, so the board is saved empty.
+    /// </summary>
     public IEnumerator startFightScene()
     {
         for (int i = 0; i < allgunSlotes.Length; i++)
@@ -436,6 +440,12 @@ public class PlayerBehaviour : Behaviour
             var slot = allgunSlotes[i];
             slot.SetAllArrowSaver();
             if (slot.thisArrow != null) slot.thisArrow.GetComponent<BulletMovement>()?.DeactiveTrail();
+        }
+        for (int i = 0; i < allLines.Length; i++)
+        {
+            allLines[i].SaveArrowLevel(0);
+            // An arrow still landing on the board after the tap stays behind as well.
+            allLines[i].idOnBoard = -1;
         }
         if (gameUI != null) StartRoutine(gameUI.LoadFightLevel());
         yield return null;

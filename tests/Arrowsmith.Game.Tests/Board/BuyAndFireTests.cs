@@ -131,8 +131,9 @@ public class BuyAndFireTests
         f.Settle();
         Assert.Equal(new[] { 4, 0, 0 }, f.BoardLevels());
         Assert.Null(slot.thisArrow);
-        // Leaving a gun slot does not rewrite its save; the fire step does.
-        Assert.Equal(4, SaveLoadManager.GetBulletLevelOnGun(9));
+        // The arrow is saved where it is now, and only there: after a restart it comes back once.
+        Assert.Equal(0, SaveLoadManager.GetBulletLevelOnGun(9));
+        Assert.Equal(4, SaveLoadManager.GetBulletLevelOnBoard(0));
     }
 }
 

@@ -62,7 +62,7 @@ public sealed class SpawnerTests
             (enemyType.commonEnemy0, 0, 10, 1), (enemyType.commonEnemy0, 1, 10, 1), (enemyType.commonEnemy0, 2, 10, 1)));
         var prices = GameTables.Get().Prices.Prices;
         int quoted = f.Game.Store.GetInt("SetLastGettedBulletMoney");
-        int expectedTotal = Enumerable.Range(quoted + 1, 10).Sum(i => i < prices.Count ? prices[i] : prices[^1] + 10 * (i - prices.Count + 1));
+        long expectedTotal = Enumerable.Range(quoted + 1, 10).Sum(i => i < prices.Count ? (long)prices[i] : prices[^1] + 10 * (i - prices.Count + 1));
         Assert.Equal(expectedTotal, f.Spawner.ValueTotalMoney);
 
         f.Start();
@@ -79,10 +79,10 @@ public sealed class SpawnerTests
     [InlineData(new[] { 10, 20, 30 }, 5, 70 + 80 + 90 + 100 + 110 + 120 + 130 + 140 + 150 + 160)]
     // A designer list longer than the purchases so far still pays for the next ten, not for its own last ten.
     [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20 }, 2, 4 + 5 + 6 + 7 + 8 + 9 + 10 + 11 + 12 + 13)]
-    public void The_price_list_grows_by_ten_a_step_past_its_end(int[] list, int lastQuoted, int total)
+    public void The_price_list_grows_by_ten_a_step_past_its_end(int[] list, int lastQuoted, long total)
     {
         var spawner = new FightFixture().Spawner;
-        spawner.moneyList = list.ToList();
+        spawner.moneyList = list.Select(p => (long)p).ToList();
         Assert.Equal(total, spawner.TotalBulletMoney(lastQuoted + 10));
     }
 

@@ -2,15 +2,15 @@ using System.Text.Json;
 
 /// <summary>
 /// The buy button's price list, Assets/arrow-prices.json: the price of the n-th arrow bought, by n.
-/// Past its end the merge controller grows it by 10 per step from the last entry.
+/// Past its end each arrow costs 10 more than the one before (<see cref="ArrowPrice"/>).
 /// </summary>
 public sealed class ArrowPriceTable
 {
     public const string FileName = "arrow-prices.json";
 
-    private ArrowPriceTable(int[] prices) => Prices = prices;
+    private ArrowPriceTable(long[] prices) => Prices = prices;
 
-    public IReadOnlyList<int> Prices { get; }
+    public IReadOnlyList<long> Prices { get; }
 
     public static ArrowPriceTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
 

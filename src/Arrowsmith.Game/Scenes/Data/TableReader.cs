@@ -60,14 +60,14 @@ public sealed class TableReader
     }
 
     /// <summary>A list of at least one positive price, none below the one before it.</summary>
-    public int[] RisingPrices(JsonElement root, string name)
+    public long[] RisingPrices(JsonElement root, string name, long max = long.MaxValue)
     {
         var list = Array(root, "", name, minLength: 1);
-        var prices = new int[list.GetArrayLength()];
+        var prices = new long[list.GetArrayLength()];
         int i = 0;
         foreach (var e in list.EnumerateArray())
         {
-            prices[i] = Int(e, $"{name}[{i}]", min: 1);
+            prices[i] = Long(e, $"{name}[{i}]", min: 1, max);
             // A cheaper later level would make a button turn grey and then light up again.
             if (i > 0 && prices[i] < prices[i - 1])
                 throw Fail($"{name}[{i}]", $"must not be below the price before it ({prices[i]} < {prices[i - 1]}).");
@@ -79,6 +79,14 @@ public sealed class TableReader
     public int Int(JsonElement value, string field, int min, int max = int.MaxValue)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int v))
+            throw Fail(field, $"must be a whole number (got {Show(value)}).");
+        if (v < min || v > max) throw Fail(field, $"must be between {min} and {max} (got {v}).");
+        return v;
+    }
+
+    public long Long(JsonElement value, string field, long min, long max = long.MaxValue)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long v))
             throw Fail(field, $"must be a whole number (got {Show(value)}).");
         if (v < min || v > max) throw Fail(field, $"must be between {min} and {max} (got {v}).");
         return v;
@@ -134,9 +142,9 @@ public sealed class TableReader
 
     private static string Show(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => "\"" + value.GetString() + "\"",
+        JsonValueKind.String => "\"" + Arrowsmith.Engine.LogText.Clip(value.GetString()) + "\"",
         JsonValueKind.Undefined => "nothing",
-        _ => value.GetRawText(),
+        _ => Arrowsmith.Engine.LogText.Clip(value.GetRawText()),
     };
 
     private static string FirstLine(string s)

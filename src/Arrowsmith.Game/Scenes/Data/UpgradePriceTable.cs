@@ -16,5 +16,6 @@ public sealed class UpgradePriceTable
 
     public static UpgradePriceTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 
-    private static UpgradePriceTable Read(TableReader r, JsonElement root) => new(r.RisingPrices(root, "prices"));
+    private static UpgradePriceTable Read(TableReader r, JsonElement root) =>
+        new(Array.ConvertAll(r.RisingPrices(root, "prices", max: int.MaxValue), p => (int)p));
 }

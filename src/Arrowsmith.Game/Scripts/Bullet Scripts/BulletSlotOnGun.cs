@@ -18,12 +18,18 @@ public class BulletSlotOnGun : BulletSlot
     public override void GetSlotArrow(SceneObject arrw)
     {
         var arrow = arrw.GetComponent<BulletMovement>();
-        SaveLoadManager.SetBulletLevelOnGunID(idOnGun, arrow?.arrowValue ?? 0);
+        SaveArrowLevel(arrow?.arrowValue ?? 0);
         thisArrow = arrw;
         arrow?.ShowText();
         isSlotFull = true;
         canSelect = true;
     }
+
+    /// <summary>
+    /// Also when an arrow leaves: a gun slot that kept the level of an arrow dragged back onto the
+    /// board would bring that arrow back twice after a restart.
+    /// </summary>
+    public override void SaveArrowLevel(int level) => SaveLoadManager.SetBulletLevelOnGunID(idOnGun, level);
 
     public override bool ConnectTheArrowCanConnect(BulletSlot eLine)
     {
@@ -43,6 +49,8 @@ public class BulletSlotOnGun : BulletSlot
     {
         int level = 0;
         if (isSlotFull) level = ArrowOf(this)?.arrowValue ?? 0;
+        // An arrow still flying in to merge has already left the board: count it in.
+        if (level > 0 && awaitingMerge) level++;
         SaveLoadManager.SetBulletLevelOnGunID(idOnGun, level);
     }
 

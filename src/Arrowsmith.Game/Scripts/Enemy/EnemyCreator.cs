@@ -11,19 +11,19 @@ public class EnemyCreator : Behaviour
 {
     [ThreadStatic] private static EnemyCreator? _instance;
 
-    private int valueTotalMoney;
+    private long valueTotalMoney;
     private InGameUI? gameUI;
     public SceneNode[] points = Array.Empty<SceneNode>();
     private int stage;
     private int deadCount;
     private int totalEnemyCount;
     public UiSlider? enemyProgress;
-    public List<int> moneyList = new();
+    public List<long> moneyList = new();
 
     public int DeadCount => deadCount;
     public int TotalEnemyCount => totalEnemyCount;
     public int SpawnedCount => stage;
-    public int ValueTotalMoney => valueTotalMoney;
+    public long ValueTotalMoney => valueTotalMoney;
 
     public static EnemyCreator GetInstance()
     {
@@ -35,21 +35,21 @@ public class EnemyCreator : Behaviour
     protected override void OnStart()
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
-        valueTotalMoney = TotalBulletMoney(SaveLoadManager.LastGettedBulletMoney() + 10);
+        valueTotalMoney = TotalBulletMoney(SaveLoadManager.LastGettedBulletMoney() + 10L);
         StartRoutine(CreateEnemies());
     }
 
     /// <summary>
-    /// The sum of the ten prices ending at purchase <paramref name="ss"/>; the list grows by 10 a step
-    /// past its end. The ten end at <paramref name="ss"/> also when the designer list runs further, so
-    /// the fight pays for the next ten arrows and not for the last ten the list happens to hold.
+    /// The sum of the ten prices ending at purchase <paramref name="ss"/>, the list growing by 10 a step
+    /// past its end. They end at ss also when the designer list runs further, so the fight pays for the
+    /// next ten arrows and not for the last ten the list happens to hold. Worked out, never listed, and
+    /// stopping at the 64-bit limit.
     /// </summary>
-    public int TotalBulletMoney(int ss)
+    public long TotalBulletMoney(long ss)
     {
         if (moneyList.Count == 0 || ss < 0) return 0;
-        while (moneyList.Count <= ss) moneyList.Add(moneyList[^1] + 10);
-        int sum = 0;
-        for (int i = Math.Max(0, ss - 9); i <= ss; i++) sum += moneyList[i];
+        long sum = 0;
+        for (long i = Math.Max(0, ss - 9); i <= ss; i++) sum = Saturating.Add(sum, ArrowPrice.Of(moneyList, i));
         return sum;
     }
 
@@ -77,7 +77,7 @@ public class EnemyCreator : Behaviour
             if (template != null && points.Length > 0)
             {
                 var enemy = Scene.Spawn(template, points[Math.Max(0, p)]);
-                enemy.GetComponent<EnemyBehaviour>()?.EnemyCreate(hp, damage, valueTotalMoney / n, gems);
+                enemy.GetComponent<EnemyBehaviour>()?.EnemyCreate(hp, damage, (int)Math.Min(valueTotalMoney / n, int.MaxValue), gems);
             }
 
             float t = 0f;

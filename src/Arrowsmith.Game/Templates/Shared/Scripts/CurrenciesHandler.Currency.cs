@@ -28,7 +28,8 @@ public partial class CurrenciesHandler
 
         public void Update(long delta, bool playAnim, bool fromStart)
         {
-            amount += delta;
+            // A balance stops at the 64-bit limit instead of wrapping round to a debt.
+            amount = Saturating.Add(amount, delta);
             if (amountText != null) amountText.Text = amount.ToUnitString();
             OnChanged?.Invoke();
             if (playAnim) anim?.SetTrigger("pop");
