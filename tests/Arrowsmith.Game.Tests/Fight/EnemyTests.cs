@@ -120,7 +120,7 @@ public sealed class EnemyTests
     public void Within_reach_the_enemy_stops_for_good_and_attacks_every_three_seconds_with_an_even_pick_of_two_blows()
     {
         var (f, e) = OneEnemy(100);
-        e.Node.Position = new Vector3(0, 0, FightEnemies.PlayerLineZ + 0.8f);
+        e.Node.Position = new Vector3(0, 0, f.Scene.Find("Police barrier")!.Node.Position.Z + 1f);
         var picks = new List<string>();
         string? last = null;
         for (int frame = 0; frame < 60 * 31; frame++)
@@ -135,5 +135,37 @@ public sealed class EnemyTests
         Assert.Contains("Swing", picks);
         Assert.Contains("Attack", picks);
         Assert.False(e.anim!.GetBool("isWalking"));
+    }
+
+    [Fact]
+    public void The_blow_lands_at_the_attack_animations_hit_moment_and_not_when_the_attack_starts()
+    {
+        var (f, e) = OneEnemy(100, damage: 12);
+        var player = PlayerHpBehaviour.GetInstance();
+        e.Node.Position = new Vector3(0, 0, f.Scene.Find("Police barrier")!.Node.Position.Z + 1f);
+        f.StepUntil(() => e.anim!.CurrentState is "Swing" or "Attack", 1f, "the first attack");
+        Assert.Equal(100f, player.totalHp);
+        f.StepUntil(() => player.totalHp < 100f, 1.2f, "the first blow to land");
+        Assert.Equal(88f, player.totalHp);
+        Assert.Equal(0.55f, e.anim!.NormalizedTime, 1);
+        f.Game.StepSeconds(2f);
+        Assert.Equal(88f, player.totalHp); // one blow per three-second cycle
+        f.StepUntil(() => player.totalHp < 88f, 1.6f, "the second blow");
+        Assert.Equal(76f, player.totalHp);
+    }
+
+    [Fact]
+    public void Walking_enemies_come_down_the_road_to_the_checkpoint_and_stop_there()
+    {
+        var (f, e) = OneEnemy(100);
+        float z0 = e.Node.Position.Z;
+        f.Game.StepSeconds(3f);
+        Assert.True(e.Node.Position.Z < z0 - 2f, "walking toward the gun");
+        Assert.True(e.anim!.GetBool("isWalking"));
+        f.StepUntil(() => e.IsReachedPlayer, 60f, "the enemy to reach the checkpoint");
+        float stopped = e.Node.Position.Z;
+        f.Game.StepSeconds(4f);
+        Assert.Equal(stopped, e.Node.Position.Z, 1);
+        Assert.True(stopped > f.Scene.Find("Police barrier")!.Node.Position.Z, "it stays on its side of the barriers");
     }
 }

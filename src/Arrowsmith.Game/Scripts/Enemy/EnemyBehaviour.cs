@@ -123,6 +123,9 @@ public partial class EnemyBehaviour : Behaviour
         _isDead = true;
         if (agent != null) agent.Speed = 0f;
         if (anim != null) anim.Enabled = false;
+        // The body that bullets look for goes with the life: shots fly past a corpse to the living.
+        var target = GetComponent<Collider>();
+        if (target != null) target.Enabled = false;
 
         GetComponent<EnemyRagdoll>()?.Assemble();
         var bodies = GetComponentsInChildren<PhysicsBody>();
