@@ -17,12 +17,18 @@ public sealed record Options
     public bool PrintSave { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fullscreen { get; init; }
+    public bool Version { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public string? WriteIconPath { get; init; }
 
     public const string Usage = """
         Usage: Arrowsmith.Desktop [options]
           --help              show this text and exit
           --data-dir DIR      where the save and game.log live (default: $ARROWSMITH_DATA_DIR,
-                              else $XDG_DATA_HOME/arrowsmith, else ~/.local/share/arrowsmith)
+                              else on Linux $XDG_DATA_HOME/arrowsmith or ~/.local/share/arrowsmith,
+                              on Windows %LOCALAPPDATA%\Arrowsmith, on macOS
+                              ~/Library/Application Support/Arrowsmith)
           --headless          run without a window
           --frames N          quit after N frames, each one 1/60 s of game time (the
                               game's frame rate if it sets one), however fast they draw
@@ -33,6 +39,12 @@ public sealed record Options
           --print-save        print every stored key, its kind and value, then exit
           --window WxH        window size in pixels, e.g. 540x960
           --fullscreen        start in full screen
+          --record FILE       write every frame's input to FILE, for a bug report (F9 in
+                              the window starts and stops one into the data directory)
+          --replay FILE       play a recording back, headless or in the window; the save
+                              it leaves goes to --data-dir (an empty one) or a new folder
+          --version           print the version and exit
+          --write-icon FILE   write the game's icon as FILE (.png or .ico) and exit
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for the user.</summary>
@@ -87,6 +99,32 @@ public sealed record Options
                     if (!Flag(out error)) return null;
                     o = o with { Fullscreen = true };
                     break;
+                case "--version":
+                    if (!Flag(out error)) return null;
+                    o = o with { Version = true };
+                    break;
+                case "--record":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--record needs a file path"; return null; }
+                    o = o with { RecordPath = v };
+                    break;
+                }
+                case "--write-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || !(v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--write-icon needs a file path ending in .png or .ico"; return null; }
+                    o = o with { WriteIconPath = v };
+                    break;
+                }
+                case "--replay":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--replay needs a recording's file path"; return null; }
+                    o = o with { ReplayPath = v };
+                    break;
+                }
                 case "--data-dir":
                 {
                     var v = Value();
@@ -137,6 +175,12 @@ public sealed record Options
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs the window and cannot be used with --headless";
+            return null;
+        }
+        if (o.ReplayPath != null && (o.RecordPath != null || o.Autoplay || o.Scene != null || o.Seed != null || o.PrintSave))
+        {
+            // The recording already holds its seed, its scene and every input, the bot's included.
+            error = "--replay cannot be used with --record, --autoplay, --scene, --seed or --print-save";
             return null;
         }
         return o;

@@ -17,7 +17,8 @@ public static class DesktopWindow
     public const string Title = "Arrowsmith";
 
     /// <summary>Runs the game in a window until it is closed, the game quits, or the frame count is reached.</summary>
-    public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null)
+    public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null,
+        ReplayInput? replay = null, WindowRecording? recording = null)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -41,6 +42,7 @@ public static class DesktopWindow
             return DisplayCheck.ExitCode;
         }
 
+        WindowIcon.Apply();
         // Escape belongs to the game, not to raylib's "close the window" shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         var fullscreen = new FullscreenToggle(settings.Width, settings.Height);
@@ -51,7 +53,7 @@ public static class DesktopWindow
         {
             using var renderer = new FrameRenderer(context.Log);
             using var audio = AudioHookup.Attach(context, soundOpen);
-            return Loop(context, settings, renderer, fullscreen, audio, wrapInput);
+            return Loop(context, settings, renderer, fullscreen, audio, wrapInput, replay, recording ?? new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null));
         }
         finally
         {
@@ -61,12 +63,14 @@ public static class DesktopWindow
     }
 
     private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio,
-        Func<IInputDevice, IInputDevice>? wrapInput)
+        Func<IInputDevice, IInputDevice>? wrapInput, ReplayInput? replay, WindowRecording recording)
     {
         IInputDevice input = new MouseKeyboardInput();
         // The autoplay bot stands in front of the real pointer and keyboard.
         if (wrapInput != null) input = wrapInput(input);
-        var host = new GameHost(context, input);
+        // A replay stands in for both: the window only shows what the recording does.
+        var host = new GameHost(context, (IInputDevice?)replay ?? input) { Recorder = recording.Recorder };
+        recording.Host = host;
         int targetFps = -1;
         long frames = 0;
         var clock = Stopwatch.StartNew();
@@ -82,11 +86,13 @@ public static class DesktopWindow
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
+            if (replay == null && Raylib.IsKeyPressed(KeyboardKey.F9)) recording.Toggle(DateTime.Now);
+            if (replay is { HasNextFrame: false }) break;
 
             double now = clock.Elapsed.TotalSeconds;
             // A counted run (--frames N) advances the game by a fixed frame time, so what its last
             // frame shows depends on N alone, never on how fast the machine drew the frames before.
-            float dt = frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last);
+            float dt = replay?.NextFrameTime ?? (frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last));
             last = now;
             // Heard before the frame runs, as a platform tells an app before its next update.
             pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
@@ -94,7 +100,7 @@ public static class DesktopWindow
             audio.Pump();
             frames++;
 
-            bool lastFrame = settings.Frames > 0 && frames >= settings.Frames;
+            bool lastFrame = (settings.Frames > 0 && frames >= settings.Frames) || replay is { HasNextFrame: false };
             Raylib.BeginDrawing();
             renderer.Draw(context, dt);
             if (settings.ScreenshotPath != null && (lastFrame || (settings.Frames <= 0 && context.QuitRequested)))

@@ -19,6 +19,9 @@ public class GameHost
     public Scene Scene => Context.Scene;
     public Clock Clock => Context.Clock;
 
+    /// <summary>When set, every frame's input and frame time are written down as they reach the game.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>Fixed steps the last frame ran.</summary>
     public int LastFixedSteps { get; private set; }
 
@@ -33,6 +36,7 @@ public class GameHost
 
         // 1. input
         InputDevice?.Sample(ctx.Input);
+        Recorder?.Capture(ctx.Input, realSeconds);
         ctx.Input.Latch();
 
         clock.BeginFrame(realSeconds);
