@@ -95,10 +95,13 @@ public class GameHost
         }
     }
 
-    /// <summary>Flushes the store; called when the program ends.</summary>
+    /// <summary>
+    /// Called when the program ends: the scene ends as on a scene change (so what it still owes the
+    /// save reaches it), then the store is flushed, even if ending the scene failed.
+    /// </summary>
     public void Shutdown()
     {
-        Context.MakeCurrent();
-        Context.Store.Flush();
+        try { Context.EndScene(); }
+        finally { Context.Store.Flush(); }
     }
 }

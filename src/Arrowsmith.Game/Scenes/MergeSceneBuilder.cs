@@ -82,8 +82,11 @@ public static class MergeSceneBuilder
     {
         var board = scene.CreateObject("Drag Surface");
         board.Layer = GameLayers.MoveSurface;
-        float boardDepth = MergeLayout.GunDragStartZ + 8f;
-        board.Node.Position = new Vector3(0, MergeLayout.BoardDragHeight, MergeLayout.GunDragStartZ - boardDepth / 2f);
+        // The board's surface runs on under the start of the gun's higher one, so a ray that
+        // passes just under the gun's edge still meets a surface and the arrow never sticks.
+        float boardEnd = MergeLayout.GunDragStartZ + 2.5f;
+        float boardDepth = boardEnd + 8f;
+        board.Node.Position = new Vector3(0, MergeLayout.BoardDragHeight, boardEnd - boardDepth / 2f);
         board.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.05f, boardDepth);
 
         var overGun = scene.CreateObject("Drag Surface Gun");

@@ -11,6 +11,9 @@ public class BulletSlot : Behaviour
 {
     private Vector3 basePosSlot;
 
+    /// <summary>Where the socket rests, as it stood when the scene started.</summary>
+    protected Vector3 RestPosition => basePosSlot;
+
     /// <summary>The arrow held by this slot; none when empty.</summary>
     public SceneObject? thisArrow;
 
@@ -77,7 +80,10 @@ public class BulletSlot : Behaviour
     }
 
     /// <summary>Only arrows of exactly equal level merge, below the highest level; an empty side never matches.</summary>
-    public virtual bool ConnectTheArrowCanConnect(BulletSlot eLine)
+    public virtual bool ConnectTheArrowCanConnect(BulletSlot eLine) => CanMergeWith(eLine);
+
+    /// <summary>The merge test alone, without the sound a gun slot plays on a match.</summary>
+    public bool CanMergeWith(BulletSlot eLine)
     {
         var mine = ArrowOf(this);
         var theirs = ArrowOf(eLine);

@@ -11,6 +11,8 @@ public class PlayerBehaviour : Behaviour
 {
     private const float CastDistance = 250f;
     private const float DragThreshold = 0.1f;
+    /// <summary>How fast a dragged arrow steps back to aim over the gun (and forward again), per second.</summary>
+    private const float AimStepRate = 25f;
 
     private static readonly Quaternion AimRotation = MathUtil.FromEuler(new Vector3(-20f, -90f, -30f));
     private static readonly Quaternion FlatRotation = MathUtil.FromEuler(new Vector3(0f, -90f, 0f));
@@ -55,6 +57,7 @@ public class PlayerBehaviour : Behaviour
     private BulletSlot? lines;
     private Routine normalizeCoro;
     private long _shownPrice = -1;
+    private Vector3 _aimOffset;
 
     /// <summary>The gun; its animation controller receives "load" when the fight starts.</summary>
     public SceneObject? gunParentObje;
@@ -163,7 +166,13 @@ public class PlayerBehaviour : Behaviour
         {
             bool aim = surface.Object.CompareTag("gunSwerve");
             Quaternion target;
-            if (aim) target = AimRotation;
+            var offset = Vector3.Zero;
+            if (aim)
+            {
+                target = AimRotation;
+                ShowChamberUnderPointer(ray);
+                offset = AimingPoint(ray, surface.Point) - surface.Point;
+            }
             else
             {
                 SetAllGunSlotsActive(false);
@@ -175,9 +184,10 @@ public class PlayerBehaviour : Behaviour
                 isRayActive = aim;
                 lastSelectedArrow.GetComponent<BulletMovement>()?.SetScaleRay(aim);
             }
-            if (CastAimRays(arrowNode, out var gunHit)) SetGunSlotActive(gunHit.Object);
-            else SetAllGunSlotsActive(false);
-            arrowNode.Position = surface.Point;
+            // The step back to aim over the gun is a glide, not a jump; over the board the arrow
+            // sits right under the pointer.
+            _aimOffset = Vector3.Lerp(_aimOffset, offset, Math.Clamp(Clock.FrameTime * AimStepRate, 0f, 1f));
+            arrowNode.Position = surface.Point + _aimOffset;
         }
         if (holdTime > DragThreshold && !canHoldSwerve)
         {
@@ -186,11 +196,65 @@ public class PlayerBehaviour : Behaviour
         }
     }
 
+    /// <summary>
+    /// The chamber under the pointer: the one a release now would act on. Its ring lights green
+    /// when the release would load or merge there, red over an arrow of another level (the release
+    /// sends the held arrow home); over anything else no ring shows.
+    /// </summary>
+    private void ShowChamberUnderPointer(in Ray ray)
+    {
+        var s = ChamberUnderPointer(ray, out var highlight);
+        var h = HeldSlot;
+        if (s == null || h == null || s == h || s.IsBusy) SetAllGunSlotsActive(false);
+        else if (!s.canSelect || s.CanMergeWith(h)) SetGunSlotActive(highlight!);
+        else SetGunSlotActive(highlight!, isGreen: false);
+    }
+
+    /// <summary>The gun slot whose chamber face is under the pointer (never while the pointer is over a board slot).</summary>
+    private BulletSlot? ChamberUnderPointer(in Ray ray, out SceneObject? highlight)
+    {
+        highlight = null;
+        if (Cast(ray, whatisSloth, out _) || !Cast(ray, whatisSlotGunGreen, out var hit)) return null;
+        highlight = hit.Object;
+        return SlotOf(hit);
+    }
+
+    /// <summary>
+    /// Where the held arrow hovers over the gun: on the drag surface, stepped back so that its tilt
+    /// points it (and its aiming ray) at the spot under the pointer on the chambers' faces. The
+    /// player's finger names the chamber; the arrow and its ray show it.
+    /// </summary>
+    private Vector3 AimingPoint(in Ray ray, Vector3 onSurface)
+    {
+        var face = ChamberFace();
+        if (face == null) return onSurface;
+        var n = face.Forward;
+        float across = Vector3.Dot(ray.Direction, n);
+        var aim = Vector3.Transform(Vector3.UnitX, AimRotation);
+        if (MathF.Abs(across) < 1e-4f || aim.Y > -1e-4f) return onSurface;
+        var spot = ray.Origin + ray.Direction * (Vector3.Dot(face.Position - ray.Origin, n) / across);
+        return spot - aim * ((onSurface.Y - spot.Y) / -aim.Y);
+    }
+
+    /// <summary>A chamber's highlight node: its position lies in the plane of the chambers' faces.</summary>
+    private SceneNode? ChamberFace()
+    {
+        for (int i = 0; i < allgunSlotes.Length; i++)
+        {
+            var slot = allgunSlotes[i];
+            if (!slot.Object.ActiveInHierarchy) continue;
+            var c = slot.GetComponentInChildren<GunSlotCylinder>();
+            if (c != null) return c.Node;
+        }
+        return null;
+    }
+
     private void Release(Ray ray)
     {
         SetAllGunSlotsActive(false);
         canHoldSwerve = false;
         holdTime = 0f;
+        _aimOffset = Vector3.Zero;
         if (isRayActive)
         {
             isRayActive = false;
@@ -207,9 +271,11 @@ public class PlayerBehaviour : Behaviour
             }
             if (cObject.CompareTag("gunSwerve"))
             {
+                // The chamber under the pointer, the one whose ring was lit, takes the drop.
                 if (HeldSlot != null)
                 {
-                    if (lastSelectedArrow != null && CastAimRays(lastSelectedArrow.Node, out var gunHit)) DropRule(SlotOf(gunHit));
+                    var chamber = ChamberUnderPointer(ray, out _);
+                    if (chamber != null) DropRule(chamber);
                     else ReturnHeld();
                 }
             }
@@ -282,20 +348,6 @@ public class PlayerBehaviour : Behaviour
 
     private bool Cast(Vector3 origin, Vector3 direction, int mask, out RaycastHit hit)
         => Scene.Physics().Raycast(origin, direction, CastDistance, mask, out hit);
-
-    /// <summary>Five rays along the arrow's right axis: from its centre and 0.1 above, below, right and left.</summary>
-    private bool CastAimRays(SceneNode arrow, out RaycastHit hit)
-    {
-        var p = arrow.Position;
-        var dir = arrow.Right;
-        var up = 0.1f * Vector3.UnitY;
-        var right = 0.1f * Vector3.UnitX;
-        return Cast(p, dir, whatisSlotGunGreen, out hit)
-            || Cast(p + up, dir, whatisSlotGunGreen, out hit)
-            || Cast(p - up, dir, whatisSlotGunGreen, out hit)
-            || Cast(p + right, dir, whatisSlotGunGreen, out hit)
-            || Cast(p - right, dir, whatisSlotGunGreen, out hit);
-    }
 
     public bool IsPointerOverUIObject() => Scene.TryGetSystem<UiSystem>()?.IsPointerOverUi() ?? false;
 
@@ -465,11 +517,11 @@ public class PlayerBehaviour : Behaviour
             allgunSlotes[i].GetComponentInChildren<GunSlotCylinder>()?.DeActivateSlots();
     }
 
-    public void SetGunSlotActive(SceneObject gg)
+    public void SetGunSlotActive(SceneObject gg, bool isGreen = true)
     {
         lastActivate = true;
         var chosen = gg.GetComponent<GunSlotCylinder>();
-        chosen?.ActivateSlots(true);
+        chosen?.ActivateSlots(isGreen);
         for (int i = 0; i < allgunSlotes.Length; i++)
         {
             var other = allgunSlotes[i].GetComponentInChildren<GunSlotCylinder>();

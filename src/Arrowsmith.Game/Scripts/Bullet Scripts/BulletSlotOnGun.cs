@@ -38,11 +38,16 @@ public class BulletSlotOnGun : BulletSlot
         return match;
     }
 
+    // The socket pushes 0.17 out along its local −z from wherever the scene rests it, and comes back
+    // to exactly there: lowering to a fixed point instead left a merged arrow standing out of the
+    // gun, and lifting from one made a picked-up arrow jump.
+    private static readonly Vector3 Lift = new(0f, 0f, -0.17f);
+
     protected override IEnumerator slothSelection()
-        => MoveSocket(new Vector3(0f, 0f, -0.03f), new Vector3(0f, 0f, -0.2f), 3f);
+        => MoveSocket(RestPosition, RestPosition + Lift, 3f);
 
     protected override IEnumerator slothDeSelection()
-        => MoveSocket(targetBulletSlote.LocalPosition, new Vector3(0f, 0f, -0.03f), 3f);
+        => MoveSocket(targetBulletSlote.LocalPosition, RestPosition, 3f);
 
     /// <summary>Stores the level held now, 0 for an empty slot (called when the fight starts).</summary>
     public void SetAllArrowSaver()
