@@ -19,8 +19,11 @@ public sealed class KillTests(ITestOutputHelper output)
     private const int GunSlots = 18;
     private const long Gift = 500;
 
-    /// <summary>A little past the bot's first FIRE, and long before the fight pays any coin.</summary>
-    private const int FramesThroughFire = 1300;
+    /// <summary>
+    /// A little past the bot's first FIRE, and before the fight pays any coin: the bot's first kill pays
+    /// its share of the next ten arrows a few seconds into the fight, about 300 frames after FIRE.
+    /// </summary>
+    private const int FramesThroughFire = 1200;
 
     [Fact]
     public async Task A_hundred_kills_at_random_moments_lose_no_arrow_and_no_coin()
