@@ -19,11 +19,15 @@ public sealed class KillTests(ITestOutputHelper output)
     private const int GunSlots = 18;
     private const long Gift = 500;
 
+    /// <summary>A little past the bot's first FIRE, and long before the fight pays any coin.</summary>
+    private const int FramesThroughFire = 1300;
+
     /// <summary>
-    /// A little past the bot's first FIRE, and before the fight pays any coin: the bot's first kill pays
-    /// its share of the next ten arrows a few seconds into the fight, about 300 frames after FIRE.
+    /// Where a run to be killed stops by itself if the kill comes late: still before the bot's first
+    /// kill in the fight pays (about 400 frames after the fight opens, near frame 1470), whatever the
+    /// machine's load does to the timing.
     /// </summary>
-    private const int FramesThroughFire = 1200;
+    private const int FramesBeforeFightPays = 1400;
 
     [Fact]
     public async Task A_hundred_kills_at_random_moments_lose_no_arrow_and_no_coin()
@@ -87,7 +91,8 @@ public sealed class KillTests(ITestOutputHelper output)
 
     private static async Task KillAt(string dir, int seed, TimeSpan after)
     {
-        using var game = Start(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir]);
+        using var game = Start(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--frames", FramesBeforeFightPays.ToString(CultureInfo.InvariantCulture), "--data-dir", dir]);
         await FirstSave(dir, game);
         await Task.Delay(after);
         // SIGKILL: no exit handler, no last flush.
