@@ -24,10 +24,10 @@ public sealed class KillTests(ITestOutputHelper output)
 
     /// <summary>
     /// Where a run to be killed stops by itself if the kill comes late: still before the bot's first
-    /// kill in the fight pays (about 400 frames after the fight opens, near frame 1470), whatever the
-    /// machine's load does to the timing.
+    /// kill in the fight pays (near frame 1375 for every seed), whatever the machine's load does to the
+    /// timing of the kill.
     /// </summary>
-    private const int FramesBeforeFightPays = 1400;
+    private const int FramesBeforeFightPays = 1340;
 
     [Fact]
     public async Task A_hundred_kills_at_random_moments_lose_no_arrow_and_no_coin()
