@@ -1,20 +1,23 @@
 using System.Numerics;
 using Arrowsmith.Engine;
 
-/// <summary>A bullet's look per arrow level: a bright slug with a glowing core and a ribbon of the level's colour.</summary>
+/// <summary>A bullet's look per arrow level: a bright slug with a ribbon of the level's colour.</summary>
 public static class BulletArt
 {
-    private static Material[]? _slug, _core;
+    private static Material[]? _slug;
 
+    /// <summary>
+    /// One object per look: the slug and its ribbon on the same node, so a bullet is a dozen nodes
+    /// and moving three hundred of them stays cheap.
+    /// </summary>
     public static SceneObject BuildModel(SceneNode parent, int index)
     {
         var look = ArrowLooks.ByIndex[index];
         EnsureMaterials();
-        var model = Parts.Empty(parent, "Bullet " + (index + 1) + " " + look.Name);
         float size = 0.32f + 0.015f * index;
-        Parts.Shape(model.Node, "Slug", PrimitiveMesh.Sphere, _slug![index], Vector3.Zero, new Vector3(size, size, size * 2.4f));
-        Parts.Shape(model.Node, "Core", PrimitiveMesh.Sphere, _core![index], new Vector3(0, 0, 0.08f), new Vector3(size * 0.55f));
-        var trail = Parts.Empty(model.Node, "Trail").AddComponent<Trail>();
+        var model = Parts.Shape(parent, "Bullet " + (index + 1) + " " + look.Name, PrimitiveMesh.Sphere, _slug![index], Vector3.Zero,
+            new Vector3(size, size, size * 2.4f)).Object;
+        var trail = model.AddComponent<Trail>();
         trail.Lifetime = 0.2f;
         trail.Width = size * 1.1f;
         trail.EndWidth = 0f;
@@ -30,14 +33,12 @@ public static class BulletArt
         if (_slug != null) return;
         int n = ArrowLooks.Count;
         var slug = new Material[n];
-        var core = new Material[n];
         for (int i = 0; i < n; i++)
         {
             var look = ArrowLooks.ByIndex[i];
-            slug[i] = new Material("Bullet " + look.Name, look.Head) { Emission = look.Head * 0.6f };
-            core[i] = new Material("Bullet core " + look.Name, Color.White) { Emission = Color.Lerp(look.Head, Color.White, 0.6f) };
+            // Bright as a tracer: the level's colour lit well past itself toward white.
+            slug[i] = new Material("Bullet " + look.Name, Color.Lerp(look.Head, Color.White, 0.25f)) { Emission = look.Head * 0.8f };
         }
-        _core = core;
         _slug = slug;
     }
 }
