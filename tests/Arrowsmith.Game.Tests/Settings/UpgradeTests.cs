@@ -146,7 +146,7 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void Capacity_shows_its_new_chamber_in_its_barrel_at_once_and_the_next_fight_has_it()
+    public void Capacity_shows_its_new_chamber_in_its_barrel_at_once_and_the_next_fight_fires_from_it()
     {
         var game = Returning(GameTables.Get().UpgradePrices.Prices[0]);
         var gun = game.Player!.allgunSlotes;
@@ -177,6 +177,17 @@ public sealed class UpgradeTests
         var fightSlot = MergePlaythroughTests.FindGunSlot(game.Scene, 6);
         Assert.True(fightSlot.Object.ActiveInHierarchy);
         Assert.Equal(1, fightSlot.targetBulletSlote.ChildCount);
-        Assert.Same(game.Scene.FindObjectOfType<GunCapacityControl>()!.secandPointFire, fightSlot.GetComponent<SlotFireStarter>()!.pointFire);
+        var capacity = game.Scene.FindObjectOfType<GunCapacityControl>()!;
+        Assert.True(capacity.secandPointFire!.Parent!.Object.ActiveInHierarchy);
+        var fire = fightSlot.GetComponent<SlotFireStarter>()!;
+        Assert.Same(capacity.secandPointFire, fire.pointFire);
+
+        // Held down, the gun comes round to the new chamber and it shoots its arrow.
+        game.TapToStart();
+        game.Host.Pointer.Press(new System.Numerics.Vector2(270, 420));
+        Assert.True(game.Host.StepUntil(() => fire.LastBullet != null, 300), "the new chamber never fired");
+        game.Host.Pointer.Release();
+        Assert.True(fire.LastBullet!.ActiveSelf);
+        Assert.Equal(1f, fire.LastBullet.GetComponent<BulletFireSystem>()!.Damage);
     }
 }
