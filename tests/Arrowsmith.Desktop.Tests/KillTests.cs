@@ -12,8 +12,15 @@ namespace Arrowsmith.Desktop.Tests;
 /// board and in the gun are worth exactly the arrows bought, and the coins are the gift less what
 /// those arrows cost. Several runs go at once; the built program is started directly.
 /// </summary>
+/// <remarks>
+/// Runs alone, after the other tests: its busy processes would otherwise starve the window tests'
+/// timed clicks.
+/// </remarks>
+[Collection(Alone)]
 public sealed class KillTests(ITestOutputHelper output)
 {
+    public const string Alone = "Kill test, alone";
+
     private const int Runs = 100;
     private const int BoardSlots = 12;
     private const int GunSlots = 18;
@@ -146,3 +153,6 @@ public sealed class KillTests(ITestOutputHelper output)
         return new ProgramRun(p.ExitCode, await stdout, await stderr);
     }
 }
+
+[CollectionDefinition(KillTests.Alone, DisableParallelization = true)]
+public sealed class KillTestCollection;
