@@ -126,12 +126,18 @@ public sealed class KillTests(ITestOutputHelper output)
 
     private static long Worth(long level) => level > 0 ? 1L << (int)(level - 1) : 0;
 
-    private static Process Start(IEnumerable<string> args)
+    /// <summary>The built program itself, without a build step in front of it.</summary>
+    private static ProcessStartInfo Program(IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(DesktopProgram.DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    private static Process Start(IEnumerable<string> args)
+    {
+        var p = Process.Start(Program(args))!;
         // Drained so a chatty run never blocks on a full pipe.
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
@@ -142,10 +148,7 @@ public sealed class KillTests(ITestOutputHelper output)
 
     private static async Task<ProgramRun> Run(IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(DesktopProgram.DllPath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(Program(args))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
