@@ -144,7 +144,7 @@ public static class FightSceneBuilder
         }
         for (int i = 0; i < arena.Rocks.Length; i++) ArenaArt.RockHeap(scene, root, arena.Rocks[i], snowy: variant == 2);
 
-        var bar = FightHudArt.PlayerHealthBar(scene, new Vector3(0, 3.55f, arena.FrontLine + 0.5f));
+        var bar = FightHudArt.PlayerHealthBar(scene, new Vector3(0, 1.38f, arena.FrontLine - 0.45f));
         var target = scene.CreateObject("Player health anchor");
         target.Node.Position = bar.Root.Node.Position;
         var hp = bar.Root.AddComponent<PlayerHpBehaviour>();

@@ -36,8 +36,7 @@ public static class BulletArt
         for (int i = 0; i < n; i++)
         {
             var look = ArrowLooks.ByIndex[i];
-            // Bright as a tracer: the level's colour lit well past itself toward white.
-            slug[i] = new Material("Bullet " + look.Name, Color.Lerp(look.Head, Color.White, 0.25f)) { Emission = look.Head * 0.8f };
+            slug[i] = new Material("Bullet " + look.Name, look.Head) { Emission = look.Head * 0.6f };
         }
         _slug = slug;
     }
