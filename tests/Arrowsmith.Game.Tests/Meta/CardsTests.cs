@@ -20,7 +20,7 @@ public sealed class CardsTests
 
     private static MemoryStore Rich(int fakeLevel = 1)
     {
-        var store = MetaDriver.StoreWithCoins(100_000);
+        var store = MetaDriver.StoreWith(gems: 100_000);
         store.SetInt("fakeLevel", fakeLevel);
         return store;
     }
@@ -242,7 +242,7 @@ public sealed class CardsTests
     [Fact]
     public void A_pack_interrupted_by_a_restart_keeps_every_card_and_the_shop_progress()
     {
-        var store = MetaDriver.StoreWithCoins(500);
+        var store = MetaDriver.StoreWith(gems: 30);
         var game = Open(store);
         game.Tap("Cards Screen/Offer 2");
         game.Game.Step(3);
@@ -250,7 +250,7 @@ public sealed class CardsTests
         Assert.False(game.Shown("Pack Opening/Collect"));
 
         var again = Open(store);
-        Assert.Equal(50, again.Coins);
+        Assert.Equal(5, again.Gems);
         Assert.Equal(10, Handler.spawnedCards.Sum(v => v._card!.CardCount));
         Assert.Equal("10/50", again.Text("Cards Screen/Shop/Count"));
     }
