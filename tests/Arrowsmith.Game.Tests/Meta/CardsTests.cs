@@ -237,6 +237,11 @@ public sealed class CardsTests
         Assert.Equal(new[] { -1, 1, -1 }, h.equipSlots.Select(s => s.CardID));
         Assert.Equal("{\"list\":[-1,1,-1]}", store.GetString(Slots, ""));
         Assert.False(CardsHandler.IsEquipping);
+
+        h.UnquipItem(h.GetCard(1));
+        Assert.Equal(new[] { -1, -1, -1 }, h.equipSlots.Select(s => s.CardID));
+        Assert.False(h.GetCard(1)!.IsEquipped);
+        Assert.Equal("{\"list\":[-1,-1,-1]}", store.GetString(Slots, ""));
     }
 
     [Fact]
