@@ -66,8 +66,16 @@ public static class MergeSceneBuilder
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
         player.buyRefusal = refusal;
+        player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, 2.4f, -0.6f), "Fire refusal");
         player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
+        var buyHitArea = buy.GetComponent<BoxCollider>()!;
+        TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
+        var buyLock = buy.AddComponent<BuyButtonLock>();
+        buyLock.hitArea = buyHitArea;
+        buyLock.cap = buyCap;
+        buyLock.lockedMaterial = Palette.ButtonGrey;
+        buyLock.player = player;
         var tint = price.Object.AddComponent<PriceTint>();
         tint.button = buyCap;
         tint.greyMaterial = Palette.ButtonGrey;
@@ -75,7 +83,6 @@ public static class MergeSceneBuilder
         tint.rim = buyCap.Node.Parent!.GetChild(0).Object.GetComponent<MeshRenderer>();
         tint.rimMaterial = Palette.ButtonBase;
         tint.rimGreyMaterial = Palette.ButtonGreyBase;
-        _ = flow;
     }
 
     private static void BuildDragSurfaces(Scene scene)

@@ -58,12 +58,15 @@ public class BulletSlot : Behaviour
         basePosSlot = targetBulletSlote.LocalPosition;
     }
 
-    /// <summary>The arrow arrives (or is assigned): board slots show it without its number and save its level.</summary>
+    /// <summary>
+    /// The arrow arrives (or is assigned): its level is saved and its number shown, on the board as
+    /// in the gun, so equal arrows are found by number as well as by look.
+    /// </summary>
     public virtual void GetSlotArrow(SceneObject arrw)
     {
         var arrow = arrw.GetComponent<BulletMovement>();
         SaveArrowLevel(arrow?.arrowValue ?? 0);
-        arrow?.HideText();
+        arrow?.ShowText();
         thisArrow = arrw;
         isSlotFull = true;
         canSelect = true;

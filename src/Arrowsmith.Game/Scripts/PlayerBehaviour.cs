@@ -39,8 +39,12 @@ public class PlayerBehaviour : Behaviour
     /// <summary>Answers a buy tap that cannot buy: no coins for it, or no free slot for the arrow.</summary>
     public RefusalCue? buyRefusal;
 
+    /// <summary>Answers a fire tap with nothing in the gun: the gun shakes and asks for an arrow.</summary>
+    public RefusalCue? fireRefusal;
+
     public const string NotEnoughCoins = "Not enough coins";
     public const string BoardFull = "Board full";
+    public const string LoadArrowFirst = "Load an arrow first";
 
     /// <summary>Price of the n-th arrow bought; past its end each arrow costs 10 more than the one before.</summary>
     public List<long> moneyList = new();
@@ -113,10 +117,24 @@ public class PlayerBehaviour : Behaviour
         }
         if (Cast(ray, whatisButtonFire, out hit) && !fireCanPlay)
         {
-            fireCanPlay = true;
             hit.Object.GetComponent<Animator>()?.SetTrigger("Push");
+            // A fight with an empty gun could not be won, and would give up the board for nothing.
+            if (!IsGunLoaded())
+            {
+                fireRefusal?.Refuse(LoadArrowFirst);
+                return;
+            }
+            fireCanPlay = true;
             StartRoutine(startFightScene());
         }
+    }
+
+    /// <summary>Some gun slot holds an arrow, or one is flying into it.</summary>
+    public bool IsGunLoaded()
+    {
+        for (int i = 0; i < allgunSlotes.Length; i++)
+            if (allgunSlotes[i].isSlotFull) return true;
+        return false;
     }
 
     private void PickRule(BulletSlot? s)

@@ -100,8 +100,12 @@ public class BuyAndFireTests
     [Fact]
     public void A_second_fire_tap_does_nothing()
     {
-        var f = new BoardFixture();
+        var loaded = new MemoryStore();
+        loaded.SetInt("SetFirstMoneyAdder", 1);
+        loaded.SetInt("SetBulletLevelOnGunID3", 1);
+        var f = new BoardFixture(loaded);
         f.Tap(f.ScreenOf(f.FireButton));
+        Assert.True(f.Player.fireCanPlay);
         // Keep the level running so only the fire latch stands between the tap and a second hand-over.
         f.Ui.levelFinished = false;
         f.Store.SetInt("SetBulletLevelOnGunID3", 5);

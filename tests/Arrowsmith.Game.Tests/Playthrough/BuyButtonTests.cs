@@ -11,6 +11,7 @@ public sealed class BuyButtonTests
         var store = new MemoryStore();
         store.SetInt("SetFirstMoneyAdder", 1);
         store.SetString("Currency_Coins", coins.ToString(CultureInfo.InvariantCulture));
+        PlayDriver.FinishLessons(store);
         var game = new PlayDriver(store);
         game.TapToStart();
         return game;

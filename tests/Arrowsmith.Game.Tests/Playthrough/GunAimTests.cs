@@ -15,6 +15,7 @@ public sealed class GunAimTests
         store.SetInt("SetFirstMoneyAdder", 1);
         store.SetInt("incremental1", 12);
         store.SetString("Currency_Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PlayDriver.FinishLessons(store);
         var game = new PlayDriver(store);
         game.TapToStart();
         Assert.Equal(18, game.View.GunSlotCount);

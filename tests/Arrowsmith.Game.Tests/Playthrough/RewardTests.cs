@@ -10,7 +10,8 @@ public sealed class RewardTests
     {
         var game = new PlayDriver(store);
         game.TapToStart();
-        game.Tap(game.View.FireButton);
+        // Straight to the fight with the development key: FIRE refuses an empty gun.
+        game.Host.PressKey("S");
         game.WaitForScene("Merge Scene Fight 0");
         game.TapToStart();
         return game;

@@ -14,17 +14,6 @@ public class BulletSlotOnGun : BulletSlot
     /// <summary>The arrow the fight scene spawns into this slot.</summary>
     public Template? templateBulet;
 
-    /// <summary>Gun slots show the level number and save it the moment an arrow is assigned.</summary>
-    public override void GetSlotArrow(SceneObject arrw)
-    {
-        var arrow = arrw.GetComponent<BulletMovement>();
-        SaveArrowLevel(arrow?.arrowValue ?? 0);
-        thisArrow = arrw;
-        arrow?.ShowText();
-        isSlotFull = true;
-        canSelect = true;
-    }
-
     /// <summary>
     /// Also when an arrow leaves: a gun slot that kept the level of an arrow dragged back onto the
     /// board would bring that arrow back twice after a restart.

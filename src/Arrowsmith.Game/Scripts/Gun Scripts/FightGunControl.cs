@@ -56,7 +56,9 @@ public class FightGunControl : Behaviour
 
     protected override void OnFrame()
     {
-        if (!CanStart()) return;
+        // A press that belongs to the overlay (the tap that starts the level, the pause button) is
+        // not the gun's: it neither fires nor, on its release, puts off the next shot.
+        if (!CanStart() || Input.PointerOverUi) return;
         ControlCannon();
         CannonDirection();
     }
