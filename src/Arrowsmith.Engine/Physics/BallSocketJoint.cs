@@ -16,9 +16,28 @@ public sealed class BallSocketJoint : Behaviour
     internal PhysicsBody? Body;
     internal BallSocket? Socket;
     internal ConeLimit? Cone;
+    internal Jitter2.Dynamics.RigidBody? JointA;
+    internal Jitter2.Dynamics.RigidBody? JointB;
+    internal bool Held;
+    internal PhysicsWorld? HomeWorld; // kept after removal, to free what was kept
+    internal int WorldSlot = -1;
+    internal PhysicsBody? ReferredBody;
+    internal PhysicsBody? ReferredConnected;
 
-    /// <summary>The body this one hangs from; set before the object is enabled.</summary>
-    public PhysicsBody? ConnectedBody { get; set; }
+    private PhysicsBody? _connectedBody;
+
+    /// <summary>The body this one hangs from.</summary>
+    public PhysicsBody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            if (_connectedBody == value) return;
+            World?.ConnectedBodyChanging(this);
+            _connectedBody = value;
+            World?.ConnectedBodyChanged(this);
+        }
+    }
 
     /// <summary>The joint's pivot in this object's local space.</summary>
     public Vector3 Anchor { get; set; }
@@ -30,9 +49,11 @@ public sealed class BallSocketJoint : Behaviour
     public float SwingLimit { get; set; } = 45f;
 
     /// <summary>True while the joint is holding in the simulation.</summary>
-    public bool IsHolding => Socket != null;
+    public bool IsHolding => Held;
 
     protected internal override void OnEnabled() => Scene.Physics().AddJoint(this);
 
     protected internal override void OnDisabled() => World?.RemoveJoint(this);
+
+    protected internal override void OnDestroyed() => HomeWorld?.Free(this);
 }

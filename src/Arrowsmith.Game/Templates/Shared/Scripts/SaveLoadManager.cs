@@ -32,6 +32,8 @@ public class SaveLoadManager : Behaviour
 
     public static void SetIsWaveCompleted(bool val) => WriteBool("SetIsWaveCompleted", val);
     public static bool IsWaveCompleted() => ReadBool("SetIsWaveCompleted", false);
+    /// <summary>True once a fight has been won or lost (or the first launch has marked the way open).</summary>
+    public static bool HasWaveResult() => Store.HasKey("SetIsWaveCompleted");
 
     public static void SetLevel(int wave) => Store.SetInt("_level", wave);
     public static int GetLevel() => ReadInt("_level", 0, min: 0);
@@ -122,8 +124,12 @@ public class SaveLoadManager : Behaviour
 
     // ---- tutorial ------------------------------------------------------------------------------
 
-    public static void SetTutorial(string name, bool value) => WriteBool("_tutorial" + name, value);
-    public static bool GetTutorial(string name) => ReadBool("_tutorial" + name, false);
+    public static void SetTutorial(string name, bool value) => WriteBool(TutorialKey(name), value);
+    public static bool GetTutorial(string name) => ReadBool(TutorialKey(name), false);
+
+    // The lessons ask for their flags every frame while they wait: the keys are built once per name.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> TutorialKeys = new();
+    private static string TutorialKey(string name) => TutorialKeys.GetOrAdd(name, static n => "_tutorial" + n);
 
     public static void SetTutorial(int tut) => Store.SetInt("_tutorial", tut);
     public static int GetTutorial() => ReadInt("_tutorial", 0);
