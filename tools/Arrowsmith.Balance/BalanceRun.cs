@@ -23,17 +23,20 @@ internal static class BalanceRun
         var host = new GameHost(ctx, new AutoplayBot(() => ScenePlayerView.Of(ctx)));
         var watcher = new FightWatcher(run, seed);
         ctx.ReplaceScene(GameSetup.MergeScene);
-        while (watcher.LevelsWon < levels)
+        // A level counts once its fight is settled back on the board, prize and all.
+        int wonThrough = 0;
+        while (wonThrough < levels)
         {
-            if (cancelled()) return new RunEnd(run, seed, "stopped", watcher.LevelsWon + 1);
+            if (cancelled()) return new RunEnd(run, seed, "stopped", wonThrough + 1);
             host.RunFrame(FrameTime);
             if (watcher.Observe(ctx) is { } row)
             {
                 onRow(row);
+                if (row.Won) wonThrough = row.Level;
                 if (!row.Won && watcher.TriesOf(row.Level) >= MaxTries) return new RunEnd(run, seed, $"lost level {row.Level} {MaxTries} times", row.Level);
             }
-            if (watcher.BoardSeconds > StallSeconds) return new RunEnd(run, seed, "stalled on the board: no arrow to fire and too few coins to buy one", watcher.LevelsWon + 1);
-            if (watcher.FightSeconds > LongestFight) return new RunEnd(run, seed, $"a fight ran past {LongestFight:0} s", watcher.LevelsWon + 1);
+            if (watcher.BoardSeconds > StallSeconds) return new RunEnd(run, seed, "stalled on the board: no arrow to fire and too few coins to buy one", wonThrough + 1);
+            if (watcher.FightSeconds > LongestFight) return new RunEnd(run, seed, $"a fight ran past {LongestFight:0} s", wonThrough + 1);
         }
         host.Shutdown();
         return null;

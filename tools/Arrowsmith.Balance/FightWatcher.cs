@@ -32,8 +32,6 @@ internal sealed class FightWatcher
     /// <summary>Game seconds of the fight going on.</summary>
     public double FightSeconds { get; private set; }
 
-    public int LevelsWon => SaveLoadManager.GetOriginalLevel();
-
     /// <summary>Looks at the frame that just ran; returns a row when a fight has just been settled.</summary>
     public LevelRow? Observe(GameContext ctx)
     {
