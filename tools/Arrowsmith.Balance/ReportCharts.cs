@@ -21,8 +21,9 @@ internal static class ReportCharts
             Panel("Tries per level", "tries", per, l => l.Tries, levels),
             Panel("Coins earned per level (board, fight and prize)", "coins", per, l => l.CoinsEarned, levels),
         };
-        var multi = new Multiplot();
-        foreach (var p in plots) multi.Subplots.Add(p);
+        // A multiplot starts with a plot of its own: it is the first panel.
+        var multi = new Multiplot(plots[0]);
+        foreach (var p in plots.Skip(1)) multi.Subplots.Add(p);
         var rect = new PixelRect(0, Width, PanelHeight * plots.Length, 0);
 
         using (var surface = SKSurface.Create(new SKImageInfo(Width, PanelHeight * plots.Length)))
@@ -82,6 +83,8 @@ internal static class ReportCharts
             line.LegendText = "median";
         }
         plot.Axes.SetLimitsX(0.5, levels + 0.5);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
+        if (unit == "tries") plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }
