@@ -56,13 +56,17 @@ public class FxManager : Behaviour
         text?.SetText(DamageText((int)damage));
     }
 
-    // Damage numbers repeat all fight long: the common ones are written once.
-    private static readonly string?[] DamageTexts = new string?[1000];
+    // The numbers a fight shows most, made once: a strike must not make garbage.
+    private static readonly string[] SmallNumbers = MakeSmallNumbers(1000);
 
-    private static string DamageText(int value)
+    private static string DamageText(int value) =>
+        (uint)value < (uint)SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeSmallNumbers(int count)
     {
-        if ((uint)value >= (uint)DamageTexts.Length) return value.ToString(CultureInfo.InvariantCulture);
-        return DamageTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     public void PlaySoundMetal(string ss) => PlayVariant(ss, ref metalSound, 2);
