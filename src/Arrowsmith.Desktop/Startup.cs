@@ -18,6 +18,7 @@ public static class Startup
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var startup = new Diagnostics.StartupTimeline();
         var options = Options.Parse(args, out var error);
         if (options == null)
         {
@@ -34,7 +35,7 @@ public static class Startup
         try
         {
             if (options.PrintSave) return PrintSave(dataDir, stdout, stderr);
-            return options.Headless ? RunHeadless(options, dataDir, stdout, stderr) : RunWindowed(options, dataDir, stdout, stderr);
+            return options.Headless ? RunHeadless(options, dataDir, stdout, stderr, startup) : RunWindowed(options, dataDir, stdout, stderr, startup);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -44,14 +45,16 @@ public static class Startup
     }
 
     /// <summary>The game in a window (see <see cref="Window.DesktopWindow"/>); a missing display exits 2 with one line.</summary>
-    private static int RunWindowed(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int RunWindowed(Options options, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup)
     {
         if (Window.DisplayCheck.Problem() is { } problem)
         {
             stderr.WriteLine(problem);
             return Window.DisplayCheck.ExitCode;
         }
-        return WithGame(options, dataDir, stdout, stderr, (ctx, scene, logFile) =>
+        // Rasterised while the game builds its scene and the window opens.
+        var font = Drawing.FontBake.Start();
+        return WithGame(options, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var settings = new Window.WindowSettings
             {
@@ -61,13 +64,15 @@ public static class Startup
                 Frames = options.Frames ?? 0,
                 ScreenshotPath = options.ScreenshotPath,
                 DataDirectory = dataDir,
+                Msaa = options.Msaa,
             };
             try
             {
                 ctx.ReplaceScene(scene);
+                startup.Mark("scene");
                 // The autoplay bot stands in front of the real pointer and keyboard.
                 Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
-                return Window.DesktopWindow.Run(ctx, settings, wrap);
+                return Window.DesktopWindow.Run(ctx, settings, wrap, startup, logFile.Write, font);
             }
             catch (Exception ex)
             {
@@ -115,17 +120,23 @@ public static class Startup
         return ctx;
     }
 
-    private static int RunHeadless(Options options, string dataDir, TextWriter stdout, TextWriter stderr) =>
-        WithGame(options, dataDir, stdout, stderr, (ctx, scene, logFile) =>
+    private static int RunHeadless(Options options, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup) =>
+        WithGame(options, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var host = new GameHost(ctx, options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null) : null);
             try
             {
                 ctx.ReplaceScene(scene);
+                startup.Mark("scene");
                 for (long frame = 0; options.Frames is not int n || frame < n; frame++)
                 {
                     if (ctx.QuitRequested) break;
                     host.RunFrame(HeadlessFrameTime);
+                    if (frame == 0)
+                    {
+                        startup.Mark("first frame");
+                        startup.Report(logFile.Write);
+                    }
                 }
             }
             catch (Exception ex)
@@ -139,9 +150,11 @@ public static class Startup
         });
 
     /// <summary>Builds the game and hands it over with its start scene; a scene of no known name exits 2 with one line.</summary>
-    private static int WithGame(Options options, string dataDir, TextWriter stdout, TextWriter stderr, Func<GameContext, string, FileLogSink, int> play)
+    private static int WithGame(Options options, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
+        Func<GameContext, string, FileLogSink, int> play)
     {
         var ctx = CreateContext(options, dataDir, stdout, out var logFile);
+        startup.Mark("set-up");
         using (logFile)
         {
             string scene = options.Scene ?? GameSetup.MergeScene;

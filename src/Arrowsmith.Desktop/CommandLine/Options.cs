@@ -17,6 +17,9 @@ public sealed record Options
     public (int Width, int Height)? Window { get; init; }
     public bool Fullscreen { get; init; }
 
+    /// <summary>Multisampled edges asked for on the command line; null lets the save's setting or the renderer decide.</summary>
+    public bool? Msaa { get; init; }
+
     public const string Usage = """
         Usage: Arrowsmith.Desktop [options]
           --help              show this text and exit
@@ -32,6 +35,8 @@ public sealed record Options
           --print-save        print every stored key, its kind and value, then exit
           --window WxH        window size in pixels, e.g. 540x960
           --fullscreen        start in full screen
+          --msaa on|off       smooth the edges with 4x multisampling, or not (default: on with a
+                              graphics card, off under software OpenGL, where it halves the frame rate)
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for the user.</summary>
@@ -128,10 +133,22 @@ public sealed record Options
                     o = o with { Window = size };
                     break;
                 }
+                case "--msaa":
+                {
+                    var v = Value();
+                    if (v is not ("on" or "off")) { error = $"--msaa needs on or off, not '{v}'"; return null; }
+                    o = o with { Msaa = v == "on" };
+                    break;
+                }
                 default:
                     error = $"unknown option '{arg}' (try --help)";
                     return null;
             }
+        }
+        if (o.Headless && o.Msaa != null)
+        {
+            error = "--msaa needs the window and cannot be used with --headless";
+            return null;
         }
         if (o.Headless && o.ScreenshotPath != null)
         {

@@ -16,12 +16,13 @@ public sealed class FrameRenderer : IDisposable
 
     public const string NoInstancingWarning = "Instanced drawing is unavailable; repeated shapes are drawn one by one.";
 
-    public FrameRenderer(GameLog log)
+    /// <param name="font">The font begun at start-up, else it is found and rasterised now.</param>
+    public FrameRenderer(GameLog log, FontBake? font = null)
     {
         _shader = new LitShader();
         if (!_shader.IsValid) log.WarningOnce("lit-shader", "The lit shader did not compile; shapes are drawn flat.");
         _meshes = new PrimitiveMeshes();
-        _font = new GameFont(log, FontLocator.FindBoldFont());
+        _font = new GameFont(log, font ?? FontBake.Start());
         _overlay = new DebugOverlay(_font, _texts);
         _scene = new SceneDrawer(_shader, _meshes, _font, _texts);
         if (!_scene.Instancing && Environment.GetEnvironmentVariable(SceneDrawer.InstancingVariable) != "0")

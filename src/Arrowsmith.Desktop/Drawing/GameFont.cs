@@ -10,32 +10,42 @@ namespace Arrowsmith.Desktop.Drawing;
 public sealed unsafe class GameFont : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; drawing smaller scales them down smoothly.</summary>
-    public const int LoadSize = 64;
+    public const int LoadSize = FontBake.LoadSize;
 
     public const string FallbackWarning =
         "No TrueType font was found through fontconfig (fc-match); text is drawn with the built-in pixel font. Install fonts-dejavu-core for crisp text.";
 
     private readonly bool _owned;
 
-    public GameFont(GameLog log, string? path)
+    public GameFont(GameLog log, string? path) : this(log, FontBake.Start(() => path)) { }
+
+    /// <summary>Uploads the atlas that <paramref name="bake"/> rasterised (waiting for it if it is not done); needs the window.</summary>
+    public GameFont(GameLog log, FontBake bake)
     {
-        if (path != null)
+        if (bake.Take() is { } baked)
         {
-            // ASCII and Latin-1, enough for every text the game shows.
-            var codepoints = new int[95 + 96];
-            for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-            for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            var texture = Raylib.LoadTextureFromImage(baked.Atlas);
+            Raylib.UnloadImage(baked.Atlas);
+            if (texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                var font = new Font
+                {
+                    BaseSize = LoadSize,
+                    GlyphCount = baked.Count,
+                    GlyphPadding = FontBake.Padding,
+                    Texture = texture,
+                    Recs = baked.Recs,
+                    Glyphs = baked.Glyphs,
+                };
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 IsTrueType = true;
                 _owned = true;
-                Path = path;
+                Path = baked.Path;
                 return;
             }
+            Raylib.UnloadFontData(baked.Glyphs, baked.Count);
+            Raylib.MemFree(baked.Recs);
         }
         log.WarningOnce("font-fallback", FallbackWarning);
         Font = Raylib.GetFontDefault();
