@@ -93,8 +93,11 @@ public static class DesktopWindow
             last = now;
             // Heard before the frame runs, as a platform tells an app before its next update.
             pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
+            var phases = renderer.Phases;
+            phases.Begin();
             host.RunFrame(dt);
             audio.Pump();
+            phases.End(Diagnostics.FramePhases.Phase.Update);
             frames++;
             if (frames == 1) startup.Mark("first update");
 
@@ -105,6 +108,8 @@ public static class DesktopWindow
                 screenshotError = Screenshot.Save(settings.ScreenshotPath);
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12(context, settings);
             Raylib.EndDrawing();
+            phases.End(Diagnostics.FramePhases.Phase.Present);
+            phases.Commit();
             if (frames == 1)
             {
                 startup.Mark("first frame drawn");

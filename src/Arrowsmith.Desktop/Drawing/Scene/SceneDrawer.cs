@@ -69,6 +69,9 @@ public sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Whether repeated shapes of one material are drawn in one instanced call.</summary>
     public bool Instancing { get; }
 
+    /// <summary>Where each pass's time is written, when someone is watching (the F3 overlay, the render benchmarks).</summary>
+    public Diagnostics.FramePhases? Phases { get; set; }
+
     /// <summary>Editable meshes uploaded so far (the benchmark and tests watch it).</summary>
     public int UploadedEditableMeshes => _editable.Count;
 
@@ -102,17 +105,23 @@ public sealed unsafe class SceneDrawer : IDisposable
         _shader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 0.95f, ambient * 0.55f, view.Position);
         if (Instancing) _instancedShader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 0.95f, ambient * 0.55f, view.Position);
 
+        var phases = Phases;
         int translucent = DrawRenderers(render, camera);
+        phases?.End(Diagnostics.FramePhases.Phase.Opaque);
         DrawShadowBlobs(render);
+        phases?.End(Diagnostics.FramePhases.Phase.Shadows);
         DrawTranslucent(translucent, camera);
+        phases?.End(Diagnostics.FramePhases.Phase.Translucent);
         Rlgl.DisableDepthMask();
         DrawTrails(render, camera, scene.Context.Clock.GameTime);
         DrawParticles(render, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        phases?.End(Diagnostics.FramePhases.Phase.Effects);
 
         if (labels) DrawLabels(render, camera, view);
+        phases?.End(Diagnostics.FramePhases.Phase.Labels);
         return true;
     }
 
@@ -196,17 +205,22 @@ public sealed unsafe class SceneDrawer : IDisposable
         var material = r.SharedMaterial;
         _lit.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
         _shader.SetEmission(ToVec3(material.Emission));
+        if (MeshOf(r, out var model) is { } mesh) Raylib.DrawMesh(mesh, _lit, model);
+    }
+
+    /// <summary>The uploaded mesh a renderer draws and its model matrix in renderer space; null for an empty editable mesh.</summary>
+    internal Raylib_cs.Mesh? MeshOf(MeshRenderer r, out Matrix4x4 model)
+    {
         var world = r.Node.WorldMatrix;
         if (r.Mesh is { } editable)
         {
-            if (editable.VertexCount == 0 || editable.TriangleCount == 0) return;
-            Raylib.DrawMesh(_editable.Get(editable), _lit, RenderSpace.ToRendererModel(world));
-            return;
+            model = RenderSpace.ToRendererModel(world);
+            if (editable.VertexCount == 0 || editable.TriangleCount == 0) return null;
+            return _editable.Get(editable);
         }
         var shape = (PrimitiveShape)(int)r.Primitive;
-        var mesh = shape == PrimitiveShape.Plane && r.PlaneSegments > 1 ? Plane(r.PlaneSegments) : _primitives[shape];
-        var local = _primitives.Origin(shape);
-        Raylib.DrawMesh(mesh, _lit, RenderSpace.ToRendererModel(local * world));
+        model = RenderSpace.ToRendererModel(_primitives.Origin(shape) * world);
+        return shape == PrimitiveShape.Plane && r.PlaneSegments > 1 ? Plane(r.PlaneSegments) : _primitives[shape];
     }
 
     private Raylib_cs.Mesh Plane(int segments)
