@@ -38,7 +38,7 @@ internal sealed class InstanceBatches
         var key = (shape, material.Color, material.Emission);
         if (!_byKey.TryGetValue(key, out var bucket))
         {
-            bucket = new Bucket(mesh, material.Color, material.Emission);
+            bucket = new Bucket(shape, mesh, material.Color, material.Emission);
             _byKey[key] = bucket;
             _buckets.Add(bucket);
         }
@@ -60,13 +60,15 @@ internal sealed class InstanceBatches
 
     internal sealed class Bucket
     {
-        public Bucket(RlMesh mesh, Color color, Color emission)
+        public Bucket(PrimitiveShape shape, RlMesh mesh, Color color, Color emission)
         {
+            Shape = shape;
             Mesh = mesh;
             Color = color;
             Emission = emission;
         }
 
+        public PrimitiveShape Shape { get; }
         public RlMesh Mesh { get; }
         public Color Color { get; }
         public Color Emission { get; }

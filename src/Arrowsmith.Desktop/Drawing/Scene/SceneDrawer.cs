@@ -30,7 +30,6 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly LitShader _instancedShader;
     private RlMaterial _litInstanced;
     private readonly InstanceBatches _batches = new();
-    private RlMaterial _blob;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
     private MeshRenderer[] _translucent = new MeshRenderer[64];
@@ -54,8 +53,6 @@ public sealed unsafe class SceneDrawer : IDisposable
         _blobTexture = Raylib.LoadTextureFromImage(blobImage);
         Raylib.UnloadImage(blobImage);
         Raylib.SetTextureFilter(_blobTexture, TextureFilter.Bilinear);
-        _blob = Raylib.LoadMaterialDefault();
-        _blob.Maps[(int)MaterialMapIndex.Albedo].Texture = _blobTexture;
 
         var dotImage = Raylib.GenImageGradientRadial(32, 32, 0.45f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dotTexture = Raylib.LoadTextureFromImage(dotImage);
@@ -137,11 +134,23 @@ public sealed unsafe class SceneDrawer : IDisposable
     private int DrawRenderers(RenderSystem render, Camera camera)
     {
         int translucent = 0;
+        _grounds = 0;
+        _culled = 0;
+        var volume = new ViewVolume(camera, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
         var renderers = render.Renderers.AsSpan();
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             if (!r.IsDrawn) continue;
+            if (r.Mesh == null)
+            {
+                var world = r.Node.WorldMatrix;
+                if (!volume.Sees(world.Translation, ViewVolume.Radius(r.Primitive, world)))
+                {
+                    _culled++;
+                    continue;
+                }
+            }
             if (r.SharedMaterial.Color.A < 0.995f)
             {
                 if (translucent == _translucent.Length)
@@ -155,7 +164,13 @@ public sealed unsafe class SceneDrawer : IDisposable
                 translucent++;
                 continue;
             }
-            if (r.Mesh == null && !(r.Primitive == PrimitiveMesh.Plane && r.PlaneSegments > 1))
+            if (r.Mesh == null && r.Primitive == PrimitiveMesh.Plane && r.PlaneSegments > 1)
+            {
+                if (_grounds == _ground.Length) Array.Resize(ref _ground, _grounds * 2);
+                _ground[_grounds++] = r;
+                continue;
+            }
+            if (r.Mesh == null)
             {
                 var shape = (PrimitiveShape)(int)r.Primitive;
                 _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * r.Node.WorldMatrix));
@@ -163,16 +178,30 @@ public sealed unsafe class SceneDrawer : IDisposable
             }
             DrawRenderer(r);
         }
-        DrawBatches();
+        // Ground planes last: everything stands on them, so the depth test then skips shading the
+        // ground hidden under the board, the gun and the crowd (under software OpenGL the shading of
+        // each pixel is most of a frame). Among themselves they keep their order.
+        DrawBatches(planes: false);
+        DrawBatches(planes: true);
+        for (int i = 0; i < _grounds; i++) DrawRenderer(_ground[i]);
+        Array.Clear(_ground, 0, _grounds);
+        _batches.Reset();
         return translucent;
     }
 
-    private void DrawBatches()
+    private MeshRenderer[] _ground = new MeshRenderer[8];
+    private int _grounds;
+    private int _culled;
+
+    /// <summary>Renderers left out of the last frame because they lay wholly outside the view.</summary>
+    public int CulledLastFrame => _culled;
+
+    private void DrawBatches(bool planes)
     {
         for (int b = 0; b < _batches.Count; b++)
         {
             var bucket = _batches[b];
-            if (bucket.Count == 0) continue;
+            if (bucket.Count == 0 || (bucket.Shape == PrimitiveShape.Plane) != planes) continue;
             var color = ToRl(bucket.Color);
             var emission = ToVec3(bucket.Emission);
             if (Instancing && InstanceBatches.Pays(bucket.Mesh, bucket.Count))
@@ -187,7 +216,6 @@ public sealed unsafe class SceneDrawer : IDisposable
             var matrices = bucket.Matrices;
             for (int i = 0; i < bucket.Count; i++) Raylib.DrawMesh(bucket.Mesh, _lit, matrices[i]);
         }
-        _batches.Reset();
     }
 
     private void DrawTranslucent(int count, Camera camera)
@@ -231,6 +259,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// Every shadow as one textured quad on the ground, all in one batch with one texture: a crowd's
+    /// shadows cost one draw, not one each.
+    /// </summary>
     private void DrawShadowBlobs(RenderSystem render)
     {
         var renderers = render.Renderers.AsSpan();
@@ -241,16 +273,38 @@ public sealed unsafe class SceneDrawer : IDisposable
             if (!r.ShadowBlob || !r.IsDrawn) continue;
             var pos = r.Node.Position;
             if (pos.Y < -0.05f) continue;
-            if (!any) { Rlgl.DisableDepthMask(); any = true; }
+            if (!any)
+            {
+                any = true;
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(_blobTexture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+            }
             var scale = r.Node.LossyScale;
             // A blob fades and widens as its object rises off the ground.
-            float size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.25f + 0.15f * pos.Y);
+            float half = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.25f + 0.15f * pos.Y);
             float fade = Math.Clamp(1f - pos.Y / 6f, 0.15f, 1f);
-            _blob.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, (int)(255 * fade));
-            var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos.X, 0.015f, pos.Z);
-            Raylib.DrawMesh(_primitives[PrimitiveShape.Plane], _blob, RenderSpace.ToRendererModel(m));
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(255, 255, 255, (byte)(int)(255 * fade));
+            BlobCorner(pos.X - half, pos.Z - half, 0f, 0f);
+            BlobCorner(pos.X - half, pos.Z + half, 0f, 1f);
+            BlobCorner(pos.X + half, pos.Z + half, 1f, 1f);
+            BlobCorner(pos.X + half, pos.Z - half, 1f, 0f);
         }
-        if (any) Rlgl.EnableDepthMask();
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void BlobCorner(float x, float z, float u, float v)
+    {
+        var p = RenderSpace.ToRenderer(new Vector3(x, 0.015f, z));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <param name="now">The scene's own game time, which the trail's points are stamped with.</param>
