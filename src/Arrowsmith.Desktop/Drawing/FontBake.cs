@@ -29,17 +29,22 @@ public sealed unsafe class FontBake
 
     internal readonly struct Baked
     {
-        public Baked(string path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+        public Baked(string path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, Image outline, int count)
         {
-            Path = path; Glyphs = glyphs; Recs = recs; Atlas = atlas; Count = count;
+            Path = path; Glyphs = glyphs; Recs = recs; Atlas = atlas; Outline = outline; Count = count;
         }
 
         public readonly string Path;
         public readonly GlyphInfo* Glyphs;
         public readonly Rectangle* Recs;
         public readonly Image Atlas;
+        /// <summary>The same atlas with every glyph grown by <see cref="OutlineRadius"/>: an outlined text is this in the outline colour, then the text.</summary>
+        public readonly Image Outline;
         public readonly int Count;
     }
+
+    /// <summary>How far the outline reaches past a glyph, in atlas pixels: a sixteenth of the line height, within the atlas's padding.</summary>
+    public const int OutlineRadius = Padding;
 
     /// <summary>The atlas, or null when no usable font was found or it could not be read. Waits for the worker.</summary>
     internal Baked? Take() => _work.GetAwaiter().GetResult();
@@ -66,9 +71,48 @@ public sealed unsafe class FontBake
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
+        var outline = Grow(atlas, OutlineRadius);
         // Mipmaps made here on the processor: the driver's own (glGenerateMipmap) take a tenth of a
         // second under software OpenGL, on the window's thread.
         Raylib.ImageMipmaps(&atlas);
-        return new Baked(path, glyphs, recs, atlas, codepoints.Length);
+        Raylib.ImageMipmaps(&outline);
+        return new Baked(path, glyphs, recs, atlas, outline, codepoints.Length);
+    }
+
+    /// <summary>
+    /// A grey-alpha atlas whose coverage is spread by a round brush of <paramref name="radius"/>
+    /// pixels with a soft edge. Each glyph has <see cref="Padding"/> empty pixels around it, so a
+    /// glyph's outline never reaches into its neighbour's.
+    /// </summary>
+    internal static Image Grow(Image atlas, int radius)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var src = (byte*)atlas.Data;
+        var dst = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
+        new Span<byte>(dst, w * h * 2).Clear();
+        // The brush: offsets within the radius, each with how much of its pixel the disc covers.
+        var brush = new List<(int Dx, int Dy, float Weight)>();
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                float weight = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (weight > 0f) brush.Add((dx, dy, weight));
+            }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                byte a = src[(y * w + x) * 2 + 1];
+                if (a == 0) continue;
+                foreach (var (dx, dy, weight) in brush)
+                {
+                    int px = x + dx, py = y + dy;
+                    if ((uint)px >= (uint)w || (uint)py >= (uint)h) continue;
+                    byte v = (byte)(a * weight);
+                    ref byte o = ref dst[(py * w + px) * 2 + 1];
+                    if (v > o) o = v;
+                }
+            }
+        for (int i = 0; i < w * h; i++) dst[i * 2] = 255;
+        return new Image { Data = dst, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 }

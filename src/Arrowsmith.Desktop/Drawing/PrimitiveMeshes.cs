@@ -41,7 +41,11 @@ public sealed class PrimitiveMeshes : IDisposable
     private static Mesh Upload(PrimitiveMesh kind)
     {
         var shape = Arrowsmith.Engine.PrimitiveMeshes.Create(kind, RoundSlices);
-        return MeshUpload.Create(shape.Vertices, shape.Normals, shape.Indices, default, mirrorZ: true, dynamic: false);
+        // The engine's triangles are clockwise seen from outside; mirrored into the renderer's space
+        // they must be counter-clockwise seen from outside, so each triangle's last two corners swap.
+        var indices = shape.Indices.ToArray();
+        for (int i = 0; i + 2 < indices.Length; i += 3) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
+        return MeshUpload.Create(shape.Vertices, shape.Normals, indices, default, mirrorZ: true, dynamic: false);
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];

@@ -381,21 +381,11 @@ public sealed unsafe class SceneDrawer : IDisposable
             var size = Raylib.MeasureTextEx(_font.Font, text, px, spacing);
             var origin = new Vector2(MathF.Round(at.X - size.X / 2f), MathF.Round(at.Y - size.Y / 2f));
             if (label.OutlineColor.A > 0f)
-            {
-                var oc = ToRl(label.OutlineColor);
-                float o = MathF.Max(1f, px / 16f);
-                for (int k = 0; k < 8; k++)
-                {
-                    var d = new Vector2(Offsets[k].X * o, Offsets[k].Y * o);
-                    Raylib.DrawTextEx(_font.Font, text, origin + d, px, spacing, oc);
-                }
-            }
-            Raylib.DrawTextEx(_font.Font, text, origin, px, spacing, ToRl(label.Color));
+                _font.DrawOutlined(text, origin, px, ToRl(label.Color), ToRl(label.OutlineColor), MathF.Max(1f, px / 16f));
+            else
+                Raylib.DrawTextEx(_font.Font, text, origin, px, spacing, ToRl(label.Color));
         }
     }
-
-    private static readonly Vector2[] Offsets =
-        { new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f) };
 
     public static RlColor ToRl(EngineColor c)
     {

@@ -158,14 +158,9 @@ public sealed unsafe class UiDrawer : IDisposable
         var (ax, ay) = Align(text.Alignment);
         var at = new Vector2(MathF.Round(rect.X + (rect.Width - size.X) * ax), MathF.Round(rect.Y + (rect.Height - size.Y) * ay));
         if (text.OutlineColor.A > 0f)
-        {
-            var oc = SceneDrawer.ToRl(text.OutlineColor);
-            float o = MathF.Max(1f, px / 18f);
-            for (int k = -1; k <= 1; k++)
-                for (int m = -1; m <= 1; m++)
-                    if (k != 0 || m != 0) Raylib.DrawTextEx(_font.Font, native, at + new Vector2(k * o, m * o), px, spacing, oc);
-        }
-        Raylib.DrawTextEx(_font.Font, native, at, px, spacing, color);
+            _font.DrawOutlined(native, at, px, color, SceneDrawer.ToRl(text.OutlineColor), MathF.Max(1f, px / 18f));
+        else
+            Raylib.DrawTextEx(_font.Font, native, at, px, spacing, color);
     }
 
     /// <summary>Share of the free space left of and above the text, per alignment.</summary>
