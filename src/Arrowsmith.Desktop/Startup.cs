@@ -30,22 +30,55 @@ public static class Startup
             stdout.WriteLine(Options.Usage);
             return Ok;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine("Arrowsmith " + GameVersion.Text);
+            return Ok;
+        }
+        if (options.WriteIconPath is { } iconPath)
+        {
+            try { Drawing.IconFile.Write(iconPath); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"arrowsmith: cannot write the icon to {iconPath}: {ex.Message}");
+                return UsageError;
+            }
+            return Ok;
+        }
 
         string dataDir = DataDirectory.Resolve(options.DataDir);
+        PlayRecording? replay = null;
+        if (options.ReplayPath != null)
+        {
+            // Read whole before anything starts, so a bad file costs one line and touches nothing.
+            try { replay = PlayRecordingFile.Read(options.ReplayPath, GameVersion.Text); }
+            catch (RecordingFileException ex)
+            {
+                stderr.WriteLine("arrowsmith: " + ex.Message);
+                return UsageError;
+            }
+            if (ReplayTarget.Choose(options.DataDir, out string? problem) is not { } target)
+            {
+                stderr.WriteLine("arrowsmith: " + problem);
+                return UsageError;
+            }
+            dataDir = target;
+            stdout.WriteLine($"Replaying {options.ReplayPath} ({replay.Frames.Count} frames) into {dataDir}");
+        }
         try
         {
             if (options.PrintSave) return PrintSave(dataDir, stdout, stderr);
-            return options.Headless ? RunHeadless(options, dataDir, stdout, stderr, startup) : RunWindowed(options, dataDir, stdout, stderr, startup);
+            return options.Headless ? RunHeadless(options, replay, dataDir, stdout, stderr, startup) : RunWindowed(options, replay, dataDir, stdout, stderr, startup);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"arrowsmith: the data directory {dataDir} cannot be used: {ex.Message}");
+            stderr.WriteLine($"arrowsmith: the data directory {LogText.Clip(dataDir)} cannot be used: {LogText.Clip(ex.Message)}");
             return UsageError;
         }
     }
 
     /// <summary>The game in a window (see <see cref="Window.DesktopWindow"/>); a missing display exits 2 with one line.</summary>
-    private static int RunWindowed(Options options, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup)
+    private static int RunWindowed(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup)
     {
         if (Window.DisplayCheck.Problem() is { } problem)
         {
@@ -54,39 +87,58 @@ public static class Startup
         }
         // Rasterised while the game builds its scene and the window opens.
         var font = Drawing.FontBake.Start();
-        return WithGame(options, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
+        return WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var settings = new Window.WindowSettings
             {
-                Width = options.Window?.Width ?? Window.WindowSettings.DefaultWidth,
-                Height = options.Window?.Height ?? Window.WindowSettings.DefaultHeight,
+                // A replay sees the window the play was recorded in.
+                Width = replay?.ScreenWidth ?? options.Window?.Width ?? Window.WindowSettings.DefaultWidth,
+                Height = replay?.ScreenHeight ?? options.Window?.Height ?? Window.WindowSettings.DefaultHeight,
                 Fullscreen = options.Fullscreen,
                 Frames = options.Frames ?? 0,
                 ScreenshotPath = options.ScreenshotPath,
                 DataDirectory = dataDir,
                 Msaa = options.Msaa,
             };
+            var recording = new Window.WindowRecording(ctx, dataDir, options.RecordPath);
             try
             {
+                ReplayInput? replayInput = null;
+                if (replay != null)
+                {
+                    replayInput = new ReplayInput(replay);
+                    replayInput.Prepare(ctx);
+                }
+                else
+                {
+                    ctx.Input.SetScreenSize(settings.Width, settings.Height);
+                    recording.BeginAtStart(scene, options.Seed ?? 0);
+                }
                 ctx.ReplaceScene(scene);
                 startup.Mark("scene");
                 // The autoplay bot stands in front of the real pointer and keyboard.
                 Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
-                return Window.DesktopWindow.Run(ctx, settings, wrap, startup, logFile.Write, font);
+                return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording, startup, logFile.Write, font);
             }
             catch (Exception ex)
             {
                 return Failure(ctx, ex, logFile, stderr);
+            }
+            finally
+            {
+                // A crash is what a bug report is for: the recording is kept whatever happened.
+                recording.Finish();
             }
         });
     }
 
     private static int PrintSave(string dataDir, TextWriter stdout, TextWriter stderr)
     {
-        // Reading only: a fresh directory stays empty, and warnings go to stderr so stdout is just the save.
+        // Reading only: nothing in the directory is created, moved or deleted, and warnings go to stderr
+        // so stdout is just the save.
         var log = new GameLog();
         log.AddSink(LogSinks.ToWriter(stderr));
-        var store = new FileStore(dataDir, log);
+        var store = new FileStore(dataDir, log, readOnly: true);
         foreach (var (key, v) in store.Snapshot())
         {
             var (kind, value) = v.Kind switch
@@ -120,18 +172,23 @@ public static class Startup
         return ctx;
     }
 
-    private static int RunHeadless(Options options, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup) =>
-        WithGame(options, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
+    private static int RunHeadless(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup) =>
+        WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
-            var host = new GameHost(ctx, options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null) : null);
+            var replayInput = replay == null ? null : new ReplayInput(replay);
+            var host = new GameHost(ctx, (IInputDevice?)replayInput ?? (options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null) : null));
+            if (options.RecordPath != null) host.Recorder = InputRecorder.Begin(ctx, GameVersion.Text, scene, options.Seed ?? 0);
             try
             {
+                replayInput?.Prepare(ctx);
                 ctx.ReplaceScene(scene);
                 startup.Mark("scene");
                 for (long frame = 0; options.Frames is not int n || frame < n; frame++)
                 {
                     if (ctx.QuitRequested) break;
-                    host.RunFrame(HeadlessFrameTime);
+                    if (replayInput == null) host.RunFrame(HeadlessFrameTime);
+                    else if (replayInput.HasNextFrame) host.RunFrame(replayInput.NextFrameTime);
+                    else break;
                     if (frame == 0)
                     {
                         startup.Mark("first frame");
@@ -143,24 +200,41 @@ public static class Startup
             {
                 int code = Failure(ctx, ex, logFile, stderr);
                 host.Shutdown();
+                SaveRecording(host, options.RecordPath, ctx);
                 return code;
             }
             host.Shutdown();
-            return Ok;
+            return SaveRecording(host, options.RecordPath, ctx) ? Ok : Failed;
         });
 
+    private static bool SaveRecording(GameHost host, string? path, GameContext ctx)
+    {
+        if (host.Recorder is not { } recorder || path == null) return true;
+        try
+        {
+            PlayRecordingFile.Write(path, recorder.Recording);
+            ctx.Log.Info($"Recording of {recorder.FrameCount} frames saved to {path}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ctx.Log.Warning($"The recording could not be saved to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Builds the game and hands it over with its start scene; a scene of no known name exits 2 with one line.</summary>
-    private static int WithGame(Options options, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
+    private static int WithGame(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
         Func<GameContext, string, FileLogSink, int> play)
     {
         var ctx = CreateContext(options, dataDir, stdout, out var logFile);
         startup.Mark("set-up");
         using (logFile)
         {
-            string scene = options.Scene ?? GameSetup.MergeScene;
+            string scene = replay?.StartScene ?? options.Scene ?? GameSetup.MergeScene;
             if (!ctx.Scenes.Contains(scene))
             {
-                stderr.WriteLine($"arrowsmith: no scene is called '{scene}'");
+                stderr.WriteLine($"arrowsmith: no scene is called '{LogText.Clip(scene)}'");
                 return UsageError;
             }
             return play(ctx, scene, logFile);
@@ -180,7 +254,7 @@ public static class Startup
             return Failed;
         }
         logFile.Write(LogLevel.Error, ex.ToString());
-        stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {ex.Message} (details in {logFile.Path})");
+        stderr.WriteLine($"arrowsmith: the game failed: {ex.GetType().Name}: {LogText.Clip(ex.Message)} (details in {logFile.Path})");
         return Failed;
     }
 }

@@ -24,7 +24,78 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", output);
         Assert.Equal("", err);
-        Assert.Empty(Directory.GetFiles(_dir));
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"kind\":\"int\",\"value\":1.5},\"b\":{\"kind\":\"int\",\"value\":2}}}")]
+    [InlineData("{\"version\":0,\"entries\":{\"b\":{\"kind\":\"int\",\"value\":2}}}")]
+    [InlineData("{broken")]
+    public void Print_save_leaves_the_data_directory_byte_for_byte_as_it_was(string save)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "save.json"), save);
+        File.WriteAllText(Path.Combine(_dir, "save.json.tmp"), "half a save");
+        File.WriteAllText(Path.Combine(_dir, "game.log"), "last run\n");
+        var before = Listing();
+
+        var (code, output, err) = Run("--print-save", "--data-dir", _dir);
+
+        Assert.Equal(0, code);
+        Assert.Equal(before, Listing());
+        if (save.Contains("\"b\"")) Assert.Equal("b\tint\t2\n", output.ReplaceLineEndings("\n"));
+        Assert.Single(err.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n'));
+    }
+
+    private string Listing() => string.Join("\n",
+        Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(p => p + "=" + (File.Exists(p) ? Convert.ToHexString(File.ReadAllBytes(p)) + "@" + File.GetLastWriteTimeUtc(p).Ticks : "dir")));
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Theory]
+    [InlineData("fifo", "save.json", "--headless")]
+    [InlineData("fifo", "save.json", "--print-save")]
+    [InlineData("fifo", "game.log", "--headless")]
+    [InlineData("directory", "save.json", "--headless")]
+    [InlineData("directory", "save.json", "--print-save")]
+    public async Task A_save_or_log_that_is_not_a_plain_file_exits_2_at_once_naming_it(string what, string name, string mode)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, name);
+        if (what == "fifo") Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8)));
+        else Directory.CreateDirectory(path);
+
+        // Opening a FIFO would wait forever; the run must answer long before this.
+        var run = Task.Run(() => Run(mode, "--frames", "1", "--data-dir", _dir));
+        var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.True(finished == run, "the run hangs on " + path);
+        var (code, output, err) = await run;
+        Assert.Equal(2, code);
+        Assert.Contains(path, Assert.Single(err.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n')));
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--frames")]
+    [InlineData("--data-dir")]
+    [InlineData("")]
+    public void A_huge_argument_is_quoted_short(string option)
+    {
+        var huge = new string('x', 100_000);
+        string[] args = option switch
+        {
+            "" => ["--" + huge],
+            "--scene" => ["--headless", "--scene", huge, "--data-dir", _dir],
+            "--data-dir" => ["--headless", "--frames", "1", "--data-dir", Path.Combine(_dir, huge)],
+            _ => [option, huge],
+        };
+        var (code, _, err) = Run(args);
+        Assert.Equal(2, code);
+        Assert.InRange(err.Length, 1, 600);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Arrowsmith.Engine;
 
 namespace Arrowsmith.Desktop.CommandLine;
 
@@ -16,6 +17,10 @@ public sealed record Options
     public bool PrintSave { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Fullscreen { get; init; }
+    public bool Version { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public string? WriteIconPath { get; init; }
 
     /// <summary>Multisampled edges asked for on the command line; null lets the save's setting or the renderer decide.</summary>
     public bool? Msaa { get; init; }
@@ -24,7 +29,9 @@ public sealed record Options
         Usage: Arrowsmith.Desktop [options]
           --help              show this text and exit
           --data-dir DIR      where the save and game.log live (default: $ARROWSMITH_DATA_DIR,
-                              else $XDG_DATA_HOME/arrowsmith, else ~/.local/share/arrowsmith)
+                              else on Linux $XDG_DATA_HOME/arrowsmith or ~/.local/share/arrowsmith,
+                              on Windows %LOCALAPPDATA%\Arrowsmith, on macOS
+                              ~/Library/Application Support/Arrowsmith)
           --headless          run without a window
           --frames N          quit after N frames, each one 1/60 s of game time (the
                               game's frame rate if it sets one), however fast they draw
@@ -37,6 +44,12 @@ public sealed record Options
           --fullscreen        start in full screen
           --msaa on|off       smooth the edges with 4x multisampling, or not (default: on with a
                               graphics card, off under software OpenGL, where it halves the frame rate)
+          --record FILE       write every frame's input to FILE, for a bug report (F9 in
+                              the window starts and stops one into the data directory)
+          --replay FILE       play a recording back, headless or in the window; the save
+                              it leaves goes to --data-dir (an empty one) or a new folder
+          --version           print the version and exit
+          --write-icon FILE   write the game's icon as FILE (.png or .ico) and exit
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for the user.</summary>
@@ -65,7 +78,7 @@ public sealed record Options
 
             bool Flag(out string? err)
             {
-                err = inline == null ? null : $"{name} takes no value";
+                err = inline == null ? null : $"{LogText.Clip(name)} takes no value";
                 return err == null;
             }
 
@@ -91,6 +104,32 @@ public sealed record Options
                     if (!Flag(out error)) return null;
                     o = o with { Fullscreen = true };
                     break;
+                case "--version":
+                    if (!Flag(out error)) return null;
+                    o = o with { Version = true };
+                    break;
+                case "--record":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--record needs a file path"; return null; }
+                    o = o with { RecordPath = v };
+                    break;
+                }
+                case "--write-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || !(v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--write-icon needs a file path ending in .png or .ico"; return null; }
+                    o = o with { WriteIconPath = v };
+                    break;
+                }
+                case "--replay":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--replay needs a recording's file path"; return null; }
+                    o = o with { ReplayPath = v };
+                    break;
+                }
                 case "--data-dir":
                 {
                     var v = Value();
@@ -115,21 +154,21 @@ public sealed record Options
                 case "--frames":
                 {
                     var v = Value();
-                    if (!TryInt(v, out int n) || n < 0) { error = $"--frames needs a whole number of 0 or more, not '{v}'"; return null; }
+                    if (!TryInt(v, out int n) || n < 0) { error = $"--frames needs a whole number of 0 or more, not '{LogText.Clip(v)}'"; return null; }
                     o = o with { Frames = n };
                     break;
                 }
                 case "--seed":
                 {
                     var v = Value();
-                    if (!TryInt(v, out int n)) { error = $"--seed needs a whole number, not '{v}'"; return null; }
+                    if (!TryInt(v, out int n)) { error = $"--seed needs a whole number, not '{LogText.Clip(v)}'"; return null; }
                     o = o with { Seed = n };
                     break;
                 }
                 case "--window":
                 {
                     var v = Value();
-                    if (!TryWindow(v, out var size)) { error = $"--window needs a size such as 540x960, not '{v}'"; return null; }
+                    if (!TryWindow(v, out var size)) { error = $"--window needs a size such as 540x960, not '{LogText.Clip(v)}'"; return null; }
                     o = o with { Window = size };
                     break;
                 }
@@ -141,7 +180,7 @@ public sealed record Options
                     break;
                 }
                 default:
-                    error = $"unknown option '{arg}' (try --help)";
+                    error = $"unknown option '{LogText.Clip(arg)}' (try --help)";
                     return null;
             }
         }
@@ -153,6 +192,12 @@ public sealed record Options
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs the window and cannot be used with --headless";
+            return null;
+        }
+        if (o.ReplayPath != null && (o.RecordPath != null || o.Autoplay || o.Scene != null || o.Seed != null || o.PrintSave))
+        {
+            // The recording already holds its seed, its scene and every input, the bot's included.
+            error = "--replay cannot be used with --record, --autoplay, --scene, --seed or --print-save";
             return null;
         }
         return o;

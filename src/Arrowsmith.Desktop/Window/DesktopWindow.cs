@@ -18,7 +18,9 @@ public static class DesktopWindow
 
     /// <summary>Runs the game in a window until it is closed, the game quits, or the frame count is reached.</summary>
     /// <param name="startup">Marks the window's steps of the start; its line goes to <paramref name="logFile"/> after the first drawn frame.</param>
+    /// <param name="font">The font begun at start-up, else it is found and rasterised when the window opens.</param>
     public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null,
+        ReplayInput? replay = null, WindowRecording? recording = null,
         Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null)
     {
         startup ??= new Diagnostics.StartupTimeline();
@@ -41,6 +43,7 @@ public static class DesktopWindow
             return DisplayCheck.ExitCode;
         }
 
+        WindowIcon.Apply();
         // Escape belongs to the game, not to raylib's "close the window" shortcut.
         startup.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -54,7 +57,8 @@ public static class DesktopWindow
             using var renderer = new FrameRenderer(context.Log, font);
             using var audio = AudioHookup.Attach(context, soundOpen);
             startup.Mark("renderer");
-            return Loop(context, settings, renderer, fullscreen, audio, wrapInput, startup, logFile ?? context.Log.Write);
+            return Loop(context, settings, renderer, fullscreen, audio, wrapInput, replay, recording ?? new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null),
+                startup, logFile ?? context.Log.Write);
         }
         finally
         {
@@ -64,12 +68,15 @@ public static class DesktopWindow
     }
 
     private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio,
-        Func<IInputDevice, IInputDevice>? wrapInput, Diagnostics.StartupTimeline startup, Action<LogLevel, string> logFile)
+        Func<IInputDevice, IInputDevice>? wrapInput, ReplayInput? replay, WindowRecording recording,
+        Diagnostics.StartupTimeline startup, Action<LogLevel, string> logFile)
     {
         IInputDevice input = new MouseKeyboardInput();
         // The autoplay bot stands in front of the real pointer and keyboard.
         if (wrapInput != null) input = wrapInput(input);
-        var host = new GameHost(context, input);
+        // A replay stands in for both: the window only shows what the recording does.
+        var host = new GameHost(context, (IInputDevice?)replay ?? input) { Recorder = recording.Recorder };
+        recording.Host = host;
         int targetFps = -1;
         long frames = 0;
         var clock = Stopwatch.StartNew();
@@ -85,11 +92,13 @@ public static class DesktopWindow
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
+            if (replay == null && Raylib.IsKeyPressed(KeyboardKey.F9)) recording.Toggle(DateTime.Now);
+            if (replay is { HasNextFrame: false }) break;
 
             double now = clock.Elapsed.TotalSeconds;
             // A counted run (--frames N) advances the game by a fixed frame time, so what its last
             // frame shows depends on N alone, never on how fast the machine drew the frames before.
-            float dt = frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last);
+            float dt = replay?.NextFrameTime ?? (frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last));
             last = now;
             // Heard before the frame runs, as a platform tells an app before its next update.
             pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
@@ -101,7 +110,7 @@ public static class DesktopWindow
             frames++;
             if (frames == 1) startup.Mark("first update");
 
-            bool lastFrame = settings.Frames > 0 && frames >= settings.Frames;
+            bool lastFrame = (settings.Frames > 0 && frames >= settings.Frames) || replay is { HasNextFrame: false };
             Raylib.BeginDrawing();
             renderer.Draw(context, dt);
             if (settings.ScreenshotPath != null && (lastFrame || (settings.Frames <= 0 && context.QuitRequested)))
@@ -121,7 +130,7 @@ public static class DesktopWindow
         host.Shutdown();
         if (screenshotError != null)
         {
-            Console.Error.WriteLine(screenshotError);
+            Console.Error.WriteLine(Engine.LogText.Clip(screenshotError));
             return 1;
         }
         return 0;

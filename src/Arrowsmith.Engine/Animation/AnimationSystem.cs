@@ -3,6 +3,8 @@ namespace Arrowsmith.Engine;
 /// <summary>Advances every animator of the scene once per frame, after routines have resumed.</summary>
 public sealed class AnimationSystem : SceneSystem
 {
+    public override int Order => SystemOrder.Animation;
+
     private readonly List<Animator> _animators = new();
 
     public int Count => _animators.Count;

@@ -107,6 +107,13 @@ public sealed class Animator : Behaviour
         if (!Object.ActiveInHierarchy) _resetOnEnable = true;
     }
 
+    /// <summary>A reused object's animation starts over from its start state, as after being switched off.</summary>
+    protected internal override void OnPoolReset()
+    {
+        _resetOnEnable = true;
+        if (Object.ActiveInHierarchy) OnEnabled();
+    }
+
     protected internal override void OnEnabled()
     {
         if (!_resetOnEnable) return;

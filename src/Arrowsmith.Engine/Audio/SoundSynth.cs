@@ -30,6 +30,7 @@ public static class SoundSynth
             "close" when variant < 0 => Effect(name, 0.4f, 0.7f, Close),
             "pistol" when variant < 0 => Effect(name, 0.45f, 0.75f, Pistol),
             "freePush" when variant is >= 0 and <= 3 => Effect(name, 0.1f, 0.5f, v => FreePush(v, variant)),
+            "refuse" when variant < 0 => Effect(name, 0.32f, 0.6f, Refuse),
             "backgroundMusic" when variant is 1 or 2 => Music.Create(name, variant),
             _ => throw new ArgumentException($"No sound is synthesised for '{name}'.", nameof(name)),
         };
@@ -37,7 +38,7 @@ public static class SoundSynth
 
     private static string[] BuildNames()
     {
-        var names = new List<string> { "buttonClick", "purchase", "close", "pistol" };
+        var names = new List<string> { "buttonClick", "purchase", "close", "pistol", "refuse" };
         for (int i = 0; i <= 5; i++) names.Add($"soundCreate{i}");
         for (int i = 0; i <= 1; i++) names.Add($"metalSound{i}");
         for (int i = 0; i <= 3; i++) names.Add($"revolverLoad{i}");
@@ -121,6 +122,15 @@ public static class SoundSynth
         v.NoiseBurst(0f, 0.08f, 1f, 0.0005f, 0.02f, 3200f);
         v.Tone(0f, 0.25f, 170f, 45f, 0.12f, 0.9f, 0.001f, 0.07f, [1f, 2f], [1f, 0.3f]);
         v.NoiseBurst(0.01f, 0.4f, 0.18f, 0.01f, 0.12f, 900f);
+    }
+
+    private static void Refuse(SynthVoice v)
+    {
+        // A soft, low "uh-uh": two hollow notes stepping down, unmistakably "no" without being harsh.
+        ReadOnlySpan<float> hollow = [1f, 3f, 5f];
+        ReadOnlySpan<float> w = [1f, 0.3f, 0.12f];
+        v.Tone(0f, 0.12f, 311f, 300f, 0f, 0.9f, 0.004f, 0.04f, hollow, w);
+        v.Tone(0.15f, 0.16f, 233f, 220f, 0f, 1f, 0.004f, 0.06f, hollow, w);
     }
 
     private static void FreePush(SynthVoice v, int variant)

@@ -34,9 +34,9 @@ public sealed class Camera : Behaviour
     {
         var brain = scene.TryGetSystem<CameraBrain>();
         if (brain?.CachedMain is { } cached && cached.IsActiveAndEnabled && cached.IsMain) return cached;
-        var behaviours = scene.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is Camera c && c.IsMain && c.IsActiveAndEnabled)
+        var cameras = scene.BehavioursOf<Camera>();
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i] is Camera c && c.IsMain && c.IsActiveAndEnabled)
             {
                 if (brain != null) brain.CachedMain = c;
                 return c;

@@ -10,6 +10,8 @@ namespace Arrowsmith.Engine;
 /// </summary>
 public sealed class CameraBrain : SceneSystem
 {
+    public override int Order => SystemOrder.Camera;
+
     private readonly RenderList<VirtualCamera> _cameras = new();
     private long _enableCounter;
     private VirtualCamera? _live;

@@ -7,10 +7,17 @@ namespace Arrowsmith.Engine;
 /// (0 stands perfectly still), <see cref="FrequencyGain"/> how fast. The shake is a sum of a few
 /// sines per axis at unrelated frequencies, so it never visibly repeats, and its phase advances
 /// with game time × frequency so changing the frequency never makes the view jump.
+/// <para>
+/// Beside the gains, which game code drives directly, <see cref="Shake"/> gives a short jolt that
+/// dies away by itself; the two add up.
+/// </para>
 /// </summary>
 public sealed class CameraNoise
 {
     private float _phase;
+    private float _shakeStrength;
+    private float _shakeDuration;
+    private float _shakeElapsed;
 
     public float AmplitudeGain { get; set; }
     public float FrequencyGain { get; set; } = 1f;
@@ -24,16 +31,54 @@ public sealed class CameraNoise
     /// <summary>Base shakes per second at frequency gain 1.</summary>
     public float Frequency { get; set; } = 8f;
 
-    public bool IsShaking => AmplitudeGain != 0f;
+    public bool IsShaking => AmplitudeGain != 0f || ShakeAmplitude > 0f;
 
-    internal void Advance(float dt) => _phase = (_phase + dt * Frequency * FrequencyGain) % 1000f;
+    /// <summary>
+    /// What is left of the last <see cref="Shake"/>: its strength easing down to 0 over its duration
+    /// (quadratically, so it fades out without a visible stop).
+    /// </summary>
+    public float ShakeAmplitude
+    {
+        get
+        {
+            if (_shakeStrength <= 0f || _shakeElapsed >= _shakeDuration) return 0f;
+            float left = 1f - _shakeElapsed / _shakeDuration;
+            return _shakeStrength * left * left;
+        }
+    }
+
+    /// <summary>
+    /// A jolt of <paramref name="strength"/> (in amplitude-gain units, added to
+    /// <see cref="AmplitudeGain"/>) that dies away over <paramref name="duration"/> seconds of game
+    /// time. Two shakes that overlap do not pile up: the stronger one is kept, so a heavy hit is not
+    /// cut short by a light shot right after it, and a light shake is taken over by a heavier one.
+    /// Nonpositive or non-finite values are ignored.
+    /// </summary>
+    public void Shake(float strength, float duration)
+    {
+        if (!(strength > 0f) || !(duration > 0f) || !float.IsFinite(strength) || !float.IsFinite(duration)) return;
+        if (strength < ShakeAmplitude) return;
+        _shakeStrength = strength;
+        _shakeDuration = duration;
+        _shakeElapsed = 0f;
+    }
+
+    /// <summary>Ends a running <see cref="Shake"/> at once; the gains are left as they are.</summary>
+    public void StopShake() => _shakeStrength = 0f;
+
+    internal void Advance(float dt)
+    {
+        _phase = (_phase + dt * Frequency * FrequencyGain) % 1000f;
+        if (_shakeStrength > 0f && (_shakeElapsed += dt) >= _shakeDuration) _shakeStrength = 0f;
+    }
 
     /// <summary>The current offsets in the camera's own axes: position in world units, rotation in degrees.</summary>
     public (Vector3 Position, Vector3 Rotation) Sample()
     {
-        if (AmplitudeGain == 0f) return (Vector3.Zero, Vector3.Zero);
-        var pos = new Vector3(Wave(0), Wave(1), Wave(2)) * PositionAmplitude * AmplitudeGain;
-        var rot = new Vector3(Wave(3), Wave(4), Wave(5)) * RotationAmplitude * AmplitudeGain;
+        float amplitude = AmplitudeGain + ShakeAmplitude;
+        if (amplitude == 0f) return (Vector3.Zero, Vector3.Zero);
+        var pos = new Vector3(Wave(0), Wave(1), Wave(2)) * PositionAmplitude * amplitude;
+        var rot = new Vector3(Wave(3), Wave(4), Wave(5)) * RotationAmplitude * amplitude;
         return (pos, rot);
     }
 

@@ -58,6 +58,14 @@ public abstract class Behaviour
     protected internal virtual void OnDisabled() { }
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// Heard when a <see cref="ScenePool"/> hands this component's object out again, after it has
+    /// been placed and before it is switched on; also when it is taken while still in use. Clear
+    /// here whatever one use leaves behind (hit flags, counters); the pool has already stopped the
+    /// component's routines.
+    /// </summary>
+    protected internal virtual void OnPoolReset() { }
+
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();

@@ -105,6 +105,16 @@ public sealed class GameContext
         return scene;
     }
 
+    /// <summary>
+    /// Ends the scene being played as a scene change would, without starting another: every
+    /// component hears that it is destroyed (the program is closing).
+    /// </summary>
+    public void EndScene()
+    {
+        MakeCurrent();
+        Scene?.Unload();
+    }
+
     /// <summary>Starts with an empty, unregistered scene (tests that build their own objects).</summary>
     public Scene NewEmptyScene(string name = "Empty")
     {

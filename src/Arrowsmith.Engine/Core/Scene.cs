@@ -16,9 +16,13 @@ public sealed class Scene
     private readonly List<SceneObject> _removals = new();
     private readonly List<Behaviour> _behaviourRemovals = new();
     private readonly List<(SceneObject Obj, double At)> _timedDestroys = new();
-    private readonly List<SceneSystem> _systems = new();
+    // Replaced, never changed in place, so a pass over the systems is never disturbed by one added meanwhile.
+    private SceneSystem[] _systems = Array.Empty<SceneSystem>();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly Dictionary<Type, Behaviour> _singletons = new();
+    private readonly List<ScenePool> _pools = new();
+    private readonly Dictionary<Type, TypeIndex> _typeIndexByType = new();
+    private readonly List<TypeIndex> _typeIndexes = new();
     private int _buildDepth;
     private bool _unloaded;
 
@@ -94,10 +98,33 @@ public sealed class Scene
         return root;
     }
 
+    /// <summary>
+    /// A ring of <paramref name="size"/> copies of <paramref name="template"/>, owned by this scene
+    /// and ended with it; see <see cref="ScenePool"/>. With <paramref name="fill"/> every copy is built
+    /// now, switched off, so handing out allocates nothing; otherwise each copy is built the first
+    /// time its turn comes. Copies are placed under <paramref name="parent"/> when one is given.
+    /// </summary>
+    public ScenePool CreatePool(Template template, int size, bool fill = true, SceneNode? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(size);
+        EnsureLoaded();
+        var pool = new ScenePool(this, template, size, parent);
+        _pools.Add(pool);
+        if (fill) pool.Fill();
+        return pool;
+    }
+
+    /// <summary>The pools made with <see cref="CreatePool"/>, in the order they were made.</summary>
+    public IReadOnlyList<ScenePool> Pools => _pools;
+
     internal void RegisterBehaviour(Behaviour b)
     {
         _behaviours.Add(b);
+        for (int i = 0; i < _typeIndexes.Count; i++)
+            if (_typeIndexes[i].Matches(b)) _typeIndexes[i].Items.Add(b);
         _pendingStart.Add(b);
+        if (b is ILateFrame) GetSystem<LateFrameSystem>();
         if (_buildDepth > 0) _pendingCreate.Add(b);
         else if (b.Object.ActiveInHierarchy) b.RunCreate();
     }
@@ -115,13 +142,31 @@ public sealed class Scene
 
     // ---- queries ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// The behaviours of type <typeparamref name="T"/> (a class or an interface), in the order they
+    /// were added, destroyed ones included until the end of their frame. Kept per type: asking is a
+    /// lookup; the first question about a type walks the scene once to start its list.
+    /// </summary>
+    internal List<Behaviour> BehavioursOf<T>() where T : class
+    {
+        if (_typeIndexByType.TryGetValue(typeof(T), out var index)) return index.Items;
+        index = new TypeIndex<T>();
+        for (int i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is T) index.Items.Add(_behaviours[i]);
+        _typeIndexByType[typeof(T)] = index;
+        _typeIndexes.Add(index);
+        return index.Items;
+    }
+
+    /// <summary>The first live behaviour of the type, in the order they were added; on an active object unless asked.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        for (int i = 0; i < _behaviours.Count; i++)
+        var list = BehavioursOf<T>();
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = _behaviours[i];
-            if (b.IsDestroyed || b is not T t) continue;
-            if (includeInactive || b.Object.ActiveInHierarchy) return t;
+            var b = list[i];
+            if (b.IsDestroyed) continue;
+            if (includeInactive || b.Object.ActiveInHierarchy) return (T)(object)b;
         }
         return null;
     }
@@ -135,11 +180,12 @@ public sealed class Scene
 
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        for (int i = 0; i < _behaviours.Count; i++)
+        var list = BehavioursOf<T>();
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = _behaviours[i];
-            if (b.IsDestroyed || b is not T t) continue;
-            if (includeInactive || b.Object.ActiveInHierarchy) results.Add(t);
+            var b = list[i];
+            if (b.IsDestroyed) continue;
+            if (includeInactive || b.Object.ActiveInHierarchy) results.Add((T)(object)b);
         }
     }
 
@@ -174,9 +220,16 @@ public sealed class Scene
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T();
-        sys.Attach(this);
-        _systems.Add(sys);
+        // Registered before it attaches, so a system that asks for another while attaching finds itself.
         _systemsByType[typeof(T)] = sys;
+        int at = _systems.Length;
+        while (at > 0 && _systems[at - 1].Order > sys.Order) at--;
+        var grown = new SceneSystem[_systems.Length + 1];
+        Array.Copy(_systems, grown, at);
+        grown[at] = sys;
+        Array.Copy(_systems, at, grown, at + 1, _systems.Length - at);
+        _systems = grown;
+        sys.Attach(this);
         return sys;
     }
 
@@ -232,7 +285,7 @@ public sealed class Scene
             catch (Exception ex) { Context.ReportException(ex, b, "OnPhysicsStep"); }
             if (_unloaded) return;
         }
-        for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+        RunSystems(static (s, dt) => s.FixedStep(dt), step);
     }
 
     internal void RunFrame()
@@ -250,12 +303,32 @@ public sealed class Scene
 
     internal void RunEarlySystems()
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame();
+        RunSystems(static (s, _) => s.BeforeFrame(), 0f);
     }
 
     internal void RunLateSystems(float dt)
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(dt);
+        RunSystems(static (s, t) => s.LateFrame(t), dt);
+    }
+
+    /// <summary>
+    /// One phase over the systems in their order. A system first used during the pass joins it when
+    /// its place is still ahead, and waits for the next phase when it falls behind the running one.
+    /// </summary>
+    private void RunSystems(Action<SceneSystem, float> phase, float dt)
+    {
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var s = systems[i];
+            phase(s, dt);
+            if (_unloaded) return;
+            if (!ReferenceEquals(systems, _systems))
+            {
+                systems = _systems;
+                i = Array.IndexOf(systems, s);
+            }
+        }
     }
 
     internal void ApplyRemovals()
@@ -277,7 +350,7 @@ public sealed class Scene
         _removals.Clear();
         _behaviourRemovals.Clear();
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeRemovals();
+        RunSystems(static (s, _) => s.BeforeRemovals(), 0f);
 
         int w = 0;
         for (int i = 0; i < _objects.Count; i++)
@@ -288,6 +361,7 @@ public sealed class Scene
         for (int i = 0; i < _behaviours.Count; i++)
             if (!_behaviours[i].IsDestroyed) _behaviours[w++] = _behaviours[i];
         _behaviours.RemoveRange(w, _behaviours.Count - w);
+        for (int i = 0; i < _typeIndexes.Count; i++) _typeIndexes[i].Compact();
     }
 
     /// <summary>Ends the scene: every routine stops, every object is destroyed, systems release what they hold.</summary>
@@ -297,7 +371,7 @@ public sealed class Scene
         for (int i = 0; i < _objects.Count; i++)
             if (_objects[i].Node.Parent == null) _objects[i].Destroy();
         Routines.StopAll();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Unload();
+        for (int i = 0; i < _systems.Length; i++) _systems[i].Unload();
         _unloaded = true;
         _objects.Clear();
         _behaviours.Clear();
@@ -306,6 +380,9 @@ public sealed class Scene
         _removals.Clear();
         _timedDestroys.Clear();
         _singletons.Clear();
+        _pools.Clear();
+        _typeIndexByType.Clear();
+        _typeIndexes.Clear();
     }
 
     private void EnsureLoaded()

@@ -2,7 +2,8 @@ namespace Arrowsmith.Engine;
 
 /// <summary>
 /// A per-scene service that takes part in the frame: physics steps in <see cref="FixedStep"/>,
-/// animation and effects advance in <see cref="LateFrame"/> after routines have resumed.
+/// animation and effects advance in <see cref="LateFrame"/> after routines have resumed. The
+/// scene runs its systems in the <see cref="Order"/> they declare, not in the order of first use.
 /// </summary>
 public abstract class SceneSystem
 {
@@ -18,6 +19,12 @@ public abstract class SceneSystem
     }
 
     protected virtual void OnAttached() { }
+
+    /// <summary>
+    /// Where this system runs among the scene's systems in every phase, lowest first; systems with
+    /// the same number run in the order they were first used. See <see cref="SystemOrder"/>.
+    /// </summary>
+    public virtual int Order => 0;
 
     /// <summary>Runs once per frame right after input is sampled, before any behaviour runs (UI input routing).</summary>
     public virtual void BeforeFrame() { }

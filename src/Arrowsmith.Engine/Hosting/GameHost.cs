@@ -19,6 +19,9 @@ public class GameHost
     public Scene Scene => Context.Scene;
     public Clock Clock => Context.Clock;
 
+    /// <summary>When set, every frame's input and frame time are written down as they reach the game.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>Fixed steps the last frame ran.</summary>
     public int LastFixedSteps { get; private set; }
 
@@ -33,6 +36,7 @@ public class GameHost
 
         // 1. input
         InputDevice?.Sample(ctx.Input);
+        Recorder?.Capture(ctx.Input, realSeconds);
         ctx.Input.Latch();
 
         clock.BeginFrame(realSeconds);
@@ -91,10 +95,13 @@ public class GameHost
         }
     }
 
-    /// <summary>Flushes the store; called when the program ends.</summary>
+    /// <summary>
+    /// Called when the program ends: the scene ends as on a scene change (so what it still owes the
+    /// save reaches it), then the store is flushed, even if ending the scene failed.
+    /// </summary>
     public void Shutdown()
     {
-        Context.MakeCurrent();
-        Context.Store.Flush();
+        try { Context.EndScene(); }
+        finally { Context.Store.Flush(); }
     }
 }

@@ -66,6 +66,11 @@ public sealed class InputState
         if (held) _next.Add(name); else _next.Remove(name);
     }
 
+    // What the device wrote for the coming frame, read by a recording before the latch.
+    internal Vector2 NextPointer => _nextPointer;
+    internal bool NextPointerHeld => _nextPointerHeld;
+    internal HashSet<string> NextKeys => _next;
+
     /// <summary>Turns what the device wrote into this frame's edges (went down / went up).</summary>
     internal void Latch()
     {

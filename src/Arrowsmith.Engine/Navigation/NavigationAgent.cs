@@ -77,6 +77,9 @@ public sealed class NavigationAgent : Behaviour
 
     protected internal override void OnEnabled() => Scene.GetSystem<NavigationSystem>().Add(this);
 
+    /// <summary>A reused agent stands still until it is given a new destination.</summary>
+    protected internal override void OnPoolReset() => ResetPath();
+
     protected internal override void OnDisabled()
     {
         System?.Remove(this);

@@ -11,6 +11,8 @@ namespace Arrowsmith.Engine;
 /// </summary>
 public sealed class NavigationSystem : SceneSystem
 {
+    public override int Order => SystemOrder.Navigation;
+
     private readonly List<NavigationAgent> _agents = new();
     private bool _hasArea;
     private Vector2 _areaMin;

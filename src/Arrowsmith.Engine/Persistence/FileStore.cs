@@ -6,13 +6,18 @@ namespace Arrowsmith.Engine;
 /// <summary>
 /// The durable store: one JSON file of typed entries in the data directory. Writes stay in memory
 /// until <see cref="Flush"/> (the host calls it at the end of any frame that wrote something and at
-/// exit), which replaces the file atomically: temporary file, flush to disk, rename. A file that cannot
-/// be read is kept aside under a new name and the game starts from defaults.
+/// exit), which replaces the file atomically: temporary file, flush to disk, rename.
 /// </summary>
 /// <remarks>
 /// Format: <c>{"version":1,"entries":{"key":{"kind":"int|float|text","value":...},...}}</c>, keys sorted.
 /// Floats are written in their shortest round-trip form; NaN and infinities, which JSON has no number
-/// for, are written as the texts "NaN", "Infinity" and "-Infinity".
+/// for, are written as the texts "NaN", "Infinity" and "-Infinity". UTF-8 (with or without its mark)
+/// and UTF-16 files are read.
+/// Damage: a file that cannot be read as a whole is kept aside under a new name and the game starts
+/// from defaults. An entry that cannot be read costs only itself: it reads as absent with one warning
+/// naming its key, the rewritten file keeps it exactly as it was until the game writes that key, and
+/// the damaged file is copied aside once.
+/// A path that is a directory, a FIFO or a device is refused with a <see cref="NotARegularFileException"/>.
 /// </remarks>
 public sealed class FileStore : MemoryStore
 {
@@ -20,16 +25,28 @@ public sealed class FileStore : MemoryStore
     public const int FormatVersion = 1;
 
     private readonly GameLog? _log;
+    private readonly bool _readOnly;
+    private readonly Dictionary<string, byte[]> _damaged = new(StringComparer.Ordinal);
 
     /// <summary>Test hook: runs after the temporary file is on disk and before it replaces the save.</summary>
     internal Action? BeforeReplace;
 
-    public FileStore(string directory, GameLog? log = null)
+    /// <param name="readOnly">
+    /// Only read: nothing in the directory is created, moved, copied or deleted, and <see cref="Flush"/>
+    /// writes nothing (what <c>--print-save</c> needs).
+    /// </param>
+    public FileStore(string directory, GameLog? log = null, bool readOnly = false)
     {
         Directory = Path.GetFullPath(directory);
         _log = log;
-        System.IO.Directory.CreateDirectory(Directory);
+        _readOnly = readOnly;
         FilePath = Path.Combine(Directory, FileName);
+        FileKind.RequireRegularOrMissing(FilePath);
+        if (!readOnly)
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            FileKind.RequireRegularOrMissing(TempPath);
+        }
         Load();
     }
 
@@ -40,9 +57,21 @@ public sealed class FileStore : MemoryStore
     /// <summary>Where an unreadable save was moved at start-up, if one was.</summary>
     public string? KeptAsidePath { get; private set; }
 
+    /// <summary>Where a copy of a save with damaged entries was kept (now or at an earlier start), if it had any.</summary>
+    public string? DamagedCopyPath { get; private set; }
+
+    public override bool IsDamaged(string key) => _damaged.ContainsKey(key);
+
+    /// <summary>The keys whose entries could not be read, sorted.</summary>
+    public IReadOnlyList<string> DamagedKeys => _damaged.Keys.Order(StringComparer.Ordinal).ToArray();
+
+    protected override bool Forget(string key) => _damaged.Remove(key);
+
+    protected override void ForgetAll() => _damaged.Clear();
+
     public override void Flush()
     {
-        if (!IsDirty) return;
+        if (!IsDirty || _readOnly) return;
         try
         {
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -58,7 +87,7 @@ public sealed class FileStore : MemoryStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Stay dirty: the next frame tries again, and the old file is still whole.
-            _log?.WarningOnce("save-write:" + ex.GetType().Name, $"The save could not be written to {FilePath}: {ex.Message}");
+            _log?.WarningOnce("save-write:" + ex.GetType().Name, $"The save could not be written to {FilePath}: {LogText.Clip(ex.Message)}");
         }
     }
 
@@ -67,8 +96,20 @@ public sealed class FileStore : MemoryStore
         w.WriteStartObject();
         w.WriteNumber("version", FormatVersion);
         w.WriteStartObject("entries");
-        foreach (var (key, v) in Snapshot())
+        var keys = new List<string>(Values.Count + _damaged.Count);
+        keys.AddRange(Values.Keys);
+        keys.AddRange(_damaged.Keys);
+        keys.Sort(string.CompareOrdinal);
+        foreach (var key in keys)
         {
+            if (_damaged.TryGetValue(key, out var raw))
+            {
+                // Exactly the bytes the file held: the game could not read them, but they are the player's.
+                w.WritePropertyName(key);
+                w.WriteRawValue(raw, skipInputValidation: true);
+                continue;
+            }
+            var v = Values[key];
             w.WriteStartObject(key);
             switch (v.Kind)
             {
@@ -96,63 +137,56 @@ public sealed class FileStore : MemoryStore
     {
         // A temporary file left by a crash before its rename is never trusted: the save it would
         // have replaced is still whole.
-        TryDelete(TempPath);
+        if (!_readOnly) TryDelete(TempPath);
         if (!File.Exists(FilePath)) return;
 
-        Dictionary<string, StoredValue> read;
+        SaveFileReader read;
         try
         {
-            read = Parse(File.ReadAllBytes(FilePath));
+            read = SaveFileReader.Read(File.ReadAllBytes(FilePath), FormatVersion);
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             KeepAside(ex.Message);
             return;
         }
-        foreach (var (k, v) in read) Values[k] = v;
+        foreach (var (k, v) in read.Values) Values[k] = v;
+        foreach (var (k, raw) in read.Damaged) _damaged[k] = raw;
+        if (read.HasDamage) ReportDamage(read);
         IsDirty = false;
     }
 
-    private static Dictionary<string, StoredValue> Parse(byte[] bytes)
+    private void ReportDamage(SaveFileReader read)
     {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
-            throw new FormatException("it has no \"entries\" object");
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int ver) || ver > FormatVersion)
-            throw new FormatException("its format version is missing or newer than this game knows");
-
-        var result = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        foreach (var entry in entries.EnumerateObject())
+        string copy = "";
+        if (!_readOnly)
         {
-            var e = entry.Value;
-            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("kind", out var kind) || !e.TryGetProperty("value", out var value))
-                throw new FormatException($"the entry \"{entry.Name}\" has no kind or value");
-            result[entry.Name] = kind.GetString() switch
+            var path = Path.Combine(Directory, $"save.damaged-{read.DamageFingerprint}.json");
+            try
             {
-                "int" => StoredValue.Of(value.GetInt32()),
-                "float" => StoredValue.Of(ReadFloat(value)),
-                "text" => StoredValue.Of(value.GetString() ?? throw new FormatException($"the entry \"{entry.Name}\" has no text")),
-                var other => throw new FormatException($"the entry \"{entry.Name}\" has the unknown kind \"{other}\""),
-            };
+                // The same damage seen at a later start is already kept: one copy per damaged file.
+                if (!File.Exists(path)) File.Copy(FilePath, path);
+                DamagedCopyPath = path;
+                copy = $" The file as it was is kept as {path}.";
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                copy = $" It could not be copied aside ({LogText.Clip(ex.Message)}).";
+            }
         }
-        return result;
-    }
-
-    private static float ReadFloat(JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.Number) return value.GetSingle();
-        return value.GetString() switch
-        {
-            "NaN" => float.NaN,
-            "Infinity" => float.PositiveInfinity,
-            "-Infinity" => float.NegativeInfinity,
-            _ => throw new FormatException("a float value is neither a number nor NaN/Infinity"),
-        };
+        foreach (var problem in read.Problems) _log?.Warning(problem + copy);
     }
 
     private void KeepAside(string reason)
     {
+        reason = LogText.Clip(reason);
+        Values.Clear();
+        IsDirty = false;
+        if (_readOnly)
+        {
+            _log?.Warning($"The save file {FilePath} could not be read ({reason}); nothing was changed.");
+            return;
+        }
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = Path.Combine(Directory, $"save.unreadable-{stamp}.json");
         for (int n = 2; File.Exists(aside); n++) aside = Path.Combine(Directory, $"save.unreadable-{stamp}-{n}.json");
@@ -164,10 +198,8 @@ public sealed class FileStore : MemoryStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"The save file {FilePath} could not be read ({reason}) nor moved aside ({ex.Message}); the game starts from defaults.");
+            _log?.Warning($"The save file {FilePath} could not be read ({reason}) nor moved aside ({LogText.Clip(ex.Message)}); the game starts from defaults.");
         }
-        Values.Clear();
-        IsDirty = false;
     }
 
     private static void TryDelete(string path)

@@ -17,6 +17,12 @@ public readonly record struct StoredValue(StoredKind Kind, int Int, float Float,
 public interface IPersistentStore
 {
     bool HasKey(string key);
+
+    /// <summary>
+    /// The file held an entry under this key that could not be read: it reads as absent (the key's
+    /// default) until the game writes the key again, and the store keeps it meanwhile.
+    /// </summary>
+    bool IsDamaged(string key) => false;
     int GetInt(string key, int defaultValue = 0);
     float GetFloat(string key, float defaultValue = 0f);
     string GetString(string key, string defaultValue = "");

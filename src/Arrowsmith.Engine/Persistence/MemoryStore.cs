@@ -9,6 +9,8 @@ public class MemoryStore : IPersistentStore
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
+    public virtual bool IsDamaged(string key) => false;
+
     public int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
 
@@ -26,12 +28,13 @@ public class MemoryStore : IPersistentStore
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key)) IsDirty = true;
+        if (Values.Remove(key) | Forget(key)) IsDirty = true;
     }
 
     public void DeleteAll()
     {
         Values.Clear();
+        ForgetAll();
         IsDirty = true;
     }
 
@@ -44,10 +47,16 @@ public class MemoryStore : IPersistentStore
         return list;
     }
 
+    /// <summary>A write or delete of <paramref name="key"/> replaces whatever damaged entry a store kept for it.</summary>
+    protected virtual bool Forget(string key) => false;
+
+    protected virtual void ForgetAll() { }
+
     private void Put(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (Values.TryGetValue(key, out var old) && old == value) return;
+        bool replacedDamage = Forget(key);
+        if (!replacedDamage && Values.TryGetValue(key, out var old) && old == value) return;
         Values[key] = value;
         IsDirty = true;
     }

@@ -68,6 +68,13 @@ public abstract class Collider : Behaviour
         World?.ColliderChanged(this, shapeChanged: true);
     }
 
+    /// <summary>A reused trigger reports what it touches at its new place as new, even if it touched it before.</summary>
+    protected internal override void OnPoolReset()
+    {
+        TriggerInside?.Clear();
+        TriggerNext?.Clear();
+    }
+
     protected internal override void OnEnabled() => Scene.Physics().AddCollider(this);
 
     protected internal override void OnDisabled() => World?.RemoveCollider(this);

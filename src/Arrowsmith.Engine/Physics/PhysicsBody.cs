@@ -163,6 +163,16 @@ public sealed class PhysicsBody : Behaviour
     /// <summary>Wakes a sleeping body so that it moves again.</summary>
     public void WakeUp() => JBody?.SetActivationState(true);
 
+    /// <summary>A reused body starts at rest, whether it was flying or lying switched off.</summary>
+    protected internal override void OnPoolReset()
+    {
+        _velocity = default;
+        _angularVelocity = default;
+        if (JBody == null || JBody.MotionType != MotionType.Dynamic) return;
+        JBody.Velocity = default;
+        JBody.AngularVelocity = default;
+    }
+
     protected internal override void OnEnabled() => Scene.Physics().AddBody(this);
 
     protected internal override void OnDisabled() => World?.RemoveBody(this);

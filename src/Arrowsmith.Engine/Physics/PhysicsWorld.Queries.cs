@@ -7,7 +7,13 @@ namespace Arrowsmith.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private readonly DynamicTree.SweepCastFilterPost _sweepCollect;
     private int _queryMask;
+    private RaycastHit[]? _sweepResults;
+    private int _sweepFound;
+    private Vector3 _sweepOrigin;
+    private Vector3 _sweepDirection;
 
     /// <summary>
     /// Casts a ray and reports the nearest collider on the masked layers within
@@ -72,6 +78,89 @@ public sealed partial class PhysicsWorld
         }
         _candidates.Clear();
         return found;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along
+    /// <paramref name="direction"/> for up to <paramref name="maxDistance"/> world units and reports
+    /// the first collider on the masked layers it would touch, so a fast mover that queries the
+    /// segment it is about to cover cannot skip anything thin. A collider the sphere already
+    /// overlaps at the start is hit at distance 0 with the reverse of the sweep as its normal.
+    /// <see cref="RaycastHit.Point"/> is where the sphere first touches the collider,
+    /// <see cref="RaycastHit.Distance"/> how far the sphere's centre travelled until then.
+    /// Triggers are seen too; disabled colliders and those on inactive objects are not.
+    /// Allocates nothing.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!SweepSetUp(origin, radius, direction, maxDistance, layerMask, out var dir, out float maxLambda)) return false;
+        bool found = _world.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-5f), origin.ToJitter(), dir.ToJitter(), maxLambda,
+            _sweepFilter, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        if (found && proxy is ColliderShape shape) hit = SweepHit(shape.Owner, pointB.ToEngine(), normal.ToEngine(), lambda);
+        else found = false;
+        Debug.RecordRay(origin, dir, found ? hit.Distance : MathF.Min(maxDistance, 1000f), found);
+        return found;
+    }
+
+    /// <summary>
+    /// Like <see cref="SphereCast(Vector3, float, Vector3, float, int, out RaycastHit)"/>, but finds
+    /// every collider on the way: returns how many there are and stores the nearest
+    /// <c>results.Length</c> of them, nearest first. Allocates nothing.
+    /// </summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, RaycastHit[] results, int layerMask = LayerMask.Everything)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!SweepSetUp(origin, radius, direction, maxDistance, layerMask, out var dir, out float maxLambda)) return 0;
+        _sweepResults = results;
+        _sweepFound = 0;
+        // The post filter sees every exact hit; refusing each one makes the tree go on to the next.
+        _world.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-5f), origin.ToJitter(), dir.ToJitter(), maxLambda,
+            _sweepFilter, _sweepCollect, out _, out _, out _, out _, out _);
+        _sweepResults = null;
+        return _sweepFound;
+    }
+
+    private bool SweepSetUp(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out Vector3 dir, out float maxLambda)
+    {
+        dir = default;
+        maxLambda = 0f;
+        float length = direction.Length();
+        if (!(length > 1e-8f) || !float.IsFinite(length) || !(maxDistance >= 0f) || !(radius >= 0f) || !float.IsFinite(radius)) return false;
+        if (!float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        dir = direction / length;
+        maxLambda = float.IsFinite(maxDistance) ? maxDistance : 1e6f;
+        SyncIfNeeded();
+        _queryMask = layerMask;
+        _sweepOrigin = origin;
+        _sweepDirection = dir;
+        return true;
+    }
+
+    private RaycastHit SweepHit(Collider owner, Vector3 point, Vector3 normal, float lambda)
+    {
+        if (lambda <= 0f || normal.LengthSquared() < 1e-12f)
+            return new RaycastHit(_sweepOrigin, -_sweepDirection, 0f, owner);
+        // Jitter's normal points from the sphere into the collider; a hit's normal faces back out.
+        var n = Vector3.Normalize(normal);
+        if (Vector3.Dot(n, _sweepDirection) > 0f) n = -n;
+        return new RaycastHit(point, n, lambda, owner);
+    }
+
+    private bool SweepCollect(DynamicTree.SweepCastResult r)
+    {
+        if (r.Entity is not ColliderShape shape || _sweepResults is not { } results) return false;
+        var hit = SweepHit(shape.Owner, r.PointB.ToEngine(), r.Normal.ToEngine(), r.Lambda);
+        // Insertion into the sorted buffer; beyond its length only the count grows.
+        int at = Math.Min(_sweepFound, results.Length);
+        while (at > 0 && results[at - 1].Distance > hit.Distance)
+        {
+            if (at < results.Length) results[at] = results[at - 1];
+            at--;
+        }
+        if (at < results.Length) results[at] = hit;
+        _sweepFound++;
+        return false;
     }
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>

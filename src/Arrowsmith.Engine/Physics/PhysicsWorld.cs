@@ -14,6 +14,8 @@ namespace Arrowsmith.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : SceneSystem
 {
+    public override int Order => SystemOrder.Physics;
+
     /// <summary>Longest single Jitter step; Jitter is stable at or below it.</summary>
     public const float MaxSubstep = 1f / 60f;
 
@@ -33,6 +35,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         _world = new World();
         _world.BroadPhaseFilter = new ContactFilter(this);
         _rayFilter = RayFilter;
+        _sweepFilter = RayFilter;
+        _sweepCollect = SweepCollect;
         Debug = new PhysicsDebugView(this);
     }
 

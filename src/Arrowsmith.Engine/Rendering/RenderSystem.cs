@@ -11,6 +11,8 @@ namespace Arrowsmith.Engine;
 /// </summary>
 public sealed class RenderSystem : SceneSystem
 {
+    public override int Order => SystemOrder.Rendering;
+
     public RenderList<MeshRenderer> Renderers { get; } = new();
     public RenderList<TextLabel> Labels { get; } = new();
     public RenderList<Trail> Trails { get; } = new();

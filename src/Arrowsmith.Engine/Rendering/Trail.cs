@@ -76,6 +76,9 @@ public sealed class Trail : Behaviour, IRenderListItem
         Clear();
     }
 
+    /// <summary>A reused object must not draw a streak from where its last use ended.</summary>
+    protected internal override void OnPoolReset() => Clear();
+
     /// <summary>Ages out old points and records the node's position; run once per frame by the render system.</summary>
     internal void Advance(float now)
     {

@@ -50,6 +50,22 @@ public sealed class Clock
     /// <summary>Game time at the start of the current fixed step (advances by the step).</summary>
     public double FixedTime { get; internal set; }
 
+    /// <summary>Everything that carries over from one frame to the next, so a recorded play can start where it started.</summary>
+    public ClockState Capture() => new(_gameTime, _realTime, FixedTime, FrameCount, _timeScale, _fixedStep, TargetFrameRate, MaxFrameTime, MaxFixedStepsPerFrame);
+
+    public void Restore(ClockState s)
+    {
+        _gameTime = s.GameTime;
+        _realTime = s.RealTime;
+        FixedTime = s.FixedTime;
+        FrameCount = s.FrameCount;
+        TimeScale = s.TimeScale;
+        FixedStep = s.FixedStep;
+        TargetFrameRate = s.TargetFrameRate;
+        MaxFrameTime = s.MaxFrameTime;
+        MaxFixedStepsPerFrame = s.MaxFixedStepsPerFrame;
+    }
+
     internal void BeginFrame(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
@@ -61,3 +77,7 @@ public sealed class Clock
         _gameTime += _scaledFrameTime;
     }
 }
+
+/// <summary>A clock's carried-over state (see <see cref="Clock.Capture"/>).</summary>
+public readonly record struct ClockState(double GameTime, double RealTime, double FixedTime, long FrameCount, float TimeScale, float FixedStep,
+    int TargetFrameRate, float MaxFrameTime, int MaxFixedStepsPerFrame);

@@ -12,6 +12,8 @@ namespace Arrowsmith.Engine;
 /// </summary>
 public sealed class UiSystem : SceneSystem
 {
+    public override int Order => SystemOrder.Ui;
+
     /// <summary>Pointer travel in pixels after which a press no longer counts as a click.</summary>
     public const float ClickSlop = 12f;
 

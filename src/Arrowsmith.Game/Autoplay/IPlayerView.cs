@@ -33,7 +33,7 @@ public interface IPlayerView
 
     /// <summary>Gun slots that are switched on.</summary>
     int GunSlotCount { get; }
-    /// <summary>Where to let go of a dragged arrow so that it aims at this gun slot.</summary>
+    /// <summary>Where to let go of a dragged arrow so that it loads into this gun slot: the chamber under the pointer.</summary>
     Vector2 GunSlotDropPoint(int index);
     int GunSlotLevel(int index);
 }

@@ -88,7 +88,7 @@ public sealed class ScenePlayerView : IPlayerView
     public int BoardSlotLevel(int index) => Level(_player!.allLines[index]);
 
     public int GunSlotCount => _gun.Count;
-    public Vector2 GunSlotDropPoint(int index) => Screen(MergeLayout.AimFrom(_gun[index].Node.TransformPoint(new Vector3(0, 0, -0.3f))));
+    public Vector2 GunSlotDropPoint(int index) => Screen(_gun[index].Node.TransformPoint(new Vector3(0, 0, GunArt.ChamberFaceZ)));
     public int GunSlotLevel(int index) => Level(_gun[index]);
 
     private static int Level(BulletSlot s)

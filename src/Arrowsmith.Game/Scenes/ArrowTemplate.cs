@@ -11,7 +11,8 @@ public static class ArrowTemplate
     // The buy flight arcs three units up at its peak (×3 in the flight), a move one unit.
     private static readonly Curve Arc = Curve.Arc;
     private static readonly Curve Bob = Curve.Line(0f, 0f, 1f, 0f);
-    private static readonly Curve Pop = new(new Keyframe(0f, 1f), new Keyframe(0.35f, 1.45f), new Keyframe(0.7f, 0.9f), new Keyframe(1f, 1f));
+    /// <summary>The merge pop: the new arrow swells to 1.3 and settles back to its size.</summary>
+    public static readonly Curve Pop = new(new Keyframe(0f, 1f), new Keyframe(0.45f, 1.3f), new Keyframe(1f, 1f));
 
     public static readonly AnimatorController RayController = new AnimatorControllerBuilder("Aim ray").Bool("isActive").State("Idle").Default("Idle").Build();
 
@@ -44,18 +45,35 @@ public static class ArrowTemplate
 
         var sparkObj = Parts.Empty(n, "Spark");
         var spark = sparkObj.AddComponent<ParticleEffect>();
-        // A fountain that rises out of the slot's cup and rains back: sparks sent every way were
-        // small specks, half of them hidden inside the cup, and the merge felt flat.
-        spark.Count = 40;
-        spark.Speed = 7f;
-        spark.Size = 0.3f;
-        spark.EndSize = 0.08f;
-        spark.Lifetime = 0.65f;
+        // The first upgrade's fountain: it rises out of the slot's cup and rains back, white-hot
+        // and turning electric blue (cream and orange sparks vanished against the wooden board).
+        spark.Count = 64;
+        spark.Speed = 8f;
+        spark.Size = 0.42f;
+        spark.EndSize = 0.12f;
+        spark.Lifetime = 0.7f;
         spark.Direction = Vector3.UnitY;
-        spark.Spread = 65f;
-        spark.Color = Color.FromHex("#FFFBD0");
-        spark.EndColor = Color.FromHex("#FF7A1A").WithAlpha(0f);
+        spark.Spread = 70f;
+        spark.Color = Color.White;
+        spark.EndColor = Color.FromHex("#0A8CFF").WithAlpha(0.35f);
         spark.Gravity = 14f;
+
+        // Every merge flashes: a quick white star of sparks flying out all round the new arrow, so
+        // a merge reads on a crowded board even when the fountain has had its turn.
+        var burstObj = Parts.Empty(n, "Merge burst", new Vector3(0, 0.3f, 0));
+        var burst = burstObj.AddComponent<ParticleEffect>();
+        burst.Count = 36;
+        burst.Speed = 6.5f;
+        burst.SpeedJitter = 0.35f;
+        burst.Size = 0.34f;
+        burst.EndSize = 0.04f;
+        burst.Lifetime = 0.38f;
+        burst.LifetimeJitter = 0.15f;
+        burst.Spread = 180f;
+        burst.Drag = 3f;
+        burst.Gravity = 0f;
+        burst.Color = Color.White;
+        burst.EndColor = Color.FromHex("#FFE14D").WithAlpha(0.2f);
 
         var arrow = root.AddComponent<BulletMovement>();
         arrow.textBullet = label;
@@ -64,6 +82,7 @@ public static class ArrowTemplate
         arrow.spark = spark;
         arrow.bullets = models;
         arrow.popupCurve = Pop;
+        arrow.mergeBurst = burst;
         arrow.animRay = rayAnim;
         arrow.SetLevel(1);
     }

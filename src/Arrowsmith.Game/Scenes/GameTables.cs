@@ -6,10 +6,24 @@ public sealed class GameTables
 
     public required ArrowPriceTable Prices { get; init; }
     public required SoundTable Sounds { get; init; }
+    public required UpgradePriceTable UpgradePrices { get; init; }
+    public required EnemyTable Enemies { get; init; }
+    public required WaveDBSO Waves { get; init; }
+    public required SpawnPointTable SpawnPoints { get; init; }
 
     public static GameTables Get()
     {
         lock (Gate)
-            return _loaded ??= new GameTables { Prices = ArrowPriceTable.Load(), Sounds = SoundTable.Load() };
+            return _loaded ??= Load(TableReader.DefaultFolder);
     }
+
+    public static GameTables Load(string folder) => new()
+    {
+        Prices = ArrowPriceTable.Load(folder),
+        Sounds = SoundTable.Load(folder),
+        UpgradePrices = UpgradePriceTable.Load(folder),
+        Enemies = EnemyTable.Load(folder),
+        Waves = WaveTable.Load(folder),
+        SpawnPoints = SpawnPointTable.Load(folder),
+    };
 }

@@ -13,16 +13,17 @@ public sealed class GunParts
 
 public static class GunBuilder
 {
+    /// <summary>Width of a chamber's pick and highlight shapes, in the gun's units: under the spacing of neighbours.</summary>
+    private const float ChamberShape = 0.5f;
+
     public static readonly AnimatorController HighlightController =
         new AnimatorControllerBuilder("Gun slot highlight").Bool("green").Bool("red").State("Idle").Default("Idle").Build();
-    public static readonly AnimatorController GunController =
-        new AnimatorControllerBuilder("Gun").Trigger("load").Trigger("pullFire").Trigger("emptyFire").State("Idle").Default("Idle").Build();
 
     public static GunParts Build(Scene scene, Vector3 position, Template arrow, bool mergeScene)
     {
         var gun = scene.CreateObject("Gun");
         gun.Node.Position = position;
-        gun.AddComponent<Animator>().Use(mergeScene ? SceneAnimations.MergeGun : GunController);
+        gun.AddComponent<Animator>().Use(mergeScene ? SceneAnimations.MergeGun : SceneAnimations.FightGun);
         GunArt.BuildFrame(gun.Node);
 
         var slots = new BulletSlotOnGun[18];
@@ -40,16 +41,21 @@ public static class GunBuilder
                 int id = c * 6 + k;
                 var slotObj = Parts.Empty(cylinder.Node, "Gun Slot " + id, MergeLayout.ChamberOffset(k));
                 slotObj.Layer = GameLayers.GunSlot;
+                // Shallow and no wider than the chamber: seen from the camera high behind the gun, a
+                // deeper shape reached over its upper neighbour's face and a tap picked the wrong arrow.
                 var pick = slotObj.AddComponent<BoxCollider>();
-                pick.Size = new Vector3(0.55f, 0.55f, 1.2f);
-                pick.Center = new Vector3(0, 0, -0.6f);
+                pick.Size = new Vector3(ChamberShape, ChamberShape, 0.4f);
+                pick.Center = new Vector3(0, 0, GunArt.ChamberFaceZ - 0.15f);
                 var (glow, mouth) = GunArt.BuildChamber(slotObj.Node);
 
                 var socket = Parts.Empty(slotObj.Node, "Socket", new Vector3(0, 0, MergeLayout.ChamberSocketDepth), new Vector3(0, -90, 0));
-                var highlight = Parts.Empty(slotObj.Node, "Highlight area", new Vector3(0, 0, -0.3f));
+                // A thin plate on the chamber's face: the pointer's ray meets it where the player sees
+                // the chamber, so the ring that lights is the one under the finger. Plates of
+                // neighbouring chambers never overlap.
+                var highlight = Parts.Empty(slotObj.Node, "Highlight area", new Vector3(0, 0, GunArt.ChamberFaceZ));
                 highlight.Layer = GameLayers.GunSlotHighlight;
                 var area = highlight.AddComponent<BoxCollider>();
-                area.Size = new Vector3(0.56f, 0.56f, 0.7f);
+                area.Size = new Vector3(ChamberShape, ChamberShape, 0.06f);
                 var anim = highlight.AddComponent<Animator>();
                 anim.Use(HighlightController);
                 highlight.AddComponent<GunSlotCylinder>().animSlotEmpty = anim;

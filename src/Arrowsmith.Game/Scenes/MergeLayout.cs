@@ -60,18 +60,4 @@ public static class MergeLayout
         float a = MathF.PI / 2f - k * MathF.PI / 3f;
         return new Vector3(MathF.Cos(a) * ChamberRadius, MathF.Sin(a) * ChamberRadius, 0f);
     }
-
-    /// <summary>
-    /// The direction a dragged arrow aims along while over the gun: its right axis at the tilt
-    /// Euler (−20°, −90°, −30°).
-    /// </summary>
-    public static Vector3 AimDirection => Vector3.Transform(Vector3.UnitX, Arrowsmith.Engine.MathUtil.FromEuler(-20f, -90f, -30f));
-
-    /// <summary>The point on the gun's drag surface from which the aim passes through <paramref name="target"/>.</summary>
-    public static Vector3 AimFrom(Vector3 target)
-    {
-        var d = AimDirection;
-        float s = (GunDragHeight - target.Y) / -d.Y;
-        return target - d * s;
-    }
 }

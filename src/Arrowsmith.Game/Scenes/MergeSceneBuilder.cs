@@ -6,11 +6,14 @@ public static class MergeSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        // A reset asked for in the scene before is finished here, before anything reads the save.
+        ProgressReset.FinishIfPending(scene.Context);
         var tables = GameTables.Get();
         var camera = EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        UpgradesArt.Build(hud, flow.Ui);
 
         var arrow = ArrowTemplate.Create();
         BoardArt.BuildBoard(scene);
@@ -42,7 +45,11 @@ public static class MergeSceneBuilder
         var (fire, _) = BuildButton(scene, "Fire Button", MergeLayout.FireButton, GameLayers.ButtonFire, Palette.FireRed, Palette.FireBase, 1.9f);
         Parts.Label(fire.Node, "Fire text", "FIRE", new Vector3(0, 1.1f, 0), 0.6f, Color.White, Color.FromHex("#5A1208"));
 
-        var price = SceneCommon.WorldText(scene, hud, MergeLayout.BuyButton + new Vector3(0, 0.8f, -1.35f), "10", 64);
+        var capHolder = buy.Node.GetChild(1);
+        var price = SceneCommon.WorldText(scene, hud, new Vector3(0, 0.8f, -1.35f), "10", 64);
+        // The price rides on the button's cap, so it shakes with the button when a buy is refused.
+        price.GetComponent<PinToWorld>()!.follow = capHolder;
+        var refusal = RefusalCue.Create(hud.Canvas, capHolder, MergeLayout.BuyButton + new Vector3(0.6f, 1.6f, 1.1f), "Buy refusal");
 
         var player = scene.CreateObject("Player").AddComponent<PlayerBehaviour>();
         player.templateArrow = arrow;
@@ -58,8 +65,17 @@ public static class MergeSceneBuilder
         player.matgreen = Palette.ButtonGreen;
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
-        player.moneyList = new List<int>(tables.Prices.Prices);
+        player.buyRefusal = refusal;
+        player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, 2.4f, -0.6f), "Fire refusal");
+        player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
+        var buyHitArea = buy.GetComponent<BoxCollider>()!;
+        TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
+        var buyLock = buy.AddComponent<BuyButtonLock>();
+        buyLock.hitArea = buyHitArea;
+        buyLock.cap = buyCap;
+        buyLock.lockedMaterial = Palette.ButtonGrey;
+        buyLock.player = player;
         var tint = price.Object.AddComponent<PriceTint>();
         tint.button = buyCap;
         tint.greyMaterial = Palette.ButtonGrey;
@@ -67,15 +83,17 @@ public static class MergeSceneBuilder
         tint.rim = buyCap.Node.Parent!.GetChild(0).Object.GetComponent<MeshRenderer>();
         tint.rimMaterial = Palette.ButtonBase;
         tint.rimGreyMaterial = Palette.ButtonGreyBase;
-        _ = flow;
     }
 
     private static void BuildDragSurfaces(Scene scene)
     {
         var board = scene.CreateObject("Drag Surface");
         board.Layer = GameLayers.MoveSurface;
-        float boardDepth = MergeLayout.GunDragStartZ + 8f;
-        board.Node.Position = new Vector3(0, MergeLayout.BoardDragHeight, MergeLayout.GunDragStartZ - boardDepth / 2f);
+        // The board's surface runs on under the start of the gun's higher one, so a ray that
+        // passes just under the gun's edge still meets a surface and the arrow never sticks.
+        float boardEnd = MergeLayout.GunDragStartZ + 2.5f;
+        float boardDepth = boardEnd + 8f;
+        board.Node.Position = new Vector3(0, MergeLayout.BoardDragHeight, boardEnd - boardDepth / 2f);
         board.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.05f, boardDepth);
 
         var overGun = scene.CreateObject("Drag Surface Gun");

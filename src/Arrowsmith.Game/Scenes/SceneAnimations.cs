@@ -33,6 +33,22 @@ public static class SceneAnimations
         .AtEnd("Load", "Idle")
         .Build();
 
+    /// <summary>
+    /// The fight gun: "pullFire" kicks the barrels back and calls "SetFire" at its firing moment;
+    /// "emptyFire" gives a small dry twitch and calls "SetFireEmpty". Either may restart the other.
+    /// </summary>
+    public static readonly AnimatorController FightGun = new AnimatorControllerBuilder("Gun")
+        .Trigger("load").Trigger("pullFire").Trigger("emptyFire")
+        .State("Idle")
+        .State("Fire", FightKick(new AnimationClip("Fire", 0.14f), 0.55f).Event(0.15f, "SetFire"))
+        .State("Empty", FightKick(new AnimationClip("Empty", 0.1f), 0.15f).Event(0.3f, "SetFireEmpty"))
+        .Default("Idle")
+        .OnTrigger(AnimatorController.AnyState, "Fire", "pullFire")
+        .OnTrigger(AnimatorController.AnyState, "Empty", "emptyFire")
+        .AtEnd("Fire", "Idle")
+        .AtEnd("Empty", "Idle")
+        .Build();
+
     /// <summary>"on": a veil fades over the screen while the next scene loads.</summary>
     public static readonly AnimatorController Transition = new AnimatorControllerBuilder("Transition")
         .Bool("on")
@@ -64,6 +80,17 @@ public static class SceneAnimations
             var rest = MergeLayout.CylinderOffset(c);
             string barrel = "Barrel " + (c + 1);
             clip.Position(rest, rest + back, Kick, barrel).Scale(Swell, barrel);
+        }
+        return clip;
+    }
+
+    private static AnimationClip FightKick(AnimationClip clip, float strength)
+    {
+        var back = new Vector3(0f, 0.12f, -0.5f) * strength;
+        for (int c = 0; c < 3; c++)
+        {
+            var rest = MergeLayout.CylinderOffset(c);
+            clip.Position(rest, rest + back, Kick, "Barrel " + (c + 1));
         }
         return clip;
     }

@@ -24,6 +24,7 @@ public static class SceneCommon
         hud.TapToStartButton.Click.AddListener(ui.StartLevel);
         hud.WinButton.Click.AddListener(ui.LoadSceneMerge);
         hud.FailButton.Click.AddListener(ui.LoadSceneMerge);
+        PauseArt.Build(hud, ui);
 
         var currencies = scene.CreateObject("Currencies").AddComponent<CurrenciesHandler>();
         currencies.cam = camera;

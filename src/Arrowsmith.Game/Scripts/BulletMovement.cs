@@ -11,11 +11,11 @@ using Arrowsmith.Engine;
 /// <list type="bullet">
 /// <item><see cref="bullets"/> holds one model object per level, in level order: entry n − 1 is the
 /// look of level n and the last entry is the look of every level at or above the array's length.
-/// The template gives at least ten distinct entries (colour, shape and size change with level);
+/// The template gives twenty distinct entries (colour, head, fins, glow and size change with level);
 /// <see cref="SetLevel"/> and <see cref="UpgradeArrow"/> switch exactly one of them on. Each model
 /// carries its own <see cref="Trail"/> among its descendants.</item>
-/// <item><see cref="textBullet"/> shows the level as a decimal number; its object is switched off on
-/// board slots and on in gun slots.</item>
+/// <item><see cref="textBullet"/> shows the level as a decimal number; its object is switched on
+/// once the arrow rests in a slot, board or gun.</item>
 /// <item>Node layout: child 0 is the heading pivot, child 0 → 0 → 0 the inner model that bobs during
 /// the buy flight, child 1 the body that the upgrade pop scales. Missing nodes are skipped.</item>
 /// </list>
@@ -25,7 +25,14 @@ public class BulletMovement : Behaviour
     private const float FlightRate = 4f;
     private const string UpgradeSound = "metalSound" + "1";
 
-    /// <summary>The level: 1 for a bought arrow, one more per merge, no upper limit.</summary>
+    /// <summary>
+    /// The highest level an arrow can reach: one of level n takes 2^(n − 1) bought arrows, and the
+    /// purchase count is a 32-bit number. Arrows at it no longer merge, so no sum of levels or of
+    /// arrows ever passes a 64-bit limit.
+    /// </summary>
+    public const int MaxLevel = 32;
+
+    /// <summary>The level: 1 for a bought arrow, one more per merge, up to <see cref="MaxLevel"/>.</summary>
     public int arrowValue;
 
     public TextLabel? textBullet;
@@ -38,6 +45,8 @@ public class BulletMovement : Behaviour
     public bool onlyOne;
 
     public Curve? popupCurve;
+    /// <summary>The white-hot flash of every merge, at the height of the pop; optional.</summary>
+    public ParticleEffect? mergeBurst;
     public Animator? animRay;
 
     // The flight that moves this arrow now and the component it runs on, so that a new flight can
@@ -67,9 +76,6 @@ public class BulletMovement : Behaviour
     }
 
     public void ShowText() => textBullet?.Object.SetActive(true);
-
-    /// <summary>Board slots show their arrows without a number.</summary>
-    public void HideText() => textBullet?.Object.SetActive(false);
 
     /// <summary>The merge result: one level up, with the pop (and the spark the first time).</summary>
     public void UpgradeArrow()
@@ -221,15 +227,24 @@ public class BulletMovement : Behaviour
         Object.Destroy();
     }
 
-    /// <summary>The upgrade pop of the body; the spark plays once in the arrow's life.</summary>
+    /// <summary>
+    /// The upgrade pop of the body. The merge burst flashes at its height on every merge; the spark
+    /// fountain joins it once in the arrow's life, on its first upgrade.
+    /// </summary>
     public IEnumerator PopupArrow()
     {
         var body = Body;
         float t = 0f;
+        bool burst = false;
         do
         {
             t += Clock.FrameTime * 5f;
             if (body != null) body.LocalScale = Vector3.One * (popupCurve?.Evaluate(t) ?? 1f);
+            if (t >= 0.5f && !burst)
+            {
+                burst = true;
+                mergeBurst?.Play();
+            }
             if (t >= 0.5f && !onlyOne)
             {
                 onlyOne = true;

@@ -11,6 +11,9 @@ public class BulletSlot : Behaviour
 {
     private Vector3 basePosSlot;
 
+    /// <summary>Where the socket rests, as it stood when the scene started.</summary>
+    protected Vector3 RestPosition => basePosSlot;
+
     /// <summary>The arrow held by this slot; none when empty.</summary>
     public SceneObject? thisArrow;
 
@@ -18,6 +21,12 @@ public class BulletSlot : Behaviour
     public SceneNode targetBulletSlote = null!;
 
     public bool isGunSlot;
+
+    /// <summary>
+    /// A board slot's place in the filling order (0-based), the key its arrow is saved under; −1 for a
+    /// slot whose arrow is not saved. The merge controller numbers its board slots at start.
+    /// </summary>
+    public int idOnBoard = -1;
 
     /// <summary>Occupied, or reserved for a bought arrow that is still on its way.</summary>
     public bool isSlotFull;
@@ -49,22 +58,39 @@ public class BulletSlot : Behaviour
         basePosSlot = targetBulletSlote.LocalPosition;
     }
 
-    /// <summary>The arrow arrives (or is assigned): board slots show it without its number.</summary>
+    /// <summary>
+    /// The arrow arrives (or is assigned): its level is saved and its number shown, on the board as
+    /// in the gun, so equal arrows are found by number as well as by look.
+    /// </summary>
     public virtual void GetSlotArrow(SceneObject arrw)
     {
         var arrow = arrw.GetComponent<BulletMovement>();
-        arrow?.HideText();
+        SaveArrowLevel(arrow?.arrowValue ?? 0);
+        arrow?.ShowText();
         thisArrow = arrw;
         isSlotFull = true;
         canSelect = true;
     }
 
-    /// <summary>Only arrows of exactly equal level merge; an empty side never matches.</summary>
-    public virtual bool ConnectTheArrowCanConnect(BulletSlot eLine)
+    /// <summary>
+    /// Writes the level this slot holds (0 = empty) under the slot's key. Every change of what a slot
+    /// holds is written in the frame it happens, so a crash or a closed window never loses an arrow
+    /// and never doubles one.
+    /// </summary>
+    public virtual void SaveArrowLevel(int level)
+    {
+        if (idOnBoard >= 0) SaveLoadManager.SetBulletLevelOnBoardID(idOnBoard, level);
+    }
+
+    /// <summary>Only arrows of exactly equal level merge, below the highest level; an empty side never matches.</summary>
+    public virtual bool ConnectTheArrowCanConnect(BulletSlot eLine) => CanMergeWith(eLine);
+
+    /// <summary>The merge test alone, without the sound a gun slot plays on a match.</summary>
+    public bool CanMergeWith(BulletSlot eLine)
     {
         var mine = ArrowOf(this);
         var theirs = ArrowOf(eLine);
-        return mine != null && theirs != null && mine.arrowValue == theirs.arrowValue;
+        return mine != null && theirs != null && mine.arrowValue == theirs.arrowValue && mine.arrowValue < BulletMovement.MaxLevel;
     }
 
     public void SelectTheSlot()
@@ -100,6 +126,8 @@ public class BulletSlot : Behaviour
         if (arrow == null || eLine.thisArrow == null) return;
         eLine.isSelected = true;
         eLine.awaitingMerge = true;
+        // Saved as merged from the start of the flight: both arrows are in the save until it lands.
+        eLine.SaveArrowLevel(arrow.arrowValue + 1);
         arrow.StartFlight(this, arrow.GoTargetArrow(eLine.thisArrow, eLine));
         DeSelectTheSlot();
         Empty();
@@ -152,6 +180,7 @@ public class BulletSlot : Behaviour
 
     private void Empty()
     {
+        SaveArrowLevel(0);
         isSlotFull = false;
         canSelect = false;
         thisArrow = null;

@@ -35,6 +35,8 @@ public partial class InGameUI : Behaviour
     public bool isLoading;
 
     private int _shownPrize = -1;
+    // Level prizes from the moment a win counts them until they are handed to the flying coins.
+    private int _prizesOwed;
 
     protected override void OnCreate() => OnSettingsCreate();
 
@@ -104,6 +106,10 @@ public partial class InGameUI : Behaviour
         HideLevelEndObjects();
         SaveLoadManager.SetIsWaveCompleted(true);
         SaveLoadManager.IncreaseOriginalLevel();
+        // The level counts as won now, so the prize is the player's now: leaving before it has
+        // counted up and flown in still pays all of it.
+        _prizesOwed++;
+        CurrenciesHandler.GetInstance()?.Owe(levelEndPrizeMoney, CurrencyTypes.Coins);
         levelCompletePanel?.SetActive(true);
         StartRoutine(GeneratePrizeMoney());
     }
@@ -129,7 +135,8 @@ public partial class InGameUI : Behaviour
         float t = 0f;
         bool burstsStarted = false;
         bool firstFrame = true;
-        while (t < 1f)
+        // Once the player has left (CLAIM), the count-up has already jumped to its end.
+        while (t < 1f && !isLoading)
         {
             if (!firstFrame && t > 0.5f && !burstsStarted)
             {
@@ -141,9 +148,19 @@ public partial class InGameUI : Behaviour
             t += 5f * Clock.FrameTime;
             yield return null;
         }
-        ShowPrize(levelEndPrizeMoney);
-        CurrenciesHandler.GetInstance()?.Spawn2DCurrency(levelEndPrizeMoney, CurrencyTypes.Coins, PrizeOrigin(), true, false);
+        PayPrize();
         yield return Wait.Seconds(0.25f);
+    }
+
+    /// <summary>The count-up's end: the prize text reads in full and the prize coins fly to the counter.</summary>
+    private void PayPrize()
+    {
+        ShowPrize(levelEndPrizeMoney);
+        if (_prizesOwed == 0) return;
+        _prizesOwed--;
+        var currencies = CurrenciesHandler.GetInstance();
+        currencies?.SettleOwed(levelEndPrizeMoney, CurrencyTypes.Coins);
+        currencies?.Spawn2DCurrency(levelEndPrizeMoney, CurrencyTypes.Coins, PrizeOrigin(), true, false);
     }
 
     /// <summary>Decorative bursts that pay nothing, a few at a time.</summary>
@@ -246,6 +263,9 @@ public partial class InGameUI : Behaviour
 
     private void BeginLoading()
     {
+        // CLAIM before the count-up ended: it jumps to its end and the whole prize flies now (what
+        // has not landed when the scene goes is paid then).
+        while (_prizesOwed > 0) PayPrize();
         isLoading = true;
         Clock.TimeScale = 1f;
         Clock.FixedStep = 0.02f;

@@ -4,7 +4,9 @@ using Arrowsmith.Engine;
 /// <summary>
 /// Pre-made copies of templates under string tags, handed out in turn. Nothing is ever given back:
 /// each spawn takes the copy handed out longest ago, even one still on screen, so the number of live
-/// bullets and damage numbers per tag can never grow past the pool's size.
+/// bullets and damage numbers per tag can never grow past the pool's size. Each tag's ring is one of
+/// the scene's pools, so a copy taken again in flight starts clean (its routines stopped, its trail
+/// and velocity gone, its own one-shot flags cleared in its pool-reset handler).
 /// </summary>
 public class ObjectPooler : Behaviour
 {
@@ -17,9 +19,10 @@ public class ObjectPooler : Behaviour
     }
 
     [ThreadStatic] private static ObjectPooler? _instance;
+    private static readonly Template NoTemplate = new("none", _ => { });
 
     public List<Pool> pools = new();
-    public Dictionary<string, Queue<SceneObject>> poolDictionary = new();
+    public Dictionary<string, ScenePool> poolDictionary = new();
 
     public static ObjectPooler GetInstance()
     {
@@ -30,18 +33,15 @@ public class ObjectPooler : Behaviour
 
     protected override void OnStart()
     {
-        poolDictionary = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
+        poolDictionary = new Dictionary<string, ScenePool>(StringComparer.Ordinal);
         for (int p = 0; p < pools.Count; p++)
         {
             var pool = pools[p];
-            var queue = new Queue<SceneObject>(Math.Max(0, pool.size));
-            for (int i = 0; i < pool.size && pool.template != null; i++)
-            {
-                var copy = Scene.Spawn(pool.template);
-                copy.SetActive(false);
-                queue.Enqueue(copy);
-            }
-            if (!poolDictionary.TryAdd(pool.tag, queue))
+            // Every copy is built now, switched off, so the first shots of the fight allocate nothing.
+            var ring = pool.template == null
+                ? Scene.CreatePool(NoTemplate, 0)
+                : Scene.CreatePool(pool.template, Math.Max(0, pool.size));
+            if (!poolDictionary.TryAdd(pool.tag, ring))
             {
                 // A repeated tag is a broken scene set-up: say so once and build no further pools,
                 // the copies of this one stay switched off.
@@ -53,12 +53,7 @@ public class ObjectPooler : Behaviour
 
     public SceneObject? SpawnFromPool(string tag, Vector3 position, Quaternion rotation)
     {
-        if (!poolDictionary.TryGetValue(tag, out var queue) || queue.Count == 0) return null;
-        var obj = queue.Dequeue();
-        obj.Node.Position = position;
-        obj.Node.Rotation = rotation;
-        obj.SetActive(true);
-        queue.Enqueue(obj);
-        return obj;
+        if (!poolDictionary.TryGetValue(tag, out var ring) || ring.Size == 0) return null;
+        return ring.Take(position, rotation);
     }
 }

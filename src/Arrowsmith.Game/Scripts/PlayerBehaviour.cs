@@ -11,6 +11,8 @@ public class PlayerBehaviour : Behaviour
 {
     private const float CastDistance = 250f;
     private const float DragThreshold = 0.1f;
+    /// <summary>How fast a dragged arrow steps back to aim over the gun (and forward again), per second.</summary>
+    private const float AimStepRate = 25f;
 
     private static readonly Quaternion AimRotation = MathUtil.FromEuler(new Vector3(-20f, -90f, -30f));
     private static readonly Quaternion FlatRotation = MathUtil.FromEuler(new Vector3(0f, -90f, 0f));
@@ -34,9 +36,18 @@ public class PlayerBehaviour : Behaviour
     public Material? matgreen;
     public Material? matGray;
     public UiText? textMoney;
+    /// <summary>Answers a buy tap that cannot buy: no coins for it, or no free slot for the arrow.</summary>
+    public RefusalCue? buyRefusal;
 
-    /// <summary>Price of the n-th arrow bought; grows in memory past its end by 10 per step.</summary>
-    public List<int> moneyList = new();
+    /// <summary>Answers a fire tap with nothing in the gun: the gun shakes and asks for an arrow.</summary>
+    public RefusalCue? fireRefusal;
+
+    public const string NotEnoughCoins = "Not enough coins";
+    public const string BoardFull = "Board full";
+    public const string LoadArrowFirst = "Load an arrow first";
+
+    /// <summary>Price of the n-th arrow bought; past its end each arrow costs 10 more than the one before.</summary>
+    public List<long> moneyList = new();
 
     private bool canGetArrow;
     public SceneObject? selectedLastSlot;
@@ -49,6 +60,8 @@ public class PlayerBehaviour : Behaviour
     public bool fireCanPlay;
     private BulletSlot? lines;
     private Routine normalizeCoro;
+    private long _shownPrice = -1;
+    private Vector3 _aimOffset;
 
     /// <summary>The gun; its animation controller receives "load" when the fight starts.</summary>
     public SceneObject? gunParentObje;
@@ -58,8 +71,18 @@ public class PlayerBehaviour : Behaviour
     protected override void OnStart()
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
+        for (int i = 0; i < allLines.Length; i++) allLines[i].idOnBoard = i;
         SetButtonColor();
+        // Coins come and go by other roads too (rewards, upgrades, the development keys); the
+        // button must never show a price the balance no longer matches.
+        CurrenciesHandler.GetInstance()?.AddCurrencyOnChangedAction(CurrencyTypes.Coins, OnCoinsChanged);
         SetSavedBulletsOnGun();
+        SetSavedBulletsOnBoard();
+    }
+
+    private void OnCoinsChanged()
+    {
+        if (IsAlive) RefreshBuyButton();
     }
 
     protected override void OnFrame()
@@ -87,14 +110,31 @@ public class PlayerBehaviour : Behaviour
     {
         if (Cast(ray, whatisSloth, out var hit)) PickRule(SlotOf(hit));
         if (Cast(ray, whatisGunSloth, out hit)) PickRule(SlotOf(hit));
-        if (Cast(ray, whatisButtonCreate, out hit) && selectEmptySlot(out var line))
-            StartRoutine(createArrow(hit.Object, line.Object));
+        if (Cast(ray, whatisButtonCreate, out hit))
+        {
+            if (selectEmptySlot(out var line)) StartRoutine(createArrow(hit.Object, line.Object));
+            else buyRefusal?.Refuse(BoardFull);
+        }
         if (Cast(ray, whatisButtonFire, out hit) && !fireCanPlay)
         {
-            fireCanPlay = true;
             hit.Object.GetComponent<Animator>()?.SetTrigger("Push");
+            // A fight with an empty gun could not be won, and would give up the board for nothing.
+            if (!IsGunLoaded())
+            {
+                fireRefusal?.Refuse(LoadArrowFirst);
+                return;
+            }
+            fireCanPlay = true;
             StartRoutine(startFightScene());
         }
+    }
+
+    /// <summary>Some gun slot holds an arrow, or one is flying into it.</summary>
+    public bool IsGunLoaded()
+    {
+        for (int i = 0; i < allgunSlotes.Length; i++)
+            if (allgunSlotes[i].isSlotFull) return true;
+        return false;
     }
 
     private void PickRule(BulletSlot? s)
@@ -144,7 +184,13 @@ public class PlayerBehaviour : Behaviour
         {
             bool aim = surface.Object.CompareTag("gunSwerve");
             Quaternion target;
-            if (aim) target = AimRotation;
+            var offset = Vector3.Zero;
+            if (aim)
+            {
+                target = AimRotation;
+                ShowChamberUnderPointer(ray);
+                offset = AimingPoint(ray, surface.Point) - surface.Point;
+            }
             else
             {
                 SetAllGunSlotsActive(false);
@@ -156,9 +202,10 @@ public class PlayerBehaviour : Behaviour
                 isRayActive = aim;
                 lastSelectedArrow.GetComponent<BulletMovement>()?.SetScaleRay(aim);
             }
-            if (CastAimRays(arrowNode, out var gunHit)) SetGunSlotActive(gunHit.Object);
-            else SetAllGunSlotsActive(false);
-            arrowNode.Position = surface.Point;
+            // The step back to aim over the gun is a glide, not a jump; over the board the arrow
+            // sits right under the pointer.
+            _aimOffset = Vector3.Lerp(_aimOffset, offset, Math.Clamp(Clock.FrameTime * AimStepRate, 0f, 1f));
+            arrowNode.Position = surface.Point + _aimOffset;
         }
         if (holdTime > DragThreshold && !canHoldSwerve)
         {
@@ -167,11 +214,65 @@ public class PlayerBehaviour : Behaviour
         }
     }
 
+    /// <summary>
+    /// The chamber under the pointer: the one a release now would act on. Its ring lights green
+    /// when the release would load or merge there, red over an arrow of another level (the release
+    /// sends the held arrow home); over anything else no ring shows.
+    /// </summary>
+    private void ShowChamberUnderPointer(in Ray ray)
+    {
+        var s = ChamberUnderPointer(ray, out var highlight);
+        var h = HeldSlot;
+        if (s == null || h == null || s == h || s.IsBusy) SetAllGunSlotsActive(false);
+        else if (!s.canSelect || s.CanMergeWith(h)) SetGunSlotActive(highlight!);
+        else SetGunSlotActive(highlight!, isGreen: false);
+    }
+
+    /// <summary>The gun slot whose chamber face is under the pointer (never while the pointer is over a board slot).</summary>
+    private BulletSlot? ChamberUnderPointer(in Ray ray, out SceneObject? highlight)
+    {
+        highlight = null;
+        if (Cast(ray, whatisSloth, out _) || !Cast(ray, whatisSlotGunGreen, out var hit)) return null;
+        highlight = hit.Object;
+        return SlotOf(hit);
+    }
+
+    /// <summary>
+    /// Where the held arrow hovers over the gun: on the drag surface, stepped back so that its tilt
+    /// points it (and its aiming ray) at the spot under the pointer on the chambers' faces. The
+    /// player's finger names the chamber; the arrow and its ray show it.
+    /// </summary>
+    private Vector3 AimingPoint(in Ray ray, Vector3 onSurface)
+    {
+        var face = ChamberFace();
+        if (face == null) return onSurface;
+        var n = face.Forward;
+        float across = Vector3.Dot(ray.Direction, n);
+        var aim = Vector3.Transform(Vector3.UnitX, AimRotation);
+        if (MathF.Abs(across) < 1e-4f || aim.Y > -1e-4f) return onSurface;
+        var spot = ray.Origin + ray.Direction * (Vector3.Dot(face.Position - ray.Origin, n) / across);
+        return spot - aim * ((onSurface.Y - spot.Y) / -aim.Y);
+    }
+
+    /// <summary>A chamber's highlight node: its position lies in the plane of the chambers' faces.</summary>
+    private SceneNode? ChamberFace()
+    {
+        for (int i = 0; i < allgunSlotes.Length; i++)
+        {
+            var slot = allgunSlotes[i];
+            if (!slot.Object.ActiveInHierarchy) continue;
+            var c = slot.GetComponentInChildren<GunSlotCylinder>();
+            if (c != null) return c.Node;
+        }
+        return null;
+    }
+
     private void Release(Ray ray)
     {
         SetAllGunSlotsActive(false);
         canHoldSwerve = false;
         holdTime = 0f;
+        _aimOffset = Vector3.Zero;
         if (isRayActive)
         {
             isRayActive = false;
@@ -188,9 +289,11 @@ public class PlayerBehaviour : Behaviour
             }
             if (cObject.CompareTag("gunSwerve"))
             {
+                // The chamber under the pointer, the one whose ring was lit, takes the drop.
                 if (HeldSlot != null)
                 {
-                    if (lastSelectedArrow != null && CastAimRays(lastSelectedArrow.Node, out var gunHit)) DropRule(SlotOf(gunHit));
+                    var chamber = ChamberUnderPointer(ray, out _);
+                    if (chamber != null) DropRule(chamber);
                     else ReturnHeld();
                 }
             }
@@ -264,20 +367,6 @@ public class PlayerBehaviour : Behaviour
     private bool Cast(Vector3 origin, Vector3 direction, int mask, out RaycastHit hit)
         => Scene.Physics().Raycast(origin, direction, CastDistance, mask, out hit);
 
-    /// <summary>Five rays along the arrow's right axis: from its centre and 0.1 above, below, right and left.</summary>
-    private bool CastAimRays(SceneNode arrow, out RaycastHit hit)
-    {
-        var p = arrow.Position;
-        var dir = arrow.Right;
-        var up = 0.1f * Vector3.UnitY;
-        var right = 0.1f * Vector3.UnitX;
-        return Cast(p, dir, whatisSlotGunGreen, out hit)
-            || Cast(p + up, dir, whatisSlotGunGreen, out hit)
-            || Cast(p - up, dir, whatisSlotGunGreen, out hit)
-            || Cast(p + right, dir, whatisSlotGunGreen, out hit)
-            || Cast(p - right, dir, whatisSlotGunGreen, out hit);
-    }
-
     public bool IsPointerOverUIObject() => Scene.TryGetSystem<UiSystem>()?.IsPointerOverUi() ?? false;
 
     // ---- buying ----------------------------------------------------------------------------------
@@ -292,44 +381,59 @@ public class PlayerBehaviour : Behaviour
             SaveLoadManager.SetFirstMoneyAdder();
             if (!SaveLoadManager.IsWaveCompleted()) SaveLoadManager.SetIsWaveCompleted(true);
         }
+        MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        RefreshBuyButton();
+    }
+
+    /// <summary>Price, colour and affordability of the buy button against the balance as it is now.</summary>
+    public void RefreshBuyButton()
+    {
         // Compared as 64-bit: a balance past 2^31 must not wrap into "cannot afford".
-        long balance = currencies?.GetAmount(CurrencyTypes.Coins) ?? 0;
-        int price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        long balance = CurrenciesHandler.GetInstance()?.GetAmount(CurrencyTypes.Coins) ?? 0;
+        long price = ArrowPrice.Of(moneyList, SaveLoadManager.GetTotalGetBulletCount());
         canGetArrow = balance >= price;
         var mat = canGetArrow ? matgreen : matGray;
-        if (rendButtonGetBullet != null && mat != null) rendButtonGetBullet.SharedMaterial = mat;
-        if (textMoney != null) textMoney.Text = price.ToUnitString();
+        if (rendButtonGetBullet != null && mat != null && rendButtonGetBullet.SharedMaterial != mat) rendButtonGetBullet.SharedMaterial = mat;
+        if (textMoney != null && price != _shownPrice)
+        {
+            _shownPrice = price;
+            textMoney.Text = price.ToUnitString();
+        }
     }
 
     /// <summary>The price of purchase number ss (0-based); stores ss as the last priced index.</summary>
-    public int MoneyValue(int ss)
+    public long MoneyValue(long ss)
     {
         if (ss < 0) ss = 0;
-        // The growth rule needs a last price to grow from; with none, nothing is for sale.
-        if (moneyList.Count == 0) return int.MaxValue;
-        while (moneyList.Count <= ss) moneyList.Add(moneyList[^1] + 10);
-        int price = moneyList[ss];
-        SaveLoadManager.SetLastGettedBulletMoney(ss);
+        long price = ArrowPrice.Of(moneyList, ss);
+        if (moneyList.Count > 0) SaveLoadManager.SetLastGettedBulletMoney((int)Math.Min(ss, int.MaxValue));
         return price;
     }
 
     /// <summary>Puts back the arrows saved in the gun slots by an earlier run.</summary>
     public void SetSavedBulletsOnGun()
     {
-        if (templateArrow == null) return;
         for (int i = 0; i < allgunSlotes.Length; i++)
-        {
-            var slot = allgunSlotes[i];
-            int level = SaveLoadManager.GetBulletLevelOnGun(slot.idOnGun);
-            if (level <= 0) continue;
-            var socket = slot.targetBulletSlote;
-            var obj = Scene.Spawn(templateArrow, socket.Position, socket.Rotation);
-            var arrow = obj.GetComponent<BulletMovement>();
-            if (arrow == null) continue;
-            arrow.SetLevel(level);
-            arrow.ShowText();
-            arrow.SetParentOnSlote(socket, slot.Object);
-        }
+            PutBack(allgunSlotes[i], SaveLoadManager.GetBulletLevelOnGun(allgunSlotes[i].idOnGun));
+    }
+
+    /// <summary>Puts back the arrows that lay on the board when the game last stopped.</summary>
+    public void SetSavedBulletsOnBoard()
+    {
+        for (int i = 0; i < allLines.Length; i++)
+            PutBack(allLines[i], SaveLoadManager.GetBulletLevelOnBoard(i));
+    }
+
+    private void PutBack(BulletSlot slot, int level)
+    {
+        if (level <= 0 || templateArrow == null) return;
+        var socket = slot.targetBulletSlote;
+        var obj = Scene.Spawn(templateArrow, socket.Position, socket.Rotation);
+        var arrow = obj.GetComponent<BulletMovement>();
+        if (arrow == null) return;
+        arrow.SetLevel(level);
+        arrow.ShowText();
+        arrow.SetParentOnSlote(socket, slot.Object);
     }
 
     public bool selectEmptySlot(out BulletSlot line)
@@ -350,9 +454,14 @@ public class PlayerBehaviour : Behaviour
     public IEnumerator createArrow(SceneObject button, SceneObject target)
     {
         button.GetComponent<Animator>()?.SetTrigger("Push");
-        if (!canGetArrow || templateArrow == null) yield break;
+        if (!canGetArrow)
+        {
+            buyRefusal?.Refuse(NotEnoughCoins);
+            yield break;
+        }
+        if (templateArrow == null) yield break;
 
-        int price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+        long price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
         CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
         SaveLoadManager.SetTotalGetBulletCount();
         SetButtonColor();
@@ -362,6 +471,8 @@ public class PlayerBehaviour : Behaviour
         obj.Node.LocalScale = new Vector3(1.4f);
         var arrow = obj.GetComponent<BulletMovement>()!;
         arrow.setYourSlotFirstly(target);
+        // Saved as landed from the moment it is paid for: a crash during the flight keeps it.
+        target.GetComponent<BulletSlot>()?.SaveArrowLevel(1);
 
         yield return Wait.Seconds(0.2f);
         FxManager.GetInstance().PlayPlopSound("soundCreate");
@@ -388,7 +499,10 @@ public class PlayerBehaviour : Behaviour
 
     // ---- fire ------------------------------------------------------------------------------------
 
-    /// <summary>Saves every gun slot (0 for empty ones) and hands over to the fight scene.</summary>
+    /// <summary>
+    /// Saves every gun slot (0 for empty ones) and hands over to the fight scene. The arrows left on
+    /// the board stay behind with the merge scene, so the board is saved empty.
+    /// </summary>
     public IEnumerator startFightScene()
     {
         for (int i = 0; i < allgunSlotes.Length; i++)
@@ -396,6 +510,12 @@ public class PlayerBehaviour : Behaviour
             var slot = allgunSlotes[i];
             slot.SetAllArrowSaver();
             if (slot.thisArrow != null) slot.thisArrow.GetComponent<BulletMovement>()?.DeactiveTrail();
+        }
+        for (int i = 0; i < allLines.Length; i++)
+        {
+            allLines[i].SaveArrowLevel(0);
+            // An arrow still landing on the board after the tap stays behind as well.
+            allLines[i].idOnBoard = -1;
         }
         if (gameUI != null) StartRoutine(gameUI.LoadFightLevel());
         yield return null;
@@ -415,11 +535,11 @@ public class PlayerBehaviour : Behaviour
             allgunSlotes[i].GetComponentInChildren<GunSlotCylinder>()?.DeActivateSlots();
     }
 
-    public void SetGunSlotActive(SceneObject gg)
+    public void SetGunSlotActive(SceneObject gg, bool isGreen = true)
     {
         lastActivate = true;
         var chosen = gg.GetComponent<GunSlotCylinder>();
-        chosen?.ActivateSlots(true);
+        chosen?.ActivateSlots(isGreen);
         for (int i = 0; i < allgunSlotes.Length; i++)
         {
             var other = allgunSlotes[i].GetComponentInChildren<GunSlotCylinder>();

@@ -40,6 +40,7 @@ public class SlotFireStarter : Behaviour, ISlotFire
         if (arrow != null && pointFire != null)
         {
             lastBullet = objPool?.SpawnFromPool("Bullet", pointFire.Position, pointFire.Rotation);
+            lastBullet?.GetComponent<BulletFireSystem>()?.FireBullet(FireDirection(), arrow.arrowValue);
             fx.PlayFireParticle(pointFire.Position);
             fx.PlaySound("pistol");
         }

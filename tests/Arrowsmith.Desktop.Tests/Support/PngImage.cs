@@ -30,6 +30,8 @@ public sealed class PngImage
         }
     }
 
+    public byte Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

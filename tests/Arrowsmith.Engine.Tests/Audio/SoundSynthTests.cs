@@ -7,7 +7,7 @@ public class SoundSynthTests
     // The names the game's sound lists use; a missing or misspelt one is a silent game event.
     public static TheoryData<string, float, float> Sounds => new()
     {
-        { "buttonClick", 0.03f, 0.2f }, { "purchase", 0.2f, 1f }, { "close", 0.1f, 1f }, { "pistol", 0.1f, 1f },
+        { "buttonClick", 0.03f, 0.2f }, { "purchase", 0.2f, 1f }, { "close", 0.1f, 1f }, { "pistol", 0.1f, 1f }, { "refuse", 0.2f, 0.6f },
         { "soundCreate0", 0.05f, 0.5f }, { "soundCreate1", 0.05f, 0.5f }, { "soundCreate2", 0.05f, 0.5f },
         { "soundCreate3", 0.05f, 0.5f }, { "soundCreate4", 0.05f, 0.5f }, { "soundCreate5", 0.05f, 0.5f },
         { "metalSound0", 0.1f, 1f }, { "metalSound1", 0.1f, 1f },

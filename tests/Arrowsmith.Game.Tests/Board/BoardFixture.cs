@@ -69,7 +69,7 @@ public sealed class BoardFixture
             var price = Scene.CreateObject("Price", canvas.Node);
             price.AddComponent<RectElement>();
             Player.textMoney = price.AddComponent<UiText>();
-            Player.moneyList = new List<int>(prices ?? new int[20]);
+            Player.moneyList = (prices ?? new int[20]).Select(p => (long)p).ToList();
         });
         Host.Step();
         if (start) Ui.StartLevel();

@@ -100,8 +100,12 @@ public class BuyAndFireTests
     [Fact]
     public void A_second_fire_tap_does_nothing()
     {
-        var f = new BoardFixture();
+        var loaded = new MemoryStore();
+        loaded.SetInt("SetFirstMoneyAdder", 1);
+        loaded.SetInt("SetBulletLevelOnGunID3", 1);
+        var f = new BoardFixture(loaded);
         f.Tap(f.ScreenOf(f.FireButton));
+        Assert.True(f.Player.fireCanPlay);
         // Keep the level running so only the fire latch stands between the tap and a second hand-over.
         f.Ui.levelFinished = false;
         f.Store.SetInt("SetBulletLevelOnGunID3", 5);
@@ -131,8 +135,9 @@ public class BuyAndFireTests
         f.Settle();
         Assert.Equal(new[] { 4, 0, 0 }, f.BoardLevels());
         Assert.Null(slot.thisArrow);
-        // Leaving a gun slot does not rewrite its save; the fire step does.
-        Assert.Equal(4, SaveLoadManager.GetBulletLevelOnGun(9));
+        // The arrow is saved where it is now, and only there: after a restart it comes back once.
+        Assert.Equal(0, SaveLoadManager.GetBulletLevelOnGun(9));
+        Assert.Equal(4, SaveLoadManager.GetBulletLevelOnBoard(0));
     }
 }
 

@@ -49,7 +49,8 @@ public class MergeBoardTests
         Assert.False(f.Board[0].isSlotFull || f.Board[0].canSelect);
         Assert.Single(f.Arrows());
         Assert.False(f.Board[1].isSelected);
-        Assert.False(f.Board[1].thisArrow!.GetComponent<BulletMovement>()!.textBullet!.Object.ActiveSelf);
+        // Board arrows carry their number, as the gun's do.
+        Assert.True(f.Board[1].thisArrow!.GetComponent<BulletMovement>()!.textBullet!.Object.ActiveSelf);
 
         // The merged arrow can be picked up again and moved like any other.
         f.Drag(f.ScreenOf(f.Board[1]), f.ScreenOf(f.Board[2]));

@@ -118,7 +118,7 @@ public class LevelFlowTests
     [InlineData(3, "Merge Scene Fight 3")]
     [InlineData(4, "Merge Scene Fight 0")]
     [InlineData(9, "Merge Scene Fight 1")]
-    [InlineData(-1, "Merge Scene Fight 3")] // a damaged save still names a real scene
+    [InlineData(-1, "Merge Scene Fight 0")] // an impossible count of won levels reads as none won
     public void The_fight_scene_is_the_won_level_count_modulo_4_two_seconds_after_the_fire(int wonLevels, string expected)
     {
         var store = new MemoryStore();

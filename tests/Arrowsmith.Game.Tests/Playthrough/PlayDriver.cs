@@ -21,6 +21,13 @@ public sealed class PlayDriver
         Host.Step();
     }
 
+    /// <summary>A player who has been through the first-play lessons: none of them shows again.</summary>
+    public static void FinishLessons(IPersistentStore store)
+    {
+        foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
+            store.SetInt("_tutorial" + lesson, 1);
+    }
+
     public HeadlessHost Host { get; }
     public RecordingHaptics Haptics { get; } = new();
     /// <summary>The clips the scene's sound channels started, in order.</summary>
@@ -48,6 +55,15 @@ public sealed class PlayDriver
             if (!held) Host.Pointer.Release();
             Step();
         }
+    }
+
+    public InGameUI Ui => Scene.FindObjectOfType<InGameUI>() ?? throw new InvalidOperationException("No level UI in the scene.");
+
+    /// <summary>A tap on the middle of an overlay element, as a player taps a button.</summary>
+    public void TapUi(SceneObject element)
+    {
+        Assert.True(element.ActiveInHierarchy, $"\"{element.Name}\" should be on screen to be tapped");
+        Tap(element.GetComponent<RectElement>()!.ScreenRect.Center);
     }
 
     public void Tap(Vector2 at) => Play(Gesture.Tap(at));

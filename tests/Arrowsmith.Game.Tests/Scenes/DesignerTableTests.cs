@@ -41,6 +41,20 @@ public class DesignerTableTests
         Assert.Contains(expected, ex.Message);
     }
 
+    [Theory]
+    [InlineData("backgroundMusic1", "backgroundMusic2")]
+    [InlineData("pistol")]
+    [InlineData("refuse", "soundCreate3", "freePush0")]
+    public void The_shipped_sound_list_without_sounds_the_game_plays_names_every_one(params string[] removed)
+    {
+        var shipped = File.ReadAllText(Path.Combine(TableReader.DefaultFolder, SoundTable.FileName));
+        var kept = shipped.Split('\n').Where(line => !removed.Any(n => line.Contains($"\"{n}\"", StringComparison.Ordinal)));
+        var ex = Assert.Throws<DesignerDataException>(() => SoundTable.Parse(string.Join('\n', kept).Replace("},\n  ]", "}\n  ]")));
+        Assert.StartsWith("Assets/sounds.json: field 'sounds' has no entry named ", ex.Message);
+        foreach (var name in removed) Assert.Contains($"\"{name}\"", ex.Message);
+        Assert.Equal(removed.Length, ex.Message.Count(c => c == '"') / 2);
+    }
+
     [Fact]
     public void MissingFileNamesTheFile()
     {

@@ -70,7 +70,7 @@ public class SaveLoadManagerTests
         { "level", () => SaveLoadManager.SetLevel(4), [I("_level", 4)], () => SaveLoadManager.GetLevel(), 4 },
         { "wave", () => SaveLoadManager.SetWave(5), [I("_wave", 5)], () => SaveLoadManager.GetWave(), 5 },
         { "balance above 2^31", () => SaveLoadManager.SetCurrency("Coins", 5_000_000_000), [T("Currency_Coins", "5000000000")], () => SaveLoadManager.GetCurrency("Coins"), 5_000_000_000L },
-        { "negative balance", () => SaveLoadManager.SetCurrency("Gem", -7), [T("Currency_Gem", "-7")], () => SaveLoadManager.GetCurrency("Gem"), -7L },
+        { "negative balance reads as none", () => SaveLoadManager.SetCurrency("Gem", -7), [T("Currency_Gem", "-7")], () => SaveLoadManager.GetCurrency("Gem"), 0L },
         { "reward index", () => SaveLoadManager.IncreaseRewardIndex(CurrencyTypes.Gem), [I("GemRewardIndex", 1)], () => SaveLoadManager.GetRewardIndex(CurrencyTypes.Gem), 1 },
         { "first money", SaveLoadManager.SetFirstMoneyAdder, [I("SetFirstMoneyAdder", 1)], () => SaveLoadManager.isFirstMoneyAdder(), true },
         { "bullet count counts from 0", SaveLoadManager.SetTotalGetBulletCount, [I("SetTotalGetBulletCount", 1)], () => SaveLoadManager.GetTotalGetBulletCount(), 1 },

@@ -37,6 +37,9 @@ public static class GunArt
     /// The look of a chamber: a brass rim round a mouth that takes the loaded arrow's colour, and
     /// a ring that shows green or red round the rim while an arrow aims at it.
     /// </summary>
+    /// <summary>Depth of a chamber's visible face (its rim and ring) behind the slot's node, in the gun's units.</summary>
+    public const float ChamberFaceZ = -0.47f;
+
     public static (MeshRenderer Highlight, MeshRenderer Mouth) BuildChamber(SceneNode slot)
     {
         Parts.Shape(slot, "Chamber rim", PrimitiveMesh.Cylinder, Palette.Brass, new(0, 0, -0.46f), new(0.52f, 0.03f, 0.52f), new(90, 0, 0));

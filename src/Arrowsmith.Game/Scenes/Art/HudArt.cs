@@ -36,8 +36,8 @@ public static class HudArt
 {
     public const float ReferenceHeight = 1440f;
 
-    private static readonly Color Ink = Color.FromHex("#3A2410");
-    private static readonly Color Cream = Color.FromHex("#FFF6E0");
+    internal static readonly Color Ink = Color.FromHex("#3A2410");
+    internal static readonly Color Cream = Color.FromHex("#FFF6E0");
 
     public static Hud Build(Scene scene)
     {
@@ -164,7 +164,7 @@ public static class HudArt
         return (veil, button, prize, emojis.Node);
     }
 
-    private static SceneObject Veil(SceneNode root, string name, float alpha)
+    internal static SceneObject Veil(SceneNode root, string name, float alpha)
     {
         var img = Parts.Empty(root, name).AddComponent<UiImage>();
         img.Color = Color.FromHex("#2A1A08").WithAlpha(alpha);
@@ -172,7 +172,7 @@ public static class HudArt
         return img.Object;
     }
 
-    private static UiImage Panel(SceneNode parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color, float radius)
+    internal static UiImage Panel(SceneNode parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color, float radius)
     {
         var img = Parts.Empty(parent, name).AddComponent<UiImage>();
         img.Color = color;
@@ -181,7 +181,7 @@ public static class HudArt
         return img;
     }
 
-    private static UiText Text(SceneNode parent, string name, string text, float size, Color color)
+    internal static UiText Text(SceneNode parent, string name, string text, float size, Color color)
     {
         var t = Parts.Empty(parent, name).AddComponent<UiText>();
         t.Text = text;
@@ -192,7 +192,7 @@ public static class HudArt
         return t;
     }
 
-    private static Color Disc(float x, float y, Color face, Color rim)
+    internal static Color Disc(float x, float y, Color face, Color rim)
     {
         float dx = x - 0.5f, dy = y - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
         if (r > 0.48f) return Color.Clear;
@@ -201,7 +201,7 @@ public static class HudArt
     }
 
     /// <summary>A pointing hand: a raised finger over a rounded fist, in skin tone with a dark rim.</summary>
-    private static Color Finger(float x, float y)
+    internal static Color Finger(float x, float y)
     {
         var skin = Color.FromHex("#FFD9B3");
         var rim = Color.FromHex("#3A2410");
@@ -216,7 +216,7 @@ public static class HudArt
         return outline ? rim : Color.Clear;
     }
 
-    private static Color Diamond(float x, float y, Color face, Color edge)
+    internal static Color Diamond(float x, float y, Color face, Color edge)
     {
         float d = MathF.Abs(x - 0.5f) + MathF.Abs(y - 0.5f) * 0.8f;
         if (d > 0.46f) return Color.Clear;

@@ -9,12 +9,17 @@ public sealed class SoundTable
 {
     public const string FileName = "sounds.json";
 
-    /// <summary>Names the game plays, each with the number of numbered variants (0 = the plain name).</summary>
-    public static readonly (string Name, int Variants)[] Required =
-    {
-        ("buttonClick", 0), ("purchase", 0), ("soundCreate", 6), ("metalSound", 2), ("revolverLoad", 4),
-        ("close", 0), ("pistol", 0), ("freePush", 4),
-    };
+    /// <summary>Every name the game plays; numbered variants are listed one by one.</summary>
+    public static readonly IReadOnlyList<string> Required = new[] { "buttonClick", "purchase", "close", "pistol", RefusalCue.Sound }
+        .Concat(Variants("soundCreate", 0, 5))
+        .Concat(Variants("metalSound", 0, 1))
+        .Concat(Variants("revolverLoad", 0, 3))
+        .Concat(Variants("freePush", 0, 3))
+        .Concat(Variants(AudioNames.backgroundMusic, 1, 2))
+        .ToArray();
+
+    private static IEnumerable<string> Variants(string prefix, int first, int last) =>
+        Enumerable.Range(first, last - first + 1).Select(n => prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public sealed record Entry(string Name, float Volume, float Pitch, bool Loop);
 
@@ -48,16 +53,14 @@ public sealed class SoundTable
                 r.Bool(e, path, "loop", fallback: false)));
             i++;
         }
-        foreach (var (name, variants) in Required)
+        // Every missing name at once, so one fix of the table is enough.
+        var missing = Required.Where(n => !names.Contains(n)).ToList();
+        if (missing.Count > 0)
         {
-            if (variants == 0) { Need(r, names, name); continue; }
-            for (int v = 0; v < variants; v++) Need(r, names, name + v);
+            var quoted = missing.Select(n => "\"" + n + "\"").ToList();
+            string named = quoted.Count == 1 ? quoted[0] : string.Join(", ", quoted.Take(quoted.Count - 1)) + " or " + quoted[^1];
+            throw r.Fail("sounds", $"has no entry named {named}; the game plays {(quoted.Count == 1 ? "it" : "each of them")}.");
         }
         return new SoundTable(entries.ToArray());
-    }
-
-    private static void Need(TableReader r, HashSet<string> names, string name)
-    {
-        if (!names.Contains(name)) throw r.Fail("sounds", $"has no entry named \"{name}\", which the game plays.");
     }
 }

@@ -59,9 +59,34 @@ public sealed class TableReader
         return value;
     }
 
+    /// <summary>A list of at least one positive price, none below the one before it.</summary>
+    public long[] RisingPrices(JsonElement root, string name, long max = long.MaxValue)
+    {
+        var list = Array(root, "", name, minLength: 1);
+        var prices = new long[list.GetArrayLength()];
+        int i = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            prices[i] = Long(e, $"{name}[{i}]", min: 1, max);
+            // A cheaper later level would make a button turn grey and then light up again.
+            if (i > 0 && prices[i] < prices[i - 1])
+                throw Fail($"{name}[{i}]", $"must not be below the price before it ({prices[i]} < {prices[i - 1]}).");
+            i++;
+        }
+        return prices;
+    }
+
     public int Int(JsonElement value, string field, int min, int max = int.MaxValue)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int v))
+            throw Fail(field, $"must be a whole number (got {Show(value)}).");
+        if (v < min || v > max) throw Fail(field, $"must be between {min} and {max} (got {v}).");
+        return v;
+    }
+
+    public long Long(JsonElement value, string field, long min, long max = long.MaxValue)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long v))
             throw Fail(field, $"must be a whole number (got {Show(value)}).");
         if (v < min || v > max) throw Fail(field, $"must be between {min} and {max} (got {v}).");
         return v;
@@ -94,13 +119,32 @@ public sealed class TableReader
         return value.GetString()!;
     }
 
+    /// <summary>A member of <typeparamref name="T"/> written by its name, as the game's code spells it.</summary>
+    public T Enum<T>(JsonElement obj, string path, string name) where T : struct, System.Enum
+    {
+        var text = Text(obj, path, name);
+        if (System.Enum.TryParse<T>(text, ignoreCase: false, out var v) && System.Enum.IsDefined(v) && !char.IsDigit(text[0])) return v;
+        throw Fail(Join(path, name), $"names no {typeof(T).Name} (got \"{text}\"; one of {string.Join(", ", System.Enum.GetNames<T>())}).");
+    }
+
+    /// <summary>A colour written "#RRGGBB".</summary>
+    public Arrowsmith.Engine.Color Colour(JsonElement obj, string path, string name)
+    {
+        var text = Text(obj, path, name);
+        try { return Arrowsmith.Engine.Color.FromHex(text); }
+        catch (FormatException) { throw Fail(Join(path, name), $"must be a colour written #RRGGBB (got \"{text}\")."); }
+    }
+
+    public int Int(JsonElement obj, string path, string name, int min, int max = int.MaxValue) =>
+        Int(Property(obj, path, name), Join(path, name), min, max);
+
     public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     private static string Show(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => "\"" + value.GetString() + "\"",
+        JsonValueKind.String => "\"" + Arrowsmith.Engine.LogText.Clip(value.GetString()) + "\"",
         JsonValueKind.Undefined => "nothing",
-        _ => value.GetRawText(),
+        _ => Arrowsmith.Engine.LogText.Clip(value.GetRawText()),
     };
 
     private static string FirstLine(string s)

@@ -14,16 +14,11 @@ public class BulletSlotOnGun : BulletSlot
     /// <summary>The arrow the fight scene spawns into this slot.</summary>
     public Template? templateBulet;
 
-    /// <summary>Gun slots show the level number and save it the moment an arrow is assigned.</summary>
-    public override void GetSlotArrow(SceneObject arrw)
-    {
-        var arrow = arrw.GetComponent<BulletMovement>();
-        SaveLoadManager.SetBulletLevelOnGunID(idOnGun, arrow?.arrowValue ?? 0);
-        thisArrow = arrw;
-        arrow?.ShowText();
-        isSlotFull = true;
-        canSelect = true;
-    }
+    /// <summary>
+    /// Also when an arrow leaves: a gun slot that kept the level of an arrow dragged back onto the
+    /// board would bring that arrow back twice after a restart.
+    /// </summary>
+    public override void SaveArrowLevel(int level) => SaveLoadManager.SetBulletLevelOnGunID(idOnGun, level);
 
     public override bool ConnectTheArrowCanConnect(BulletSlot eLine)
     {
@@ -32,17 +27,24 @@ public class BulletSlotOnGun : BulletSlot
         return match;
     }
 
+    // The socket pushes 0.17 out along its local −z from wherever the scene rests it, and comes back
+    // to exactly there: lowering to a fixed point instead left a merged arrow standing out of the
+    // gun, and lifting from one made a picked-up arrow jump.
+    private static readonly Vector3 Lift = new(0f, 0f, -0.17f);
+
     protected override IEnumerator slothSelection()
-        => MoveSocket(new Vector3(0f, 0f, -0.03f), new Vector3(0f, 0f, -0.2f), 3f);
+        => MoveSocket(RestPosition, RestPosition + Lift, 3f);
 
     protected override IEnumerator slothDeSelection()
-        => MoveSocket(targetBulletSlote.LocalPosition, new Vector3(0f, 0f, -0.03f), 3f);
+        => MoveSocket(targetBulletSlote.LocalPosition, RestPosition, 3f);
 
     /// <summary>Stores the level held now, 0 for an empty slot (called when the fight starts).</summary>
     public void SetAllArrowSaver()
     {
         int level = 0;
         if (isSlotFull) level = ArrowOf(this)?.arrowValue ?? 0;
+        // An arrow still flying in to merge has already left the board: count it in.
+        if (level > 0 && awaitingMerge) level++;
         SaveLoadManager.SetBulletLevelOnGunID(idOnGun, level);
     }
 

@@ -31,11 +31,17 @@ public class GunCapacityControl : Behaviour
         thirdPointFire?.Parent?.Object.SetActive(c > 5);
     }
 
-    /// <summary>Right after a capacity level was bought; barrels follow at the next scene start.</summary>
+    /// <summary>
+    /// Right after a capacity level was bought: the new chamber opens at once, and so does the barrel
+    /// that holds it, or the first chamber bought would sit in a barrel nobody can see.
+    /// </summary>
     public void AddExtraSlot()
     {
-        int i = CapacityLevel - 1;
+        int c = CapacityLevel;
+        int i = c - 1;
         if (i >= 0 && i < gunExtraSlots.Length) gunExtraSlots[i]?.SetActive(true);
+        if (c > 0) secandPointFire?.Parent?.Object.SetActive(true);
+        if (c > 5) thirdPointFire?.Parent?.Object.SetActive(true);
     }
 
     public bool CanUpgradeGunSlot() => CapacityLevel < gunExtraSlots.Length;

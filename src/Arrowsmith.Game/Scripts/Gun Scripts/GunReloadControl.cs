@@ -3,11 +3,13 @@ using Arrowsmith.Engine;
 
 /// <summary>
 /// The gun's revolving magazine: six positions, every slot belongs to one. In the fight scene it
-/// re-creates the arrows saved in the gun slots when the scene starts.
+/// re-creates the arrows saved in the gun slots when the scene starts, and at every firing moment
+/// of the gun fires the slots at the current position and turns one sixth further.
 /// </summary>
 public class GunReloadControl : Behaviour
 {
     private InGameUI? gameUI;
+    private FightGunControl? fgControl;
 
     public float speedMagTurner;
 
@@ -27,7 +29,14 @@ public class GunReloadControl : Behaviour
     protected override void OnStart()
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
+        fgControl = Scene.FindObjectOfType<FightGunControl>();
+        if (fgControl != null) fgControl.fireEvent += FiredGun;
         if (!isMergeScene) SetAllBulletsToSlots();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (fgControl != null) fgControl.fireEvent -= FiredGun;
     }
 
     protected override void OnFrame()

@@ -19,6 +19,11 @@ public partial class CurrenciesHandler
         public Template? objTemplate;
         public SceneNode? iconTarget;
         public Pool<PhysicsBody>? spawnedObjs;
+        /// <summary>
+        /// Earned but not yet on the balance: coins still flying to the counter, and prizes won but
+        /// not yet shown flying. Paid at once if the scene ends first.
+        /// </summary>
+        public long inFlight;
 
         public void Init()
         {
@@ -28,11 +33,21 @@ public partial class CurrenciesHandler
 
         public void Update(long delta, bool playAnim, bool fromStart)
         {
-            amount += delta;
+            // A balance stops at the 64-bit limit instead of wrapping round to a debt.
+            amount = Saturating.Add(amount, delta);
             if (amountText != null) amountText.Text = amount.ToUnitString();
             OnChanged?.Invoke();
             if (playAnim) anim?.SetTrigger("pop");
             if (!fromStart) Save();
+        }
+
+        /// <summary>Puts everything still owed on the balance and saves it, without a word to anyone: the scene is going.</summary>
+        public void PayInFlight()
+        {
+            if (inFlight == 0) return;
+            amount = Saturating.Add(amount, inFlight);
+            inFlight = 0;
+            Save();
         }
 
         public void Save() => SaveLoadManager.SetCurrency(type.ToString(), amount);

@@ -93,6 +93,29 @@ public partial class CurrenciesHandler : Behaviour
 
     // ---- rewards ---------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Counts a reward as the player's before it is shown landing (a prize that counts up first):
+    /// if the scene ends before <see cref="SettleOwed"/> hands it to a flight, it is paid then.
+    /// </summary>
+    public void Owe(long amount, CurrencyTypes type)
+    {
+        var entry = Entry(type);
+        if (entry != null) entry.inFlight = Saturating.Add(entry.inFlight, amount);
+    }
+
+    /// <summary>Takes back what <see cref="Owe"/> counted, as the reward starts its flight (which counts itself).</summary>
+    public void SettleOwed(long amount, CurrencyTypes type)
+    {
+        var entry = Entry(type);
+        if (entry != null) entry.inFlight = Saturating.Add(entry.inFlight, -amount);
+    }
+
+    /// <summary>A reward is never lost to leaving: whatever still flies when the scene ends (or the game closes) is paid now.</summary>
+    protected override void OnDestroyed()
+    {
+        for (int i = 0; i < currencies.Length; i++) currencies[i].PayInFlight();
+    }
+
     /// <summary>Up to five physical coins tumble from the point, then fly to the counter and pay their share.</summary>
     public void Spawn3DCurrency(long amount, CurrencyTypes type, Vector3 worldPos, bool isFake)
     {
@@ -138,6 +161,7 @@ public partial class CurrenciesHandler : Behaviour
 
     private IEnumerator CurrencyMovement(Currency curr, Vector3 targetPos, long amount, PhysicsBody? curr3D, Vector3? startPos)
     {
+        curr.inFlight = Saturating.Add(curr.inFlight, amount);
         Vector3 start = startPos ?? Vector3.Zero;
         if (curr3D != null)
         {
@@ -182,6 +206,7 @@ public partial class CurrenciesHandler : Behaviour
         }
 
         icon?.Object.SetActive(false);
+        curr.inFlight = Saturating.Add(curr.inFlight, -amount);
         // The counter pops with every icon that lands, so a reward visibly counts up.
         UpdateCurrency(amount, curr.type, fromStart: false, playAnim: true);
     }

@@ -5,7 +5,10 @@ using Arrowsmith.Engine;
 /// The one way the game reads and writes what survives a restart. Every operation is static, keeps no
 /// state and goes straight to the running game's store; the key names and kinds below are the save format.
 /// A damaged value (a text that is not a 64-bit integer under a balance, price or time key, a value of the
-/// wrong kind, an impossible date) reads as the key's default and is reported once; nothing here throws.
+/// wrong kind, an impossible date) reads as the key's default and is reported once; a value outside its
+/// key's range (a negative balance or count, a level below the first, a volume outside 0..1) reads as
+/// the nearest value inside it and is reported once; nothing here throws. Counters stop at the top of
+/// their range instead of wrapping.
 /// </summary>
 public class SaveLoadManager : Behaviour
 {
@@ -18,49 +21,54 @@ public class SaveLoadManager : Behaviour
 
     // ---- level progress ------------------------------------------------------------------------
 
-    public static void IncreaseFakeLevel() => Store.SetInt("fakeLevel", GetFakeLevel() + 1);
-    public static int GetFakeLevel() => ReadInt("fakeLevel", 1);
+    public static void IncreaseFakeLevel() => Store.SetInt("fakeLevel", Saturating.Add(GetFakeLevel(), 1));
+    public static int GetFakeLevel() => ReadInt("fakeLevel", 1, min: 1);
 
-    public static void IncreaseOriginalLevel() => Store.SetInt("originalLevel", GetOriginalLevel() + 1);
-    public static int GetOriginalLevel() => ReadInt("originalLevel", 0);
+    public static void IncreaseOriginalLevel() => Store.SetInt("originalLevel", Saturating.Add(GetOriginalLevel(), 1));
+    public static int GetOriginalLevel() => ReadInt("originalLevel", 0, min: 0);
 
     public static void SetLastPlayedLevel(int i) => Store.SetInt("lastPlayedLevel", i);
-    public static int GetLastPlayedLevel() => ReadInt("lastPlayedLevel", 1);
+    public static int GetLastPlayedLevel() => ReadInt("lastPlayedLevel", 1, min: 0);
 
     public static void SetIsWaveCompleted(bool val) => WriteBool("SetIsWaveCompleted", val);
     public static bool IsWaveCompleted() => ReadBool("SetIsWaveCompleted", false);
 
     public static void SetLevel(int wave) => Store.SetInt("_level", wave);
-    public static int GetLevel() => ReadInt("_level", 0);
+    public static int GetLevel() => ReadInt("_level", 0, min: 0);
 
     public static void SetWave(int wave) => Store.SetInt("_wave", wave);
-    public static int GetWave() => ReadInt("_wave", 0);
+    public static int GetWave() => ReadInt("_wave", 0, min: 0);
 
     // ---- economy -------------------------------------------------------------------------------
 
     public static void SetCurrency(string name, long amount) => WriteLong("Currency_" + name, amount);
-    public static long GetCurrency(string name) => ReadLong("Currency_" + name, 0);
+    /// <summary>A balance is never negative: a stored one below zero reads as 0.</summary>
+    public static long GetCurrency(string name) => ReadLong("Currency_" + name, 0, min: 0);
 
-    public static void IncreaseRewardIndex(CurrencyTypes currencyType) => Store.SetInt(RewardIndexKey(currencyType), GetRewardIndex(currencyType) + 1);
-    public static int GetRewardIndex(CurrencyTypes currencyType) => ReadInt(RewardIndexKey(currencyType), 0);
+    public static void IncreaseRewardIndex(CurrencyTypes currencyType) => Store.SetInt(RewardIndexKey(currencyType), Saturating.Add(GetRewardIndex(currencyType), 1));
+    public static int GetRewardIndex(CurrencyTypes currencyType) => ReadInt(RewardIndexKey(currencyType), 0, min: 0);
     private static string RewardIndexKey(CurrencyTypes currencyType) => currencyType + "RewardIndex";
 
     public static void SetFirstMoneyAdder() => Store.SetInt("SetFirstMoneyAdder", 1);
-    public static bool isFirstMoneyAdder() => ReadBool("SetFirstMoneyAdder", false);
+    /// <summary>
+    /// Only this game writes the key, and only with 1: a damaged entry under it still means the gift was
+    /// given, so damage never pays the gift twice.
+    /// </summary>
+    public static bool isFirstMoneyAdder() => ReadBool("SetFirstMoneyAdder", false) || Store.IsDamaged("SetFirstMoneyAdder");
 
-    public static void SetTotalGetBulletCount() => Store.SetInt("SetTotalGetBulletCount", GetTotalGetBulletCount() + 1);
-    public static int GetTotalGetBulletCount() => ReadInt("SetTotalGetBulletCount", 0);
+    public static void SetTotalGetBulletCount() => Store.SetInt("SetTotalGetBulletCount", Saturating.Add(GetTotalGetBulletCount(), 1));
+    public static int GetTotalGetBulletCount() => ReadInt("SetTotalGetBulletCount", 0, min: 0);
 
     public static void SetLastGettedBulletMoney(int vv) => Store.SetInt("SetLastGettedBulletMoney", vv);
-    public static int LastGettedBulletMoney() => ReadInt("SetLastGettedBulletMoney", 0);
+    public static int LastGettedBulletMoney() => ReadInt("SetLastGettedBulletMoney", 0, min: 0);
 
     public static void IncreaseIncrementalLevel(int id)
     {
         if (!IsIncrementalId(id)) return;
-        Store.SetInt(IncrementalKey(id), GetIncrementalLevel(id) + 1);
+        Store.SetInt(IncrementalKey(id), Saturating.Add(GetIncrementalLevel(id), 1));
     }
 
-    public static int GetIncrementalLevel(int id) => IsIncrementalId(id) ? ReadInt(IncrementalKey(id), 0) : 0;
+    public static int GetIncrementalLevel(int id) => IsIncrementalId(id) ? ReadInt(IncrementalKey(id), 0, min: 0) : 0;
     private static bool IsIncrementalId(int id) => id is >= 0 and <= 2;
     private static string IncrementalKey(int id) => "incremental" + Dec(id + 1);
 
@@ -71,7 +79,7 @@ public class SaveLoadManager : Behaviour
     }
 
     public static (int level, long price) GetPurchasable(int id) =>
-        (ReadInt("_purchasable_" + Dec(id), 0), ReadLong("_purchasablePrice_" + Dec(id), -1));
+        (ReadInt("_purchasable_" + Dec(id), 0, min: 0), ReadLong("_purchasablePrice_" + Dec(id), -1));
 
     public static void SetPurchaseUnit(string key, int value) => Store.SetInt("_purchaseUnit_" + key, value);
     public static int GetPurchaseUnit(string key) => ReadInt("_purchaseUnit_" + key, 0);
@@ -81,16 +89,27 @@ public class SaveLoadManager : Behaviour
 
     // ---- merge board and gun -------------------------------------------------------------------
 
+    // An arrow's level, 0 for an empty slot; levels past the highest an arrow can reach are impossible.
+
     public static void SetBulletLevelOnGunID(int id, int levelBullet) => Store.SetInt("SetBulletLevelOnGunID" + Dec(id), levelBullet);
-    public static int GetBulletLevelOnGun(int id) => ReadInt("SetBulletLevelOnGunID" + Dec(id), 0);
+    public static int GetBulletLevelOnGun(int id) => ReadInt("SetBulletLevelOnGunID" + Dec(id), 0, min: 0, max: BulletMovement.MaxLevel);
+
+    /// <summary>The arrow on board slot <paramref name="index"/> (0-based, in filling order); 0 = empty.</summary>
+    public static void SetBulletLevelOnBoardID(int index, int levelBullet) => Store.SetInt(BoardKey(index), levelBullet);
+    public static int GetBulletLevelOnBoard(int index) => ReadInt(BoardKey(index), 0, min: 0, max: BulletMovement.MaxLevel);
+    private static string BoardKey(int index) => "SetBulletLevelOnBoardID" + Dec(index);
 
     // ---- settings ------------------------------------------------------------------------------
 
     public static void SetSoundVolume(float i) => Store.SetFloat("soundVolume", i);
-    public static float GetSoundVolume() => ReadFloat("soundVolume", 1f);
+    public static float GetSoundVolume() => ReadFloat("soundVolume", 1f, min: 0f, max: 1f);
 
     public static void SetHapticState(int i) => Store.SetInt("hapticState", i);
     public static bool GetHapticState() => ReadBool("hapticState", true);
+
+    /// <summary>Whether the game pauses itself when its window loses the focus; on unless switched off.</summary>
+    public static void SetPauseOnFocusLoss(bool on) => WriteBool("pauseOnFocusLoss", on);
+    public static bool GetPauseOnFocusLoss() => ReadBool("pauseOnFocusLoss", true);
 
     public static void SetLastInterstitialTime(float lastInterTime) => Store.SetFloat("lastInterstitialTime", lastInterTime);
     public static float GetLastInterstitialTime() => ReadFloat("lastInterstitialTime", 0f);
@@ -112,7 +131,7 @@ public class SaveLoadManager : Behaviour
     // ---- stats, buffs and player record --------------------------------------------------------
 
     public static void SetStat(string name, int level) => Store.SetInt("Stat_" + name, level);
-    public static int GetStat(string name) => ReadInt("Stat_" + name, 0);
+    public static int GetStat(string name) => ReadInt("Stat_" + name, 0, min: 0);
 
     public static void SetBuff(string name, int level) => Store.SetInt("Buff_" + name, level);
     public static int GetBuff(string name) => ReadInt("Buff_" + name, 0);
@@ -140,7 +159,7 @@ public class SaveLoadManager : Behaviour
         Store.SetInt(key + "level", level);
     }
 
-    public static (int count, int level) GetCardCounter(string key) => (ReadInt(key + "count", 0), ReadInt(key + "level", 0));
+    public static (int count, int level) GetCardCounter(string key) => (ReadInt(key + "count", 0, min: 0), ReadInt(key + "level", 0, min: 0));
 
     public static void SetCardWatchedRewardedCount(string key, int count) => Store.SetInt("_watchedRewardedFor_" + key, count);
     public static int GetCardWatchedRewardedCount(string key) => ReadInt("_watchedRewardedFor_" + key, 0);
@@ -212,22 +231,31 @@ public class SaveLoadManager : Behaviour
     // Returned by the store only when a key holds another kind than asked for.
     private static readonly string OtherKind = new('\u0001', 1);
 
-    private static int ReadInt(string key, int whenAbsent)
+    private static int ReadInt(string key, int whenAbsent, int min = int.MinValue, int max = int.MaxValue)
     {
         var store = Store;
         if (!store.HasKey(key)) return whenAbsent;
         int v = store.GetInt(key, whenAbsent);
         if (v == whenAbsent && store.GetInt(key, ~whenAbsent) != v) Damaged(key, "a value of another kind", "an integer");
-        return v;
+        return (int)InRange(key, v, min, max);
     }
 
-    private static float ReadFloat(string key, float whenAbsent)
+    private static float ReadFloat(string key, float whenAbsent, float min = float.NegativeInfinity, float max = float.PositiveInfinity)
     {
         var store = Store;
         if (!store.HasKey(key)) return whenAbsent;
         float v = store.GetFloat(key, whenAbsent);
         if (v.Equals(whenAbsent) && !store.GetFloat(key, float.NaN).Equals(v)) Damaged(key, "a value of another kind", "a float");
-        return v;
+        bool bounded = min > float.NegativeInfinity || max < float.PositiveInfinity;
+        if (bounded && float.IsNaN(v))
+        {
+            Damaged(key, "NaN", "a number");
+            return whenAbsent;
+        }
+        if (v >= min && v <= max) return v;
+        float clamped = Math.Clamp(v, min, max);
+        OutOfRange(key, v.ToString(CultureInfo.InvariantCulture), RangeText(min.ToString(CultureInfo.InvariantCulture), max.ToString(CultureInfo.InvariantCulture), max == float.PositiveInfinity), clamped.ToString(CultureInfo.InvariantCulture));
+        return clamped;
     }
 
     /// <summary>Booleans are stored as int; only 1 reads as true.</summary>
@@ -238,7 +266,7 @@ public class SaveLoadManager : Behaviour
     /// <summary>64-bit integers are stored as their decimal text, so balances above 2^31 survive.</summary>
     private static void WriteLong(string key, long value) => Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    private static long ReadLong(string key, long whenAbsent)
+    private static long ReadLong(string key, long whenAbsent, long min = long.MinValue, long max = long.MaxValue)
     {
         var store = Store;
         if (!store.HasKey(key)) return whenAbsent;
@@ -248,14 +276,30 @@ public class SaveLoadManager : Behaviour
             Damaged(key, "a value of another kind", "a 64-bit integer text");
             return whenAbsent;
         }
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)) return v;
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)) return InRange(key, v, min, max);
         Damaged(key, "\"" + text + "\"", "a 64-bit integer text");
         return whenAbsent;
     }
 
+    /// <summary>The nearest value inside [min, max], with one warning per key when the stored one lay outside.</summary>
+    private static long InRange(string key, long v, long min, long max)
+    {
+        if (v >= min && v <= max) return v;
+        long clamped = Math.Clamp(v, min, max);
+        bool open = max == long.MaxValue || max == int.MaxValue;
+        OutOfRange(key, Dec(v), RangeText(Dec(min), Dec(max), open), Dec(clamped));
+        return clamped;
+    }
+
+    private static string RangeText(string min, string max, bool open) => open ? $"below its least value {min}" : $"outside {min} to {max}";
+
+    private static void OutOfRange(string key, string found, string range, string used) =>
+        GameContext.Current.Log.WarningOnce("save-range:" + key,
+            $"The saved value of \"{LogText.Clip(key)}\" is {LogText.Clip(found)}, {range}; {used} is used.");
+
     private static void Damaged(string key, string found, string expected) =>
         GameContext.Current.Log.WarningOnce("save-damaged:" + key,
-            $"The saved value of \"{key}\" is {found}, not {expected}; its default is used.");
+            $"The saved value of \"{LogText.Clip(key)}\" is {LogText.Clip(found)}, not {expected}; its default is used.");
 
-    private static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
+    private static string Dec(long i) => i.ToString(CultureInfo.InvariantCulture);
 }

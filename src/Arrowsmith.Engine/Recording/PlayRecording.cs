@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Arrowsmith.Engine;
+
+/// <summary>
+/// One recorded play: where it started (game version, seed, scene, the save and the clock as they
+/// were) and every frame's input and frame time as the game received them. Played back through the
+/// same input path on the same start, the game makes the same decisions and leaves the same save.
+/// </summary>
+public sealed class PlayRecording
+{
+    public required string GameVersion { get; init; }
+    public required int Seed { get; init; }
+    public required string StartScene { get; init; }
+    public required int ScreenWidth { get; init; }
+    public required int ScreenHeight { get; init; }
+    public required ClockState Clock { get; init; }
+
+    /// <summary>The pointer as the game last saw it before the first recorded frame (its movement is measured from there).</summary>
+    public Vector2 PointerBefore { get; init; }
+    public bool PointerHeldBefore { get; init; }
+
+    /// <summary>The save as it stood when the recording began.</summary>
+    public required IReadOnlyList<KeyValuePair<string, StoredValue>> Save { get; init; }
+
+    /// <summary>The names of the keys that were held in some frame; frames refer to them by index.</summary>
+    public List<string> KeyNames { get; } = new();
+
+    public List<RecordedFrame> Frames { get; } = new();
+}
+
+/// <summary>
+/// One frame's input: real frame time, screen size, pointer and the held keys. <see cref="Keys"/>
+/// holds indexes into <see cref="PlayRecording.KeyNames"/>; frames with the same keys share one array.
+/// </summary>
+public readonly record struct RecordedFrame(float FrameTime, int ScreenWidth, int ScreenHeight, Vector2 Pointer, bool PointerHeld, int[] Keys);

@@ -1,0 +1,227 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Arrowsmith.Engine;
+
+/// <summary>
+/// The file of a <see cref="PlayRecording"/>: a short plain head (a magic word, the format and the
+/// game version, readable by any later version so it can say whose file it is) and a deflated body
+/// of the start state and the frames. A frame that changes nothing but time costs one byte. The body
+/// ends with a SHA-256 digest of itself, so a damaged or truncated file is told from a good one.
+/// </summary>
+public static class PlayRecordingFile
+{
+    private static readonly byte[] Magic = "ARROWREC"u8.ToArray();
+    private const int Format = 1;
+    private const int MaxText = 1 << 20;
+    private const int MaxCount = 50_000_000;
+
+    [Flags]
+    private enum Changed : byte { Held = 1, Pointer = 2, Keys = 4, Screen = 8, FrameTime = 16 }
+
+    public static void Write(string path, PlayRecording r)
+    {
+        string tmp = path + ".tmp";
+        using (var file = File.Create(tmp))
+        {
+            Write(file, r);
+            file.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    public static void Write(Stream stream, PlayRecording r)
+    {
+        var plain = new MemoryStream();
+        using (var body = new BinaryWriter(plain, Encoding.UTF8, leaveOpen: true)) WriteBody(body, r);
+        plain.Write(SHA256.HashData(plain.GetBuffer().AsSpan(0, (int)plain.Length)));
+        var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(plain.GetBuffer(), 0, (int)plain.Length);
+
+        using var head = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        head.Write(Magic);
+        head.Write(Format);
+        head.Write(r.GameVersion);
+        head.Write((int)packed.Length);
+        head.Write(packed.GetBuffer(), 0, (int)packed.Length);
+    }
+
+    private static void WriteBody(BinaryWriter body, PlayRecording r)
+    {
+        body.Write(r.Seed);
+        body.Write(r.StartScene);
+        body.Write(r.ScreenWidth);
+        body.Write(r.ScreenHeight);
+        var c = r.Clock;
+        body.Write(c.GameTime); body.Write(c.RealTime); body.Write(c.FixedTime); body.Write(c.FrameCount);
+        body.Write(c.TimeScale); body.Write(c.FixedStep); body.Write(c.TargetFrameRate); body.Write(c.MaxFrameTime); body.Write(c.MaxFixedStepsPerFrame);
+        body.Write(r.PointerBefore.X); body.Write(r.PointerBefore.Y); body.Write(r.PointerHeldBefore);
+
+        body.Write(r.Save.Count);
+        foreach (var (key, v) in r.Save)
+        {
+            body.Write(key);
+            body.Write((byte)v.Kind);
+            switch (v.Kind)
+            {
+                case StoredKind.Int: body.Write(v.Int); break;
+                case StoredKind.Float: body.Write(v.Float); break;
+                default: body.Write(v.Text ?? ""); break;
+            }
+        }
+
+        body.Write(r.KeyNames.Count);
+        foreach (var name in r.KeyNames) body.Write(name);
+
+        body.Write(r.Frames.Count);
+        var last = new RecordedFrame(-1f, r.ScreenWidth, r.ScreenHeight, r.PointerBefore, false, Array.Empty<int>());
+        foreach (var f in r.Frames)
+        {
+            Changed what = 0;
+            if (f.PointerHeld) what |= Changed.Held;
+            if (f.Pointer != last.Pointer) what |= Changed.Pointer;
+            if (!f.Keys.AsSpan().SequenceEqual(last.Keys)) what |= Changed.Keys;
+            if (f.ScreenWidth != last.ScreenWidth || f.ScreenHeight != last.ScreenHeight) what |= Changed.Screen;
+            if (BitConverter.SingleToInt32Bits(f.FrameTime) != BitConverter.SingleToInt32Bits(last.FrameTime)) what |= Changed.FrameTime;
+            body.Write((byte)what);
+            if (what.HasFlag(Changed.Pointer)) { body.Write(f.Pointer.X); body.Write(f.Pointer.Y); }
+            if (what.HasFlag(Changed.Keys))
+            {
+                body.Write7BitEncodedInt(f.Keys.Length);
+                foreach (int k in f.Keys) body.Write7BitEncodedInt(k);
+            }
+            if (what.HasFlag(Changed.Screen)) { body.Write(f.ScreenWidth); body.Write(f.ScreenHeight); }
+            if (what.HasFlag(Changed.FrameTime)) body.Write(f.FrameTime);
+            last = f;
+        }
+    }
+
+    /// <summary>
+    /// Reads a recording made by <paramref name="expectedVersion"/> of the game. Anything else — not a
+    /// recording, another version, a damaged or cut-off file — is one <see cref="RecordingFileException"/>
+    /// whose message is a sentence for the player.
+    /// </summary>
+    public static PlayRecording Read(string path, string expectedVersion)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            return Read(file, path, expectedVersion);
+        }
+        catch (RecordingFileException) { throw; }
+        catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or FormatException or ArgumentException or OverflowException or DecoderFallbackException)
+        {
+            throw new RecordingFileException($"{path} is damaged or cut short and cannot be replayed");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RecordingFileException($"{path} cannot be read: {ex.Message}");
+        }
+    }
+
+    private static PlayRecording Read(Stream stream, string path, string expectedVersion)
+    {
+        string version;
+        int packedLength;
+        using (var head = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            var magic = head.ReadBytes(Magic.Length);
+            if (!magic.AsSpan().SequenceEqual(Magic)) throw new RecordingFileException($"{path} is not a recording of Arrowsmith");
+            int format = head.ReadInt32();
+            if (format != Format) throw new RecordingFileException($"{path} is a recording in format {format}; this Arrowsmith {expectedVersion} reads format {Format}");
+            version = Text(head);
+            packedLength = head.ReadInt32();
+        }
+        if (version != expectedVersion)
+            throw new RecordingFileException($"{path} was recorded by Arrowsmith {version}; this is Arrowsmith {expectedVersion}");
+
+        // The packed body must fill the rest of the file exactly: shorter is a cut file, longer a damaged one.
+        if (packedLength < 0 || stream.Length - stream.Position != packedLength) throw new InvalidDataException();
+        var plain = new MemoryStream();
+        using (var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true)) deflate.CopyTo(plain);
+        int length = (int)plain.Length - SHA256.HashSizeInBytes;
+        if (length < 0) throw new InvalidDataException();
+        var bytes = plain.GetBuffer().AsSpan(0, (int)plain.Length);
+        if (!SHA256.HashData(bytes[..length]).AsSpan().SequenceEqual(bytes[length..])) throw new InvalidDataException();
+        plain.SetLength(length);
+        plain.Position = 0;
+        using var body = new BinaryReader(plain, Encoding.UTF8);
+        int seed = body.ReadInt32();
+        string scene = Text(body);
+        int width = Size(body.ReadInt32()), height = Size(body.ReadInt32());
+        var clock = new ClockState(body.ReadDouble(), body.ReadDouble(), body.ReadDouble(), body.ReadInt64(),
+            body.ReadSingle(), body.ReadSingle(), body.ReadInt32(), body.ReadSingle(), body.ReadInt32());
+        var pointerBefore = new Vector2(body.ReadSingle(), body.ReadSingle());
+        bool heldBefore = body.ReadBoolean();
+
+        int saveCount = Count(body.ReadInt32());
+        var save = new List<KeyValuePair<string, StoredValue>>(Math.Min(saveCount, 4096));
+        for (int i = 0; i < saveCount; i++)
+        {
+            string key = Text(body);
+            var value = (StoredKind)body.ReadByte() switch
+            {
+                StoredKind.Int => StoredValue.Of(body.ReadInt32()),
+                StoredKind.Float => StoredValue.Of(body.ReadSingle()),
+                StoredKind.Text => StoredValue.Of(Text(body)),
+                _ => throw new InvalidDataException(),
+            };
+            save.Add(new(key, value));
+        }
+
+        var r = new PlayRecording
+        {
+            GameVersion = version, Seed = seed, StartScene = scene, ScreenWidth = width, ScreenHeight = height,
+            Clock = clock, PointerBefore = pointerBefore, PointerHeldBefore = heldBefore, Save = save,
+        };
+        int keyCount = Count(body.ReadInt32());
+        for (int i = 0; i < keyCount; i++) r.KeyNames.Add(Text(body));
+
+        int frames = Count(body.ReadInt32());
+        var last = new RecordedFrame(-1f, width, height, pointerBefore, false, Array.Empty<int>());
+        for (int i = 0; i < frames; i++)
+        {
+            var what = (Changed)body.ReadByte();
+            if ((byte)what >= 32) throw new InvalidDataException();
+            var pointer = what.HasFlag(Changed.Pointer) ? new Vector2(body.ReadSingle(), body.ReadSingle()) : last.Pointer;
+            var keys = last.Keys;
+            if (what.HasFlag(Changed.Keys))
+            {
+                keys = new int[Count(body.Read7BitEncodedInt())];
+                for (int k = 0; k < keys.Length; k++)
+                {
+                    keys[k] = body.Read7BitEncodedInt();
+                    if ((uint)keys[k] >= (uint)keyCount) throw new InvalidDataException();
+                }
+            }
+            int w = last.ScreenWidth, h = last.ScreenHeight;
+            if (what.HasFlag(Changed.Screen)) { w = Size(body.ReadInt32()); h = Size(body.ReadInt32()); }
+            float dt = what.HasFlag(Changed.FrameTime) ? body.ReadSingle() : last.FrameTime;
+            if (!float.IsFinite(dt) || dt < 0f) throw new InvalidDataException();
+            last = new RecordedFrame(dt, w, h, pointer, what.HasFlag(Changed.Held), keys);
+            r.Frames.Add(last);
+        }
+        if (plain.Position != length) throw new InvalidDataException();
+        return r;
+    }
+
+    private static string Text(BinaryReader reader)
+    {
+        int length = reader.Read7BitEncodedInt();
+        if (length < 0 || length > MaxText) throw new InvalidDataException();
+        var bytes = reader.ReadBytes(length);
+        if (bytes.Length != length) throw new EndOfStreamException();
+        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+    }
+
+    private static int Count(int n) => n is >= 0 and <= MaxCount ? n : throw new InvalidDataException();
+    private static int Size(int n) => n is >= 1 and <= 16384 ? n : throw new InvalidDataException();
+}
+
+/// <summary>A recording that cannot be replayed; the message says why in one sentence.</summary>
+public sealed class RecordingFileException : Exception
+{
+    public RecordingFileException(string message) : base(message) { }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// The enemy half of a fight scene: the tables holder, the spawn points far down the road, the spawner
+/// with the arrow price list its coin share is reckoned from, the wave's progress bar, the line in front
+/// of the gun that the enemies' reach finds, and the ground their bodies fall on.
+/// </summary>
+public static class FightEnemies
+{
+    /// <summary>Where an enemy that reaches the gun's side stops; it attacks from its reach beyond it.</summary>
+    public const float PlayerLineZ = 1.2f;
+
+    private static readonly Dictionary<enemyType, Template> Templates = new();
+
+    public static EnemyCreator Add(Scene scene, int variant, GameTables tables, Hud hud)
+    {
+        var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.enemyDB = EnemyDB(tables.Enemies);
+        manager.waveDB = tables.Waves;
+
+        var spawner = scene.CreateObject("EnemyCreator").AddComponent<EnemyCreator>();
+        var points = tables.SpawnPoints.Arenas[variant & 3];
+        spawner.points = new SceneNode[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var point = scene.CreateObject("Spawn point " + i, spawner.Node);
+            point.Node.Position = points[i];
+            // Spawned enemies face down the road, toward the gun.
+            point.Node.Rotation = MathUtil.LookRotation(-Vector3.UnitZ);
+            spawner.points[i] = point.Node;
+        }
+        spawner.moneyList = new List<long>(tables.Prices.Prices);
+        spawner.enemyProgress = ProgressBar(hud);
+        hud.Canvas.GetComponent<InGameUI>()!.progressSlider = spawner.enemyProgress;
+
+        var line = scene.CreateObject("Player line");
+        line.Layer = GameLayers.PlayerSide;
+        line.Node.Position = new Vector3(0, 1f, PlayerLineZ);
+        var trigger = line.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(12f, 2f, 0.4f);
+        trigger.IsTrigger = true;
+
+        var ground = scene.CreateObject("Fight ground");
+        ground.Node.Position = new Vector3(0, -0.5f, 30f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 120f);
+
+        // A corpse lies where it falls: it does not shove the living or the gun's side.
+        var layers = scene.Physics().Layers;
+        layers.SetCollision(GameLayers.Ragdoll, GameLayers.Enemy, false);
+        layers.SetCollision(GameLayers.Ragdoll, GameLayers.PlayerSide, false);
+        return spawner;
+    }
+
+    /// <summary>One template per kind for the whole run, in table order.</summary>
+    public static EnemyDBSO EnemyDB(EnemyTable table)
+    {
+        var db = new EnemyDBSO();
+        lock (Templates)
+        {
+            foreach (var kind in table.Kinds)
+            {
+                if (!Templates.TryGetValue(kind.Type, out var template)) Templates[kind.Type] = template = EnemyTemplate.Create(kind);
+                db.typeEnemy.Add(new EnemyDBSO.EnemyWithType { typeEnemy = kind.Type, enemy = template });
+            }
+        }
+        return db;
+    }
+
+    /// <summary>The wave's progress under the counters: a dark track that fills gold as enemies fall.</summary>
+    private static UiSlider ProgressBar(Hud hud)
+    {
+        var track = Parts.Empty(hud.Canvas.Node, "Wave progress").AddComponent<UiImage>();
+        track.Color = Color.FromHex("#3A2410").WithAlpha(0.55f);
+        track.CornerRadius = 22f;
+        track.RaycastTarget = false;
+        track.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(620, 44));
+        // Under the panels and veils, like the rest of the fight's overlay.
+        track.Node.SetSiblingIndex(1);
+        var fill = Parts.Empty(track.Node, "Fill").AddComponent<UiImage>();
+        fill.Color = Color.FromHex("#FFCF3F");
+        fill.CornerRadius = 18f;
+        fill.RaycastTarget = false;
+        fill.Rect.Stretch(5f);
+        var slider = track.Object.AddComponent<UiSlider>();
+        slider.Interactable = false;
+        slider.FillRect = fill.Rect;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// One enemy of the fight: walks to the gun's target spot, and once the player's side is within reach
+/// stops for good and attacks every three seconds with one of two attacks, whose animation delivers the
+/// hit. A bullet makes it flash, flinch and stop for a fifth of a second. At death it falls apart as a
+/// ragdoll thrown from the fatal bullet, turns grey, drops its coins and gems, sinks and is removed.
+/// </summary>
+public partial class EnemyBehaviour : Behaviour
+{
+    private const float AttackCycleSeconds = 3f;
+
+    private InGameUI? gameUI;
+    private NavigationAgent? agent;
+    private EnemyHpBehaviour? ehp;
+    public const string animHit = "attack";
+    private float _damage;
+    private float _totalGold;
+    private float _totalGem;
+    public Animator? anim;
+    public float speed;
+    public float senseCheckPlayer;
+    public int maskPlayer;
+    private bool canwalk;
+    private bool isReachedPLayer;
+    private float timeHitted;
+    private bool isHitted;
+    private readonly Collider[] colP = new Collider[1];
+    private bool _isDead;
+    public MeshRenderer? rendCharacter;
+    /// <summary>The rest of the body's renderers, which wear the same material as <see cref="rendCharacter"/>.</summary>
+    public MeshRenderer[] rendBody = Array.Empty<MeshRenderer>();
+    public Material? matTakeDamage;
+    public Material? matGray;
+    public Material? matRegular;
+    private Routine corTDamage;
+
+    public bool IsDead => _isDead;
+    public float Damage => _damage;
+    public float TotalGold => _totalGold;
+    public float TotalGem => _totalGem;
+    public bool IsReachedPlayer => isReachedPLayer;
+    public bool CanWalk => canwalk;
+
+    public void EnemyCreate(float maxHp, float damage, int totalGold, int gem)
+    {
+        ehp = GetComponentInChildren<EnemyHpBehaviour>(includeInactive: true);
+        ehp?.SetTotalHp(maxHp);
+        _damage = damage;
+        _totalGold = totalGold;
+        _totalGem = gem;
+    }
+
+    protected override void OnStart()
+    {
+        gameUI = Scene.FindObjectOfType<InGameUI>();
+        agent = GetComponent<NavigationAgent>();
+        OnStartWalkTarget();
+        canwalk = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (gameUI == null || !gameUI.levelStarted || gameUI.levelFinished) return;
+        MovementControl();
+        CheckPlayerGun();
+    }
+
+    private void MovementControl()
+    {
+        if (isReachedPLayer || _isDead || !canwalk || agent == null) return;
+        if (anim != null && !anim.GetBool("isWalking")) anim.SetBool("isWalking", true);
+        if (WalkTarget() is { } target) agent.Destination = target;
+        agent.Speed += (speed - agent.Speed) * Math.Clamp(Clock.FrameTime * 10f, 0f, 1f);
+    }
+
+    private void CheckPlayerGun()
+    {
+        if (_isDead) return;
+        int found = Scene.Physics().OverlapSphere(Node.Position, senseCheckPlayer, colP, maskPlayer);
+        if (found > 0 && !isHitted)
+        {
+            isReachedPLayer = true;
+            if (agent != null) agent.Speed = 0f;
+            anim?.SetBool("isWalking", false);
+            anim?.SetTrigger(Random.Value < 0.5f ? "swing" : animHit);
+            timeHitted = AttackCycleSeconds;
+            isHitted = true;
+        }
+        if (isHitted)
+        {
+            timeHitted -= Clock.FrameTime;
+            if (timeHitted < 0f) isHitted = false;
+        }
+    }
+
+    /// <summary>One attack's hit on the player, delivered at the attack animation's hit moment.</summary>
+    public void SetEnemyHit() => HitPlayer(_damage, Node.Position);
+
+    public void TakeDamageMat()
+    {
+        if (corTDamage.IsRunning) StopRoutine(corTDamage);
+        corTDamage = StartRoutine(TakeDCoro());
+    }
+
+    private IEnumerator TakeDCoro()
+    {
+        canwalk = false;
+        if (agent != null) agent.Speed = 0f;
+        Wear(matTakeDamage);
+        anim?.SetTrigger("hit");
+        yield return Wait.Seconds(0.1f);
+        Wear(matRegular);
+        yield return Wait.Seconds(0.1f);
+        canwalk = true;
+    }
+
+    public void Dead(Vector3 deadPoint)
+    {
+        if (_isDead) return;
+        _isDead = true;
+        if (agent != null) agent.Speed = 0f;
+        if (anim != null) anim.Enabled = false;
+
+        GetComponent<EnemyRagdoll>()?.Assemble();
+        var bodies = GetComponentsInChildren<PhysicsBody>();
+        for (int i = 0; i < bodies.Length; i++) bodies[i].IsKinematic = false;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i].AddExplosionForce(950f, deadPoint, 250f);
+            bodies[i].AddForce(Vector3.UnitY * 650f);
+            bodies[i].AddTorque(new Vector3(300f, 300f, 300f));
+        }
+
+        var fx = FxManager.GetInstance();
+        fx.PlayTargetHitParticle(deadPoint);
+        if (corTDamage.IsRunning) StopRoutine(corTDamage);
+        Wear(matGray);
+
+        var currencies = CurrenciesHandler.GetInstance();
+        currencies?.Spawn3DCurrency((long)_totalGold, CurrencyTypes.Coins, deadPoint, false);
+        currencies?.Spawn3DCurrency((long)_totalGem, CurrencyTypes.Gem, deadPoint, false);
+        StartRoutine(DownScale());
+    }
+
+    private IEnumerator DownScale()
+    {
+        yield return Wait.Seconds(Random.Range(1f, 2f));
+        var bodies = GetComponentsInChildren<PhysicsBody>();
+        for (int i = 0; i < bodies.Length; i++) bodies[i].IsKinematic = true;
+        var colliders = GetComponentsInChildren<Collider>();
+        for (int i = 0; i < colliders.Length; i++) colliders[i].Enabled = false;
+
+        var p0 = Node.Position;
+        float t = 0f;
+        do
+        {
+            t += 2f * Clock.FrameTime;
+            Node.Position = p0 + -Vector3.UnitY * 2f * Math.Clamp(t, 0f, 1f);
+            yield return null;
+        } while (t < 1f);
+        Object.Destroy();
+    }
+
+    /// <summary>Remembers each body part's own colour, which "regular" puts back after a flash.</summary>
+    public void BindLook(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _own = new Material[renderers.Count];
+        for (int i = 0; i < _own.Length; i++) _own[i] = renderers[i].SharedMaterial;
+    }
+
+    private Material[] _own = Array.Empty<Material>();
+
+    private void Wear(Material? material)
+    {
+        if (material == null) return;
+        bool regular = material == matRegular && _own.Length == rendBody.Length + 1;
+        if (rendCharacter != null) rendCharacter.SharedMaterial = regular ? _own[0] : material;
+        for (int i = 0; i < rendBody.Length; i++) rendBody[i].SharedMaterial = regular ? _own[i + 1] : material;
+    }
+}

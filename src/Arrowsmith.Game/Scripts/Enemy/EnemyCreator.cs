@@ -1,0 +1,104 @@
+using System.Collections;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// Runs a fight's waves: once the player taps to start it spawns the level's enemies one at a time in
+/// the wave table's order, waiting the level's delay after each, or less once the field is empty. It
+/// counts the deaths on the progress bar and starts the win at the last one. Together the enemies pay
+/// the prices of the ten arrows after the last one quoted on the board.
+/// </summary>
+public class EnemyCreator : Behaviour
+{
+    [ThreadStatic] private static EnemyCreator? _instance;
+
+    private long valueTotalMoney;
+    private InGameUI? gameUI;
+    public SceneNode[] points = Array.Empty<SceneNode>();
+    private int stage;
+    private int deadCount;
+    private int totalEnemyCount;
+    public UiSlider? enemyProgress;
+    public List<long> moneyList = new();
+
+    public int DeadCount => deadCount;
+    public int TotalEnemyCount => totalEnemyCount;
+    public int SpawnedCount => stage;
+    public long ValueTotalMoney => valueTotalMoney;
+
+    public static EnemyCreator GetInstance()
+    {
+        if (_instance == null || _instance.IsDestroyed || _instance.Scene != GameContext.Current.Scene)
+            _instance = SceneSingleton<EnemyCreator>.GetOrCreate();
+        return _instance;
+    }
+
+    protected override void OnStart()
+    {
+        gameUI = Scene.FindObjectOfType<InGameUI>();
+        valueTotalMoney = TotalBulletMoney(SaveLoadManager.LastGettedBulletMoney() + 10L);
+        StartRoutine(CreateEnemies());
+    }
+
+    /// <summary>
+    /// The sum of the last ten prices of the list grown to reach purchase <paramref name="ss"/>: the prices
+    /// ending at ss when ss lies past the list. Worked out, never listed, and stopping at the 64-bit limit.
+    /// </summary>
+    public long TotalBulletMoney(long ss)
+    {
+        if (moneyList.Count == 0 || ss < 0) return 0;
+        long end = Math.Max(ss, moneyList.Count - 1);
+        long sum = 0;
+        for (long i = Math.Max(0, end - 9); i <= end; i++) sum = Saturating.Add(sum, ArrowPrice.Of(moneyList, i));
+        return sum;
+    }
+
+    private IEnumerator CreateEnemies()
+    {
+        while (gameUI == null || !gameUI.levelStarted) yield return null;
+        var waves = GameManager.GetInstance().waveDB;
+        if (waves == null || waves.allWaves.Count == 0) yield break;
+
+        int level = SaveLoadManager.GetOriginalLevel();
+        int n = waves.GetLevelStageCount(level);
+        totalEnemyCount = n;
+        for (int k = 0; k < n; k++)
+        {
+            int s = stage;
+            var template = waves.GetEnemy(level, s);
+            float hp = waves.GetEnemyHP(level, s);
+            float damage = waves.GetEnemyDamage(level, s);
+            int gems = waves.GetEnemyTotalGem(level, s);
+            int p = waves.GetEnemyBirnPos(level, s);
+            float d = waves.GetEnemyDelay(level, s);
+            if (points.Length > 0 && p >= points.Length) p %= points.Length;
+            if (!SaveLoadManager.IsWaveCompleted()) hp = (int)(hp * 0.5f);
+
+            if (template != null && points.Length > 0)
+            {
+                var enemy = Scene.Spawn(template, points[Math.Max(0, p)]);
+                enemy.GetComponent<EnemyBehaviour>()?.EnemyCreate(hp, damage, (int)Math.Min(valueTotalMoney / n, int.MaxValue), gems);
+            }
+
+            float t = 0f;
+            while (true)
+            {
+                if (t >= d) break;
+                t += Clock.FrameTime;
+                if (!ThereIsEnemyOnScene()) break;
+                yield return null;
+            }
+            stage++;
+        }
+    }
+
+    public void DeadEnemy()
+    {
+        deadCount++;
+        if (enemyProgress != null) enemyProgress.Value = deadCount / (float)totalEnemyCount;
+        // A bullet still in flight may kill the last enemy after the player has fallen: the loss stands.
+        if (deadCount == totalEnemyCount && gameUI != null && !gameUI.levelFinished)
+            gameUI.StartRoutine(gameUI.LevelComplete());
+    }
+
+    public bool ThereIsEnemyOnScene() => Scene.FindObjectOfType<EnemyBehaviour>() != null;
+}

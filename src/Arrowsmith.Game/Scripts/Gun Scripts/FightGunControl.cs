@@ -1,0 +1,139 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// The fight's gun: a drag turns it toward an aim target within its ranges, the crosshair sits
+/// on the spot it points at, and while the pointer is held it starts one fire animation per
+/// interval. The animation's firing moment raises <see cref="fireEvent"/>, which the magazine
+/// answers by firing the slots at its current position.
+/// </summary>
+public class FightGunControl : Behaviour
+{
+    private const float AimRayLength = 250f;
+
+    private InGameUI? gameUI;
+    private GunReloadControl? gunReload;
+    private float _spawnRateBall;
+    public const string valueFireStarterName = "pullFire";
+    public const string emptyFireStarterName = "emptyFire";
+
+    public event Action? fireEvent;
+
+    public SceneNode? targetLookat;
+    public SceneObject? gunObje;
+    public Animator? animfireStarter;
+    public SceneNode? pointHit;
+    public float spawnRateBall;
+    public float swerveSpeed;
+    public float swerveRangeX;
+    public float swerveRangeY;
+    public int canHitArea;
+    public SceneObject? objeHitStart;
+    private float? lastPosX;
+    private float? lastPosY;
+    public SceneObject? objeGunClone;
+    public SceneObject? objeParticle;
+
+    private readonly Action _fire;
+
+    public FightGunControl() => _fire = FireCallback;
+
+    /// <summary>Seconds left before the next shot may start.</summary>
+    public float ShotCountdown => _spawnRateBall;
+
+    protected override void OnCreate()
+    {
+        RegisterEvent("SetFire", SetFire);
+        RegisterEvent("SetFireEmpty", SetFireEmpty);
+    }
+
+    protected override void OnStart()
+    {
+        gameUI = Scene.FindObjectOfType<InGameUI>();
+        gunReload = Scene.FindObjectOfType<GunReloadControl>();
+        CastAim();
+    }
+
+    protected override void OnFrame()
+    {
+        // A press that belongs to the overlay (the tap that starts the level, the pause button) is
+        // not the gun's: it neither fires nor, on its release, puts off the next shot.
+        if (!CanStart() || Input.PointerOverUi) return;
+        ControlCannon();
+        CannonDirection();
+    }
+
+    public bool CanStart() => gameUI != null && gameUI.levelStarted && !gameUI.levelFinished;
+
+    public void TimeToHit(ref float tt, Action feedback)
+    {
+        if (tt > 0f) tt -= Clock.FrameTime;
+        else feedback();
+    }
+
+    /// <summary>The interval between shots at a fire-rate level: 5 % shorter per level, never below half the base.</summary>
+    public static float FireInterval(float baseInterval, int fireRateLevel) =>
+        baseInterval - baseInterval * Math.Clamp(fireRateLevel / 20f, 0f, 0.5f);
+
+    private void ControlCannon()
+    {
+        if (Input.PointerHeld) TimeToHit(ref _spawnRateBall, _fire);
+        if (Input.PointerUp) _spawnRateBall = spawnRateBall;
+    }
+
+    private void FireCallback()
+    {
+        _spawnRateBall = FireInterval(spawnRateBall, SaveLoadManager.GetIncrementalLevel(1));
+        animfireStarter?.SetTrigger(isEmptySlote() ? emptyFireStarterName : valueFireStarterName);
+    }
+
+    private void CannonDirection()
+    {
+        int w = Input.ScreenWidth, h = Input.ScreenHeight;
+        var pointer = Input.PointerPosition;
+        if (Input.PointerUp || Input.PointerDown)
+        {
+            lastPosX = pointer.X;
+            lastPosY = pointer.Y;
+        }
+        if (Input.PointerHeld && targetLookat != null)
+        {
+            float bx = lastPosX ?? w / 2;
+            float by = lastPosY ?? h / 2;
+            lastPosX = pointer.X;
+            lastPosY = pointer.Y;
+            var local = targetLookat.LocalPosition;
+            float x = (pointer.X - bx) / (w / (2f * swerveRangeX * swerveSpeed)) + local.X;
+            float y = (pointer.Y - by) / (h / (2f * swerveRangeY * swerveSpeed)) + local.Y;
+            // The aim reaches twice as far to the left as to the right.
+            x = Math.Clamp(x, -2f * swerveRangeX, swerveRangeX);
+            y = Math.Clamp(y, -swerveRangeY, swerveRangeY);
+            targetLookat.LocalPosition = new Vector3(x, y, local.Z);
+            var target = targetLookat.Position;
+            gunObje?.Node.LookAt(target);
+            objeGunClone?.Node.LookAt(target);
+        }
+        CastAim();
+    }
+
+    private void CastAim()
+    {
+        if (objeHitStart == null) return;
+        var origin = objeHitStart.Node;
+        if (Scene.Physics().Raycast(origin.Position, origin.Forward, AimRayLength, canHitArea, out var hit))
+            gameUI?.SetAim(hit.Point);
+    }
+
+    /// <summary>A loaded shot's firing moment, called by the fire animation.</summary>
+    public void SetFire()
+    {
+        if (objeParticle != null) FxManager.GetInstance().PlaySparkParticle(objeParticle.Node.Position);
+        fireEvent?.Invoke();
+        CamController.GetInstance().ShakeCam(0.25f, 1f);
+    }
+
+    /// <summary>An empty shot's firing moment, called by the empty-fire animation.</summary>
+    public void SetFireEmpty() => fireEvent?.Invoke();
+
+    public bool isEmptySlote() => gunReload?.isEmptySlots() ?? true;
+}
