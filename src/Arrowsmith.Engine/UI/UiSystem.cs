@@ -22,6 +22,7 @@ public sealed class UiSystem : SceneSystem
     private readonly List<RectElement> _hits = new(32);
     private readonly List<RectElement> _upHits = new(32);
     private readonly RenderList<UiScrollView> _scrollViews = new();
+    private readonly RenderList<UiGridLayout> _grids = new();
     private int _canvasSequence;
 
     private bool _pressing;
@@ -51,6 +52,8 @@ public sealed class UiSystem : SceneSystem
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
     internal void AddScrollView(UiScrollView v) => _scrollViews.Add(v);
     internal void RemoveScrollView(UiScrollView v) => _scrollViews.Remove(v);
+    internal void AddGrid(UiGridLayout g) => _grids.Add(g);
+    internal void RemoveGrid(UiGridLayout g) => _grids.Remove(g);
 
     // ---- drawing order -----------------------------------------------------------------------
 
@@ -250,6 +253,9 @@ public sealed class UiSystem : SceneSystem
 
     private void LayoutScrollViews()
     {
+        // Grids first: a grid inside a scroll view sets the height the view scrolls over.
+        var grids = _grids.AsSpan();
+        for (int i = 0; i < grids.Length; i++) grids[i].Arrange();
         var views = _scrollViews.AsSpan();
         for (int i = 0; i < views.Length; i++) views[i].Layout();
     }
@@ -259,6 +265,7 @@ public sealed class UiSystem : SceneSystem
         _canvases.Clear();
         _drawList.Clear();
         _scrollViews.Clear();
+        _grids.Clear();
         _downTarget = _clickTarget = _dragTarget = null;
         _pressing = false;
         // The input outlives the scene: a press held over this scene's UI must not make the next

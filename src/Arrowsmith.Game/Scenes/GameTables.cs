@@ -10,6 +10,8 @@ public sealed class GameTables
     public required EnemyTable Enemies { get; init; }
     public required WaveDBSO Waves { get; init; }
     public required SpawnPointTable SpawnPoints { get; init; }
+    public required StatsTable Stats { get; init; }
+    public required CardTable Cards { get; init; }
 
     public static GameTables Get()
     {
@@ -25,5 +27,7 @@ public sealed class GameTables
         Enemies = EnemyTable.Load(folder),
         Waves = WaveTable.Load(folder),
         SpawnPoints = SpawnPointTable.Load(folder),
+        Stats = StatsTable.Load(folder),
+        Cards = CardTable.Load(folder),
     };
 }

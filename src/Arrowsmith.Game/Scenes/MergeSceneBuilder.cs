@@ -14,6 +14,7 @@ public static class MergeSceneBuilder
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
         UpgradesArt.Build(hud, flow.Ui);
+        MetaScreens.Build(scene, hud, tables);
 
         var arrow = ArrowTemplate.Create();
         BoardArt.BuildBoard(scene);

@@ -32,14 +32,21 @@ public class SerializedList<T>
     public void Save(string keyword) => GameContext.Current.Store.SetString(keyword, SerializedJson.Write(this));
 
     /// <summary>Takes the stored list, or an empty one when the key is absent or its text cannot be read.</summary>
-    public void Load(string keyword) => list = Read(keyword)?.list ?? new List<T>();
+    public void Load(string keyword) => list = Read(keyword, warn: true, out _)?.list ?? new List<T>();
+
+    /// <summary>
+    /// The same, telling the caller that the stored text could not be read instead of warning, so an
+    /// owner that keeps the damaged text aside reports it once in its own words.
+    /// </summary>
+    public void Load(string keyword, out bool damaged) => list = Read(keyword, warn: false, out damaged)?.list ?? new List<T>();
 
     public static void SaveStatic(SerializedList<T> list, string keyword) => list.Save(keyword);
 
-    public static void LoadStatic(ref SerializedList<T> list, string keyword) => list = Read(keyword) ?? new SerializedList<T>();
+    public static void LoadStatic(ref SerializedList<T> list, string keyword) => list = Read(keyword, warn: true, out _) ?? new SerializedList<T>();
 
-    private static SerializedList<T>? Read(string keyword)
+    private static SerializedList<T>? Read(string keyword, bool warn, out bool damaged)
     {
+        damaged = false;
         var ctx = GameContext.Current;
         if (!ctx.Store.HasKey(keyword)) return null;
         var text = ctx.Store.GetString(keyword, "");
@@ -52,7 +59,8 @@ public class SerializedList<T>
         }
         catch (JsonException ex)
         {
-            ctx.Log.WarningOnce("serialized-list:" + keyword,
+            damaged = true;
+            if (warn) ctx.Log.WarningOnce("serialized-list:" + keyword,
                 $"The saved list under \"{keyword}\" could not be read ({ex.Message}); an empty list is used.");
             return null;
         }

@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using Arrowsmith.Engine;
+using Arrowsmith.Game.Tests.Playthrough;
+
+namespace Arrowsmith.Game.Tests.Meta;
+
+/// <summary>The real merge scene with its meta screens, driven through the pointer; finds widgets by their names on screen.</summary>
+public sealed class MetaDriver
+{
+    public MetaDriver(IPersistentStore? store = null, int seed = 1)
+    {
+        Game = new PlayDriver(store, seed);
+        Game.Step(2);
+    }
+
+    public PlayDriver Game { get; }
+    public Scene Scene => Game.Scene;
+    public IPersistentStore Store => Game.Store;
+    public long Coins => Game.Coins;
+
+    /// <summary>The object called <paramref name="path"/> ("Stats Screen/Row 1/Buy"), each step searched below the one before.</summary>
+    public SceneObject Find(string path)
+    {
+        var parts = path.Split('/');
+        var obj = Scene.Find(parts[0]) ?? throw new InvalidOperationException($"No \"{parts[0]}\" in the scene.");
+        for (int i = 1; i < parts.Length; i++)
+            obj = obj.Node.Find(parts[i])?.Object ?? throw new InvalidOperationException($"No \"{parts[i]}\" under \"{string.Join('/', parts[..i])}\".");
+        return obj;
+    }
+
+    public bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    public string Text(string path) => Find(path).GetComponent<UiText>()!.Text;
+
+    public Vector2 Point(string path)
+    {
+        Game.Step();
+        var rect = Find(path).GetComponent<RectElement>() ?? throw new InvalidOperationException($"\"{path}\" has no rectangle.");
+        return rect.ScreenRect.Center;
+    }
+
+    public void Tap(string path) => Game.Tap(Point(path));
+
+    /// <summary>Presses on the widget, keeps the finger there for the given seconds, then lifts it.</summary>
+    public void Hold(string path, float seconds)
+    {
+        Game.Host.Pointer.Press(Point(path));
+        Game.StepSeconds(seconds);
+        Game.Host.Pointer.Release();
+        Game.Step();
+    }
+
+    public static MemoryStore StoreWithCoins(long coins)
+    {
+        var store = new MemoryStore();
+        store.SetInt("SetFirstMoneyAdder", 1);
+        store.SetString("Currency_Coins", coins.ToString(CultureInfo.InvariantCulture));
+        return store;
+    }
+}
