@@ -47,6 +47,7 @@ public static class PhysicsBench
 
     public static int Run(string[] args)
     {
+        if (args.Contains("--crowd-only")) return RunCrowd();
         var host = new HeadlessHost(frameTime: 0.02f);
         host.Clock.FixedStep = 0.02f;
         var scene = host.Scene;
@@ -94,6 +95,30 @@ public static class PhysicsBench
             for (int i = 0; i < scene.Behaviours.Count; i++) if (scene.Behaviours[i] is PhysicsBody b) b.WakeUp();
             host.Step();
         }, warmup: 100, iterations: 3000);
+        return RunCrowd();
+    }
+
+    /// <summary>
+    /// The crowded fight (see <see cref="PhysicsCrowd"/>), one whole host step per iteration. It warms
+    /// for 3000 steps (a minute of play: the JIT's tiers settle, every ragdoll has died and settled
+    /// many times, Jitter's buffers have grown to their size) before 3000 measured steps.
+    /// </summary>
+    private static int RunCrowd()
+    {
+        // Where the step goes: each part alone, shorter, then the whole crowd.
+        Crowd("crowd part: 60 walking", new PhysicsCrowd(ragdolls: 0, bullets: 0), 1000);
+        Crowd("crowd part: 10 ragdolls", new PhysicsCrowd(walkers: 0, bullets: 0), 1000);
+        Crowd("crowd part: 300 bullets among 60 walking", new PhysicsCrowd(ragdolls: 0), 1000);
+        var r = Crowd($"crowd: {PhysicsCrowd.Walkers} walking, {PhysicsCrowd.Ragdolls} ragdolls, {PhysicsCrowd.Bullets} bullets casting", new PhysicsCrowd(), 3000);
+        Console.WriteLine($"crowd per fixed step: {r.MicrosPerIteration / 1000.0:F3} ms, {r.BytesPerIteration:F1} bytes allocated");
         return 0;
+    }
+
+    private static Measure.Result Crowd(string name, PhysicsCrowd crowd, int steps)
+    {
+        var r = Measure.Run(name, () => crowd.Host.Step(), warmup: steps, iterations: steps);
+        var physics = crowd.Host.Scene.Physics();
+        Console.WriteLine($"    {physics.BodyCount} bodies, {crowd.AwakeBodies()} awake at the end, {physics.ColliderCount} colliders, {crowd.Strikes} strikes");
+        return r;
     }
 }

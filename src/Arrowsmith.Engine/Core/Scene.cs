@@ -47,8 +47,6 @@ public sealed class Scene
 
     internal bool IsBuilding => _buildDepth > 0;
 
-    /// <summary>Rises whenever any node of the scene moves; lets systems skip re-reading placements that cannot have changed.</summary>
-    internal int TransformEpoch;
 
     // ---- building -------------------------------------------------------------------------
 

@@ -16,6 +16,7 @@ public sealed class SceneNode
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _dirty = true;
     private int _version;
+    private List<INodeMoveListener>? _moveListeners;
 
     internal SceneNode(SceneObject owner) => Object = owner;
 
@@ -175,14 +176,26 @@ public sealed class SceneNode
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    // A node that is already dirty has dirty descendants too (reading a child's placement reads its
+    // parents'), and they were told when they became dirty: only the change from clean is announced.
     private void MarkDirty()
     {
-        Object.Scene.TransformEpoch++;
         if (_dirty) { _version++; return; }
         _dirty = true;
         _version++;
+        if (_moveListeners != null)
+            for (int i = 0; i < _moveListeners.Count; i++) _moveListeners[i].NodeMoved();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
+
+    internal void AddMoveListener(INodeMoveListener listener)
+    {
+        (_moveListeners ??= new List<INodeMoveListener>(2)).Add(listener);
+        // Read now, so the next move is a change from clean and is announced.
+        Refresh();
+    }
+
+    internal void RemoveMoveListener(INodeMoveListener listener) => _moveListeners?.Remove(listener);
 
     private void Refresh()
     {

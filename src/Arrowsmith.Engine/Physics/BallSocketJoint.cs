@@ -16,9 +16,24 @@ public sealed class BallSocketJoint : Behaviour
     internal PhysicsBody? Body;
     internal BallSocket? Socket;
     internal ConeLimit? Cone;
+    internal int WorldSlot = -1;
+    internal PhysicsBody? ReferredBody;
+    internal PhysicsBody? ReferredConnected;
 
-    /// <summary>The body this one hangs from; set before the object is enabled.</summary>
-    public PhysicsBody? ConnectedBody { get; set; }
+    private PhysicsBody? _connectedBody;
+
+    /// <summary>The body this one hangs from.</summary>
+    public PhysicsBody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            if (_connectedBody == value) return;
+            World?.ConnectedBodyChanging(this);
+            _connectedBody = value;
+            World?.ConnectedBodyChanged(this);
+        }
+    }
 
     /// <summary>The joint's pivot in this object's local space.</summary>
     public Vector3 Anchor { get; set; }

@@ -10,7 +10,7 @@ namespace Arrowsmith.Engine;
 /// <see cref="Behaviour.OnTriggerEnter"/>. A disabled collider, or one on an inactive object, is
 /// invisible to queries, contacts and triggers.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, INodeMoveListener
 {
     private bool _isTrigger;
     private Vector3 _center;
@@ -28,6 +28,13 @@ public abstract class Collider : Behaviour
     internal bool ShapeDirty = true;
     internal HashSet<Collider>? TriggerInside;
     internal HashSet<Collider>? TriggerNext;
+    internal int WorldSlot = -1;
+    internal int TriggerSlot = -1;
+    internal bool QueuedMove;
+    internal bool OutOfTree;        // its shape is out of Jitter's tree until its layer is looked for
+    internal bool ListedOutOfTree;
+
+    void INodeMoveListener.NodeMoved() => World?.QueueMoved(this);
 
     public bool IsTrigger
     {

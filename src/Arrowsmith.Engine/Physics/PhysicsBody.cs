@@ -9,7 +9,7 @@ namespace Arrowsmith.Engine;
 /// every physics step. Forces act over one fixed step: a force F changes the velocity by
 /// F / mass × the fixed step, at once.
 /// </summary>
-public sealed class PhysicsBody : Behaviour
+public sealed class PhysicsBody : Behaviour, INodeMoveListener
 {
     private bool _isKinematic;
     private float _mass = 1f;
@@ -25,9 +25,14 @@ public sealed class PhysicsBody : Behaviour
     internal RigidBody? SpareJBody;
     internal PhysicsWorld? HomeWorld; // kept after removal, to free what was parked
     internal readonly List<Collider> Colliders = new(2);
-    internal readonly List<BallSocketJoint> Joints = new(2);
+    internal readonly List<BallSocketJoint> Joints = new(2);      // holding in the simulation now
+    internal readonly List<BallSocketJoint> JointRefs = new(2);   // every registered joint that names this body
     internal int SyncedVersion;
     internal int Depth;
+    internal int WorldSlot = -1;
+    internal bool QueuedMove;
+
+    void INodeMoveListener.NodeMoved() => World?.QueueMoved(this);
 
     public bool IsKinematic
     {

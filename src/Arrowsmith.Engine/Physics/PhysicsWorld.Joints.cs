@@ -9,8 +9,8 @@ public sealed partial class PhysicsWorld
     {
         if (j.World != null) return;
         j.World = this;
-        j.Body = j.Object.GetComponent<PhysicsBody>();
-        _joints.Add(j);
+        ListJoint(j);
+        Refer(j);
         TryHold(j);
     }
 
@@ -18,19 +18,55 @@ public sealed partial class PhysicsWorld
     {
         if (j.World != this) return;
         Release(j);
-        _joints.Remove(j);
+        UnlistJoint(j);
+        Unrefer(j);
         j.World = null;
         j.Body = null;
     }
 
+    // Each body keeps the joints that name it, so a body coming in finds its joints at once
+    // instead of every joint of the scene being asked.
+    private static void Refer(BallSocketJoint j)
+    {
+        j.Body = j.Object.GetComponent<PhysicsBody>();
+        j.ReferredBody = j.Body;
+        j.ReferredConnected = j.ConnectedBody;
+        j.ReferredBody?.JointRefs.Add(j);
+        if (j.ReferredConnected != j.ReferredBody) j.ReferredConnected?.JointRefs.Add(j);
+    }
+
+    private static void Unrefer(BallSocketJoint j)
+    {
+        j.ReferredBody?.JointRefs.Remove(j);
+        j.ReferredConnected?.JointRefs.Remove(j);
+        j.ReferredBody = j.ReferredConnected = null;
+    }
+
+    /// <summary>The joint is about to name another connected body: it lets go of the old one.</summary>
+    internal void ConnectedBodyChanging(BallSocketJoint j)
+    {
+        Release(j);
+        Unrefer(j);
+    }
+
+    internal void ConnectedBodyChanged(BallSocketJoint j)
+    {
+        Refer(j);
+        TryHold(j);
+    }
+
     private void HoldJointsOf(PhysicsBody b)
     {
-        for (int i = 0; i < _joints.Count; i++)
-        {
-            var j = _joints[i];
-            if (j.Body == null) j.Body = j.Object.GetComponent<PhysicsBody>();
-            if (j.Body == b || j.ConnectedBody == b) TryHold(j);
-        }
+        // A joint enabled before its own object's body named no body then; it names this one now.
+        var own = b.Object.Behaviours;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i] is BallSocketJoint j && j.World == this && j.ReferredBody != b)
+            {
+                Unrefer(j);
+                Refer(j);
+            }
+        var refs = b.JointRefs;
+        for (int i = 0; i < refs.Count; i++) TryHold(refs[i]);
     }
 
     private void TryHold(BallSocketJoint j)

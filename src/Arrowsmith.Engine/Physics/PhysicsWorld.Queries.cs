@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         if (!(length > 1e-8f) || !(maxDistance >= 0f) || !float.IsFinite(length)) return false;
         var dir = direction / length;
         SyncIfNeeded();
+        if (_outOfTreeLayers != 0) BringIntoTree(layerMask);
         _queryMask = layerMask;
         float maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         bool found = _world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxLambda, _rayFilter, null,
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         if (!(radius >= 0f) || !float.IsFinite(radius)) return 0;
         SyncIfNeeded();
+        if (_outOfTreeLayers != 0) BringIntoTree(layerMask);
         var c = centre.ToJitter();
         var extent = new JVector(radius, radius, radius);
         var box = new JBoundingBox(c - extent, c + extent);
@@ -131,6 +133,7 @@ public sealed partial class PhysicsWorld
         dir = direction / length;
         maxLambda = float.IsFinite(maxDistance) ? maxDistance : 1e6f;
         SyncIfNeeded();
+        if (_outOfTreeLayers != 0) BringIntoTree(layerMask);
         _queryMask = layerMask;
         _sweepOrigin = origin;
         _sweepDirection = dir;

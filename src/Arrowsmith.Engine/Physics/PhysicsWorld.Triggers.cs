@@ -24,17 +24,13 @@ public sealed partial class PhysicsWorld
     private void DetectTriggers()
     {
         _entries.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            var t = _colliders[i];
-            if (!t.IsTrigger)
-            {
-                if (t.TriggerInside is { Count: > 0 }) t.TriggerInside.Clear();
-                continue;
-            }
+            var t = _triggers[i];
             var shape = t.Shape;
             var tb = shape?.RigidBody;
             if (shape == null || tb == null) continue;
+            if (_outOfTreeLayers != 0) BringIntoTree(Layers.MaskFor(t.Layer));
             var inside = t.TriggerInside ??= new HashSet<Collider>();
             var next = t.TriggerNext ??= new HashSet<Collider>();
             next.Clear();

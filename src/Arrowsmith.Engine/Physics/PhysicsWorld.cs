@@ -20,13 +20,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     public const float MaxSubstep = 1f / 60f;
 
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<PhysicsBody> _bodies = new(); // parents before children, for writing poses back
-    private readonly List<BallSocketJoint> _joints = new();
     private readonly List<Collider> _scanScratch = new();
     private readonly List<Collider> _detachScratch = new();
-    private int _syncedEpoch;
-    private bool _needsSync = true;
     private float _dampingDt = 0.01f;
     private bool _disposed;
 
@@ -34,6 +29,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         _world = new World();
         _world.BroadPhaseFilter = new ContactFilter(this);
+        _world.DynamicTree.Filter = ContactFilter.MayPair;
         _rayFilter = RayFilter;
         _sweepFilter = RayFilter;
         _sweepCollect = SweepCollect;
@@ -54,11 +50,6 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Jitter steps the last fixed step was cut into.</summary>
     public int LastSubsteps { get; private set; }
 
-    public int BodyCount => _bodies.Count;
-    public int ColliderCount => _colliders.Count;
-
-    internal IReadOnlyList<Collider> ColliderList => _colliders;
-
     // ---- the step ------------------------------------------------------------------------------
 
     public override void FixedStep(float step)
@@ -70,67 +61,47 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (dt != _dampingDt)
         {
             _dampingDt = dt;
-            for (int i = 0; i < _bodies.Count; i++) DampingChanged(_bodies[i]);
+            for (int d = 0; d < _bodiesByDepth.Count; d++)
+            {
+                var bucket = _bodiesByDepth[d];
+                for (int i = 0; i < bucket.Count; i++) DampingChanged(bucket[i]);
+            }
         }
         // Jitter's step costs some 30 us even with nothing to move (it sweeps its whole pair table).
         // Without a body nothing can move: static colliders only meet through the trigger queries
         // below, and Jitter keeps their tree entries current the moment their poses are set. So a
         // scene whose moving objects all lie pooled and switched off costs next to nothing here.
-        if (_bodies.Count > 0)
+        if (_bodyCount > 0)
+        {
+            if (_outOfTreeLayers != 0) BringIntoTree(DynamicContactLayers());
             for (int i = 0; i < substeps; i++) _world.Step(dt, multiThread: false);
+        }
         LastSubsteps = substeps;
         WriteBack();
-        // The poses just written are the bodies' own; nothing needs reading back.
-        _syncedEpoch = Scene.TransformEpoch;
         DetectTriggers();
         DispatchTriggers();
     }
 
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int d = 0; d < _bodiesByDepth.Count; d++)
         {
-            var b = _bodies[i];
-            var jb = b.JBody!;
-            if (b.IsKinematic || !jb.IsActive) continue;
-            var w = jb.AngularVelocity.ToEngine();
-            var capped = b.ClampSpin(w);
-            if (capped != w) jb.AngularVelocity = capped.ToJitter();
-            var node = b.Node;
-            node.Position = jb.Position.ToEngine();
-            node.Rotation = jb.Orientation.ToEngine();
-            b.SyncedVersion = node.Version;
-        }
-    }
-
-    /// <summary>Brings Jitter's poses up to what code did to nodes since the last look.</summary>
-    internal void SyncIfNeeded()
-    {
-        if (!_needsSync && Scene.TransformEpoch == _syncedEpoch) return;
-        _needsSync = false;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            int v = c.Node.Version;
-            if (c.ShapeDirty || (v != c.SyncedVersion && (Collider.Abs(c.Node.LossyScale) != c.SyncedScale || MovedWithinBody(c))))
+            var bucket = _bodiesByDepth[d];
+            for (int i = 0; i < bucket.Count; i++)
             {
-                Detach(c);
-                Attach(c);
-                continue;
+                var b = bucket[i];
+                var jb = b.JBody!;
+                if (b.IsKinematic || !jb.IsActive) continue;
+                var w = jb.AngularVelocity.ToEngine();
+                var capped = b.ClampSpin(w);
+                if (capped != w) jb.AngularVelocity = capped.ToJitter();
+                var node = b.Node;
+                node.Position = jb.Position.ToEngine();
+                node.Rotation = jb.Orientation.ToEngine();
+                // The pose just written is the body's own: nothing to read back for it.
+                b.SyncedVersion = node.Version;
             }
-            if (v == c.SyncedVersion) continue;
-            c.SyncedVersion = v;
-            if (c.StaticBody != null) SetPose(c.StaticBody, c.Node);
         }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            int v = b.Node.Version;
-            if (v == b.SyncedVersion) continue;
-            b.SyncedVersion = v;
-            SetPose(b.JBody!, b.Node);
-        }
-        _syncedEpoch = Scene.TransformEpoch;
     }
 
     /// <summary>True when code moved a collider on a child object relative to the body it rides on.</summary>
@@ -150,10 +121,30 @@ public sealed partial class PhysicsWorld : SceneSystem
         rotation = Quaternion.Normalize(inverse * c.Node.Rotation);
     }
 
+    /// <summary>
+    /// Jitter re-inserts a body's shapes into its tree each time its position or its orientation is
+    /// set, the dearest thing a code-moved bullet costs: set only what changed, and both at once.
+    /// </summary>
     private static void SetPose(RigidBody jb, SceneNode node)
     {
-        jb.Position = node.Position.ToJitter();
-        jb.Orientation = node.Rotation.ToJitter();
+        var p = node.Position.ToJitter();
+        var q = node.Rotation.ToJitter();
+        var op = jb.Position;
+        var oq = jb.Orientation;
+        bool moved = p.X != op.X || p.Y != op.Y || p.Z != op.Z;
+        bool turned = q.X != oq.X || q.Y != oq.Y || q.Z != oq.Z || q.W != oq.W;
+        if (!turned)
+        {
+            if (moved) jb.Position = p;
+            return;
+        }
+        if (!moved)
+        {
+            jb.Orientation = q;
+            return;
+        }
+        jb.Data.Orientation = q; // taken up by the position's update right after
+        jb.Position = p;
     }
 
     // ---- bodies --------------------------------------------------------------------------------
@@ -181,9 +172,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         b.SyncedVersion = b.Node.Version;
         b.Depth = DepthOf(b.Node);
-        int at = _bodies.Count;
-        while (at > 0 && _bodies[at - 1].Depth > b.Depth) at--;
-        _bodies.Insert(at, b);
+        ListBody(b);
 
         // Colliders already registered below this body now move with it.
         _scanScratch.Clear();
@@ -198,7 +187,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         _scanScratch.Clear();
         HoldJointsOf(b);
-        _needsSync = true;
     }
 
     internal void RemoveBody(PhysicsBody b)
@@ -208,7 +196,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
         _detachScratch.Clear();
         _detachScratch.AddRange(b.Colliders);
-        _bodies.Remove(b);
+        UnlistBody(b);
         b.World = null; // colliders looking for a body must not find this one
         for (int i = 0; i < _detachScratch.Count; i++)
         {
@@ -232,7 +220,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.SpareJBody = jb; // parked without shapes until the body returns or is destroyed
         b.JBody = null;
         b.Colliders.Clear();
-        _needsSync = true;
     }
 
     internal void MotionChanged(PhysicsBody b)
@@ -301,7 +288,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (c.World != null) return;
         c.World = this;
-        _colliders.Add(c);
+        ListCollider(c);
         Attach(c);
     }
 
@@ -309,17 +296,21 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (c.World != this) return;
         Detach(c);
-        _colliders.Remove(c);
+        UnlistCollider(c);
         c.World = null;
-        c.TriggerInside?.Clear();
-        c.TriggerNext?.Clear();
     }
 
     internal void ColliderChanged(Collider c, bool shapeChanged)
     {
-        if (shapeChanged) _needsSync = true;
-        // A collider that became or stopped being a trigger must not keep old contacts.
-        else c.Shape?.RigidBody?.ClearContactCache();
+        if (shapeChanged)
+        {
+            QueueMoved(c);
+            return;
+        }
+        // A collider that became or stopped being a trigger must not keep old contacts or overlaps.
+        c.Shape?.RigidBody?.ClearContactCache();
+        if (c.IsTrigger) ListTrigger(c);
+        else UnlistTrigger(c);
     }
 
     private void Attach(Collider c)
@@ -344,9 +335,15 @@ public sealed partial class PhysicsWorld : SceneSystem
             var jb = c.SpareStaticBody ?? _world.CreateRigidBody();
             c.SpareStaticBody = null;
             jb.MotionType = MotionType.Static;
-            SetPose(jb, node);
+            // Straight into its data: the position setter would also wake the body for a step.
+            ref var data = ref jb.Data;
+            data.Position = node.Position.ToJitter();
+            data.Orientation = node.Rotation.ToJitter();
             var shape = ShapeFor(c, scale, c.Center * node.LossyScale, Quaternion.Identity);
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // A new Jitter body starts awake and a static one is never put to sleep by the solver;
+            // asleep, its shape can leave the tree while code moves it (see MoveStatic).
+            if (jb.IsActive && jb.Island != null) _world.ForceSleepIsland(jb.Island);
             c.StaticBody = jb;
             c.Shape = shape;
         }
@@ -395,6 +392,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         else if (c.StaticBody != null)
         {
+            if (c.OutOfTree) PutBack(c);
             c.StaticBody.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             c.SpareStaticBody = c.StaticBody;
             c.StaticBody = null;
@@ -430,23 +428,35 @@ public sealed partial class PhysicsWorld : SceneSystem
             c.Shape = null;
             c.StaticBody = null;
             c.AttachedBodyInternal = null;
+            c.WorldSlot = c.TriggerSlot = -1;
         }
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int d = 0; d < _bodiesByDepth.Count; d++)
         {
-            _bodies[i].World = null;
-            _bodies[i].JBody = null;
-            _bodies[i].Colliders.Clear();
-            _bodies[i].Joints.Clear();
+            var bucket = _bodiesByDepth[d];
+            for (int i = 0; i < bucket.Count; i++)
+            {
+                var b = bucket[i];
+                b.World = null;
+                b.JBody = null;
+                b.Colliders.Clear();
+                b.Joints.Clear();
+                b.WorldSlot = -1;
+            }
         }
         for (int i = 0; i < _joints.Count; i++)
         {
             _joints[i].World = null;
             _joints[i].Socket = null;
             _joints[i].Cone = null;
+            _joints[i].WorldSlot = -1;
         }
         _colliders.Clear();
-        _bodies.Clear();
+        _triggers.Clear();
+        _bodiesByDepth.Clear();
+        _bodyCount = 0;
         _joints.Clear();
+        _movedColliders.Clear();
+        _movedBodies.Clear();
         _disposed = true;
         _world.Dispose();
     }

@@ -95,4 +95,24 @@ public class RagdollTests
         f.Host.StepSeconds(0.5f);
         Assert.Equal(poses, parts.Select(p => p.Body.Node.Position).ToList());
     }
+
+    [Fact]
+    public void A_ragdoll_that_has_settled_falls_asleep_and_costs_the_solver_nothing()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var parts = Humanoid(f, Vector3.Zero);
+        f.Host.Step();
+        foreach (var p in parts) p.Body.IsKinematic = false;
+        foreach (var p in parts)
+        {
+            p.Body.AddExplosionForce(950f, new Vector3(0.2f, 1.3f, -0.5f), 250f);
+            p.Body.AddForce(new Vector3(0, 650f, 0));
+            p.Body.AddTorque(new Vector3(300f, 300f, 300f));
+        }
+
+        int frames = 0;
+        while (parts.Any(p => p.Body.IsAwake) && frames < 250) { f.Host.Step(); frames++; } // 5 s
+        Assert.All(parts, p => Assert.False(p.Body.IsAwake, $"{p.Body.Name} still awake after {frames * 0.02f:F1} s"));
+    }
 }

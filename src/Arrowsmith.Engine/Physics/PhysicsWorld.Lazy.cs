@@ -1,0 +1,95 @@
+using Jitter2.Dynamics;
+
+namespace Arrowsmith.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // A collider without a body that code moves (a bullet's trigger, a walking enemy's capsule) would
+    // cost Jitter a re-insertion into its tree on every move. Instead its new pose is written straight
+    // into its static body and its shape leaves the tree; it goes back in only when something needs
+    // to find its layer there: a query whose mask holds the layer, a trigger that can touch the layer,
+    // or a step in which a dynamic body could hit it. A layer nobody looks for (the bullets') then
+    // costs the tree nothing, however much it moves.
+    private readonly List<Collider>[] _outOfTree = new List<Collider>[32];
+    private int _outOfTreeLayers;
+
+    /// <summary>Moves a body-less collider's static body to its node and takes its shape out of the tree until its layer is needed.</summary>
+    private void MoveStatic(Collider c)
+    {
+        var jb = c.StaticBody!;
+        var shape = c.Shape!;
+        if (jb.IsActive)
+        {
+            // Jitter hands an awake body's shapes to its tree during the step: keep them there.
+            if (c.OutOfTree) PutBack(c);
+            SetPose(jb, c.Node);
+            return;
+        }
+        ref var data = ref jb.Data;
+        data.Position = c.Node.Position.ToJitter();
+        data.Orientation = c.Node.Rotation.ToJitter();
+        shape.UpdateWorldBoundingBox();
+        if (c.OutOfTree) return;
+        _world.DynamicTree.RemoveProxy(shape);
+        c.OutOfTree = true;
+        if (c.ListedOutOfTree) return;
+        c.ListedOutOfTree = true;
+        int layer = c.Layer;
+        (_outOfTree[layer] ??= new List<Collider>()).Add(c);
+        _outOfTreeLayers |= 1 << layer;
+    }
+
+    /// <summary>Puts back into Jitter's tree every collider of the masked layers that is out of it.</summary>
+    private void BringIntoTree(int layerMask)
+    {
+        int layers = _outOfTreeLayers & layerMask;
+        while (layers != 0)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var list = _outOfTree[layer];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                c.ListedOutOfTree = false;
+                if (c.OutOfTree) PutBack(c);
+            }
+            list.Clear();
+            _outOfTreeLayers &= ~(1 << layer);
+        }
+    }
+
+    private void PutBack(Collider c)
+    {
+        c.OutOfTree = false;
+        var jb = c.StaticBody;
+        if (jb == null || c.Shape == null) return;
+        _world.DynamicTree.AddProxy(c.Shape, jb.IsActive);
+        // Contacts cached at the old place must not hold the new one.
+        jb.ClearContactCache();
+    }
+
+    /// <summary>Before Jitter steps: the layers that a dynamic body's collider can touch.</summary>
+    private int DynamicContactLayers()
+    {
+        int mask = 0;
+        for (int d = 0; d < _bodiesByDepth.Count; d++)
+        {
+            var bucket = _bodiesByDepth[d];
+            for (int i = 0; i < bucket.Count; i++)
+            {
+                var b = bucket[i];
+                if (b.IsKinematic) continue;
+                var cs = b.Colliders;
+                for (int k = 0; k < cs.Count; k++) mask |= Layers.MaskFor(cs[k].Layer);
+            }
+        }
+        return mask;
+    }
+
+    /// <summary>The object's layer is about to change: the collider must not stay listed under the old one.</summary>
+    internal void LayerChanging(Collider c)
+    {
+        if (c.OutOfTree) PutBack(c);
+    }
+}

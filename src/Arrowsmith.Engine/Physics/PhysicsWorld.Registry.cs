@@ -1,0 +1,165 @@
+namespace Arrowsmith.Engine;
+
+/// <summary>Told when its node's world placement may have changed (the node or an ancestor moved).</summary>
+internal interface INodeMoveListener
+{
+    void NodeMoved();
+}
+
+public sealed partial class PhysicsWorld
+{
+    // Every list here is unordered where order does not matter, so adding and removing cost O(1):
+    // each member knows its slot and the last member takes the place of one that leaves.
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    // Bodies by their depth in the hierarchy, so poses are written back parents before children.
+    private readonly List<List<PhysicsBody>> _bodiesByDepth = new();
+    private int _bodyCount;
+    private readonly List<BallSocketJoint> _joints = new();
+    // What moved (or changed shape) since the simulation last looked: only these are read again.
+    private readonly List<Collider> _movedColliders = new();
+    private readonly List<PhysicsBody> _movedBodies = new();
+
+    /// <summary>Colliders and bodies whose placement the world has read again since it was made (for tests and the benchmark).</summary>
+    internal int PlacementReads;
+
+    public int BodyCount => _bodyCount;
+    public int ColliderCount => _colliders.Count;
+    public int JointCount => _joints.Count;
+
+    internal IReadOnlyList<Collider> ColliderList => _colliders;
+
+    private void ListCollider(Collider c)
+    {
+        c.WorldSlot = _colliders.Count;
+        _colliders.Add(c);
+        if (c.IsTrigger) ListTrigger(c);
+        c.Node.AddMoveListener(c);
+    }
+
+    private void UnlistCollider(Collider c)
+    {
+        RemoveAt(_colliders, c.WorldSlot, static (x, i) => x.WorldSlot = i);
+        c.WorldSlot = -1;
+        UnlistTrigger(c);
+        c.Node.RemoveMoveListener(c);
+    }
+
+    private void ListTrigger(Collider c)
+    {
+        if (c.TriggerSlot >= 0) return;
+        c.TriggerSlot = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    private void UnlistTrigger(Collider c)
+    {
+        if (c.TriggerSlot < 0) return;
+        RemoveAt(_triggers, c.TriggerSlot, static (x, i) => x.TriggerSlot = i);
+        c.TriggerSlot = -1;
+        c.TriggerInside?.Clear();
+        c.TriggerNext?.Clear();
+    }
+
+    private void ListBody(PhysicsBody b)
+    {
+        while (_bodiesByDepth.Count <= b.Depth) _bodiesByDepth.Add(new List<PhysicsBody>());
+        var bucket = _bodiesByDepth[b.Depth];
+        b.WorldSlot = bucket.Count;
+        bucket.Add(b);
+        _bodyCount++;
+        b.Node.AddMoveListener(b);
+    }
+
+    private void UnlistBody(PhysicsBody b)
+    {
+        RemoveAt(_bodiesByDepth[b.Depth], b.WorldSlot, static (x, i) => x.WorldSlot = i);
+        b.WorldSlot = -1;
+        _bodyCount--;
+        b.Node.RemoveMoveListener(b);
+    }
+
+    private void ListJoint(BallSocketJoint j)
+    {
+        j.WorldSlot = _joints.Count;
+        _joints.Add(j);
+    }
+
+    private void UnlistJoint(BallSocketJoint j)
+    {
+        RemoveAt(_joints, j.WorldSlot, static (x, i) => x.WorldSlot = i);
+        j.WorldSlot = -1;
+    }
+
+    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> moved)
+    {
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            var m = list[last];
+            list[slot] = m;
+            moved(m, slot);
+        }
+        list.RemoveAt(last);
+    }
+
+    internal void QueueMoved(Collider c)
+    {
+        if (c.QueuedMove) return;
+        c.QueuedMove = true;
+        _movedColliders.Add(c);
+    }
+
+    internal void QueueMoved(PhysicsBody b)
+    {
+        if (b.QueuedMove) return;
+        b.QueuedMove = true;
+        _movedBodies.Add(b);
+    }
+
+    /// <summary>
+    /// Brings Jitter's poses up to what code did to nodes since the last look. Only the colliders
+    /// and bodies whose nodes moved are read: a node tells its listeners the moment it (or an
+    /// ancestor) moves after its placement was last read, and reading it here is that last read.
+    /// </summary>
+    internal void SyncIfNeeded()
+    {
+        if (_movedColliders.Count == 0 && _movedBodies.Count == 0) return;
+        // Re-attaching a collider never moves a node, so these lists do not grow while they are read.
+        for (int i = 0; i < _movedColliders.Count; i++)
+        {
+            var c = _movedColliders[i];
+            c.QueuedMove = false;
+            if (c.World != this) continue;
+            PlacementReads++;
+            SyncCollider(c);
+        }
+        _movedColliders.Clear();
+        for (int i = 0; i < _movedBodies.Count; i++)
+        {
+            var b = _movedBodies[i];
+            b.QueuedMove = false;
+            if (b.World != this || b.JBody == null) continue;
+            PlacementReads++;
+            int v = b.Node.Version;
+            if (v == b.SyncedVersion) continue;
+            b.SyncedVersion = v;
+            SetPose(b.JBody, b.Node);
+        }
+        _movedBodies.Clear();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        int v = c.Node.Version;
+        if (c.ShapeDirty || (v != c.SyncedVersion && (Collider.Abs(c.Node.LossyScale) != c.SyncedScale || MovedWithinBody(c))))
+        {
+            Detach(c);
+            Attach(c);
+            return;
+        }
+        if (v == c.SyncedVersion) return;
+        c.SyncedVersion = v;
+        if (c.StaticBody != null) MoveStatic(c);
+    }
+}

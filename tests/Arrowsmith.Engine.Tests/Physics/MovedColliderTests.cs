@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Arrowsmith.Engine.Tests.Physics;
+
+public class MovedColliderTests
+{
+    private const int Crowd = 5, Platform = 6;
+
+    /// <summary>A field of 200 static boxes on one layer, and a parent carrying three more.</summary>
+    private static (PhysicsFixture F, List<BoxCollider> Field, SceneObject Carrier) Field()
+    {
+        var f = new PhysicsFixture();
+        var field = new List<BoxCollider>();
+        for (int i = 0; i < 200; i++) field.Add(f.Box("b" + i, new Vector3(i % 20 * 2f, 0, i / 20 * 2f), Vector3.One * 0.5f, Crowd));
+        var carrier = f.Scene.CreateObject("carrier");
+        for (int i = 0; i < 3; i++) f.Box("carried" + i, Vector3.Zero, Vector3.One * 0.5f, Crowd, carrier.Node).Node.LocalPosition = new Vector3(i, 0, -5);
+        f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 1f, out _);
+        return (f, field, carrier);
+    }
+
+    public static TheoryData<string, int> Moves => new()
+    {
+        { "nothing", 0 },
+        { "one box", 1 },
+        { "one box, three times", 1 },
+        { "the parent of three", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_query_reads_again_only_the_colliders_that_moved(string move, int reads)
+    {
+        var (f, field, carrier) = Field();
+        int before = f.World.PlacementReads;
+        switch (move)
+        {
+            case "one box": field[7].Node.Position += Vector3.UnitY; break;
+            case "one box, three times":
+                for (int i = 0; i < 3; i++) field[7].Node.Position += Vector3.UnitY;
+                break;
+            case "the parent of three": carrier.Node.Position = new Vector3(0, 0, 50); break;
+        }
+        f.World.OverlapSphere(new Vector3(100, 100, 100), 1f, new Collider[1]);
+        Assert.Equal(reads, f.World.PlacementReads - before);
+    }
+
+    [Fact]
+    public void A_collider_moved_by_code_while_nobody_looked_for_its_layer_is_found_where_it_went()
+    {
+        var (f, field, carrier) = Field();
+        var mover = field[0];
+        for (int step = 0; step < 30; step++)
+        {
+            mover.Node.Position = new Vector3(-10, 0, step);
+            f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, 1 << Platform, out _); // other layers only
+            f.Host.Step();
+        }
+        Assert.True(f.World.Raycast(new Vector3(-10, 5, 29), -Vector3.UnitY, 10f, 1 << Crowd, out var hit));
+        Assert.Same(mover, hit.Collider);
+        Assert.False(f.World.Raycast(new Vector3(-10, 5, 0), -Vector3.UnitY, 10f, 1 << Crowd, out _));
+
+        mover.Node.Position = new Vector3(-20, 0, 0);
+        f.World.Raycast(Vector3.Zero, Vector3.UnitX, 1f, 1 << Platform, out _);
+        mover.Object.Layer = Platform;
+        Assert.True(f.World.Raycast(new Vector3(-20, 5, 0), -Vector3.UnitY, 10f, 1 << Platform, out var moved));
+        Assert.Same(mover, moved.Collider);
+        _ = carrier;
+    }
+
+    [Fact]
+    public void A_falling_body_lands_on_a_platform_that_code_moved_under_it()
+    {
+        var f = new PhysicsFixture();
+        var platform = f.Box("platform", new Vector3(0, 0, -20), new Vector3(4, 0.5f, 4), Platform);
+        var ball = f.Sphere("ball", new Vector3(0, 3, 0), 0.3f);
+        f.Body(ball, mass: 1f);
+        f.Host.Step(5);
+        platform.Node.Position = new Vector3(0, 0, 0);
+        f.Host.StepSeconds(2f);
+        Assert.InRange(ball.Node.Position.Y, 0.4f, 0.7f); // resting on the platform's top at 0.25
+    }
+}
