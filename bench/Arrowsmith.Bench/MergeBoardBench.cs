@@ -30,7 +30,7 @@ public static class MergeBoardBench
         for (int i = 0; i < view.BoardSlotCount; i++) host.Tap(view.BuyButton);
         host.StepSeconds(1f);
 
-        Measure.Run("idle frame, full board", () => host.Step(), warmup: 60, iterations: 600);
+        Measure.Run("idle frame, full board", () => host.Step());
 
         var from = view.BoardSlotPoint(0);
         var gun = view.GunSlotDropPoint(0);
@@ -44,7 +44,7 @@ public static class MergeBoardBench
             var centre = Vector2.Lerp(from, gun, 0.5f + 0.5f * MathF.Sin(a * 0.3f));
             host.Pointer.MoveTo(centre + 40f * new Vector2(MathF.Cos(a), MathF.Sin(a)));
             host.Step();
-        }, warmup: 120, iterations: 1200);
+        });
         var player = host.Scene.FindObjectOfType<PlayerBehaviour>()!;
         Console.WriteLine($"arrows on the board: {host.Scene.FindObjectsOfType<BulletMovement>().Count}; an arrow held while dragging: {player.lastSelectedArrow != null}");
         host.Pointer.Release();

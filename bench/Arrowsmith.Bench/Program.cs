@@ -14,6 +14,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["merge-board"] = MergeBoardBench.Run,
     ["actions"] = ActionsBench.Run,
     ["merge-render"] = Arrowsmith.Desktop.Bench.MergeRenderBench.Run,
+    ["crowd-render"] = Arrowsmith.Desktop.Bench.CrowdRenderBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
