@@ -9,6 +9,10 @@ namespace Arrowsmith.Bench;
 /// pointer, the tilt, the five aiming rays and the gun-slot highlight every frame).
 /// Measured on the build machine (Release, 12 arrows): idle 145-230 us and 0.1 bytes per frame;
 /// dragging 125-280 us and 0 bytes per frame.
+/// The merge lesson of a fresh install (the hand dragging between two arrows, the lesson watching
+/// the board and the gun every frame): 113-125 us and 0 bytes per frame (72 bytes before the lesson
+/// flags' keys were built once per name). With the pause panel and the upgrade cards in the scene the
+/// full-board frames measured idle 183-198 us and dragging 182-248 us on the loaded machine, 0 bytes.
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- merge-board
 /// </summary>
 public static class MergeBoardBench
@@ -18,6 +22,9 @@ public static class MergeBoardBench
         var store = new MemoryStore();
         store.SetInt("SetFirstMoneyAdder", 1);
         store.SetString("Currency_Coins", "1000000");
+        // A player past the first-play lessons, so buying is never held back for a merge.
+        foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
+            store.SetInt("_tutorial" + lesson, 1);
         var host = new HeadlessHost(store);
         GameSetup.Configure(host.Context);
         host.Context.ReplaceScene("Merge Scene");
@@ -49,6 +56,25 @@ public static class MergeBoardBench
         Console.WriteLine($"arrows on the board: {host.Scene.FindObjectsOfType<BulletMovement>().Count}; an arrow held while dragging: {player.lastSelectedArrow != null}");
         host.Pointer.Release();
         host.Step();
+        MeasureLesson();
         return 0;
+    }
+
+    /// <summary>A fresh install's merge lesson: the hand drags between two arrows while the lesson watches the board.</summary>
+    private static void MeasureLesson()
+    {
+        var host = new HeadlessHost(new MemoryStore());
+        GameSetup.Configure(host.Context);
+        host.Context.ReplaceScene("Merge Scene");
+        host.Step();
+        var view = ScenePlayerView.Of(host.Context)!;
+        host.Tap(view.StartTapPoint);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Tap(view.BuyButton);
+            host.StepSeconds(0.6f);
+        }
+        Measure.Run("merge lesson frame, three arrows", () => host.Step(), warmup: 120, iterations: 1200);
+        Console.WriteLine($"merge hand shown: {host.Scene.Find("Hand Merge Bullet")?.ActiveSelf}");
     }
 }

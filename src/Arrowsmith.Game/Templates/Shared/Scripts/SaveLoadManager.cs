@@ -122,8 +122,12 @@ public class SaveLoadManager : Behaviour
 
     // ---- tutorial ------------------------------------------------------------------------------
 
-    public static void SetTutorial(string name, bool value) => WriteBool("_tutorial" + name, value);
-    public static bool GetTutorial(string name) => ReadBool("_tutorial" + name, false);
+    public static void SetTutorial(string name, bool value) => WriteBool(TutorialKey(name), value);
+    public static bool GetTutorial(string name) => ReadBool(TutorialKey(name), false);
+
+    // The lessons ask for their flags every frame while they wait: the keys are built once per name.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> TutorialKeys = new();
+    private static string TutorialKey(string name) => TutorialKeys.GetOrAdd(name, static n => "_tutorial" + n);
 
     public static void SetTutorial(int tut) => Store.SetInt("_tutorial", tut);
     public static int GetTutorial() => ReadInt("_tutorial", 0);
