@@ -74,7 +74,7 @@ public static class MergeBoardBench
             host.Tap(view.BuyButton);
             host.StepSeconds(0.6f);
         }
-        Measure.Run("merge lesson frame, three arrows", () => host.Step(), warmup: 120, iterations: 1200);
+        Measure.Frames("merge lesson frame, three arrows", () => host.Step(), warmup: 120, iterations: 1200);
         Console.WriteLine($"merge hand shown: {host.Scene.Find("Hand Merge Bullet")?.ActiveSelf}");
     }
 }
