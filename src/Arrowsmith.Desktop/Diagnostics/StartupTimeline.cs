@@ -29,6 +29,9 @@ public sealed class StartupTimeline
         Mark("runtime");
     }
 
+    /// <summary>Said after the steps, in brackets (the first frame's phases).</summary>
+    public string? Detail { get; set; }
+
     /// <summary>The step that has just ended.</summary>
     public void Mark(string step) => _marks.Add((step, Stopwatch.GetTimestamp()));
 
@@ -48,6 +51,7 @@ public sealed class StartupTimeline
         }
         sb.Append("; ").Append(_marks.Count > 0 ? _marks[^1].Step : "start").Append(' ')
           .Append(Total.ToString("0.000", CultureInfo.InvariantCulture)).Append(" s after launch");
+        if (Detail != null) sb.Append(" (").Append(Detail).Append(')');
         return sb.ToString();
     }
 

@@ -40,6 +40,19 @@ public sealed class FrameRenderer : IDisposable
     public Diagnostics.FramePhases Phases { get; } = new();
     public TextCache Texts => _texts;
 
+    /// <summary>
+    /// Before the first frame: prepares every shader state and uploads the scene's pictures into a
+    /// frame that is cleared and never shown, so the first frame of play takes about as long as the next.
+    /// </summary>
+    public void Warm(GameContext context)
+    {
+        Raylib.BeginDrawing();
+        _scene.Warm();
+        _ui.Warm(context.Scene);
+        Window.GlDriver.Finish();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
     public void Draw(GameContext context, float frameSeconds)
     {
         _scene.Draw(context.Scene);

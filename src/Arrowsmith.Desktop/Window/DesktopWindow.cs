@@ -57,6 +57,8 @@ public static class DesktopWindow
             using var renderer = new FrameRenderer(context.Log, font);
             using var audio = AudioHookup.Attach(context, soundOpen);
             startup.Mark("renderer");
+            renderer.Warm(context);
+            startup.Mark("warm-up");
             return Loop(context, settings, renderer, fullscreen, audio, wrapInput, replay, recording ?? new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null),
                 startup, logFile ?? context.Log.Write);
         }
@@ -122,6 +124,7 @@ public static class DesktopWindow
             if (frames == 1)
             {
                 startup.Mark("first frame drawn");
+                startup.Detail = "first frame: " + phases.Line(lastFrame: true);
                 startup.Report(logFile);
             }
             if (lastFrame) break;

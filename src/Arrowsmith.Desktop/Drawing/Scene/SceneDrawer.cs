@@ -72,6 +72,43 @@ public sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Editable meshes uploaded so far (the benchmark and tests watch it).</summary>
     public int UploadedEditableMeshes => _editable.Count;
 
+    /// <summary>
+    /// Draws one of everything the frames will draw (each shape lit and instanced, a shadow, a
+    /// particle) where nobody sees it, before the first frame: the graphics driver prepares each
+    /// shader for its state when it is first used (under software OpenGL, tens of milliseconds), and
+    /// the first frame of play should not wait for that.
+    /// </summary>
+    internal void Warm()
+    {
+        var view = new Camera3D { Position = new Vector3(0, 0, 5), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective };
+        Raylib.BeginMode3D(view);
+        _shader.SetFrame(Vector3.UnitY, LightColor, Vector3.One, Vector3.One, view.Position);
+        Span<Matrix4x4> one = stackalloc Matrix4x4[MinBatch];
+        for (int i = 0; i < one.Length; i++) one[i] = Matrix4x4.CreateTranslation(i, 0, 0);
+        var matrices = one.ToArray();
+        for (int k = 0; k < 6; k++)
+        {
+            var mesh = _primitives[(PrimitiveShape)k];
+            Raylib.DrawMesh(mesh, _lit, Matrix4x4.Identity);
+            if (Instancing) Raylib.DrawMeshInstanced(mesh, _litInstanced, matrices, matrices.Length);
+        }
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_blobTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        BlobCorner(0, 0, 0, 0); BlobCorner(0, 1, 0, 1); BlobCorner(1, 1, 1, 1); BlobCorner(1, 0, 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.DrawBillboard(view, _dotTexture, Vector3.Zero, 1f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private const int MinBatch = InstanceBatches.MinInstances;
+
     /// <summary>Draws the scene; returns false when it has no main camera (then only the clear colour shows).</summary>
     public bool Draw(Arrowsmith.Engine.Scene scene) => Draw(scene, labels: true);
 
