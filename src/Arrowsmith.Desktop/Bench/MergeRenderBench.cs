@@ -20,6 +20,9 @@ public static class MergeRenderBench
             var store = new MemoryStore();
             store.SetInt("SetFirstMoneyAdder", 1);
             store.SetString("Currency_Coins", "1000000");
+            // A player past the first-play lessons, so buying is never held back for a merge.
+            foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
+                store.SetInt("_tutorial" + lesson, 1);
             var host = new HeadlessHost(store);
             GameSetup.Configure(host.Context);
             host.Context.ReplaceScene(GameSetup.MergeScene);

@@ -28,7 +28,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllLines(Path.Combine(_dir, "game.log"));
         var line = Assert.Single(log, l => l.Contains(Diagnostics.StartupTimeline.Prefix));
-        Assert.Matches(@"scene [0-9.]+ s, window [0-9.]+ s, sound device [0-9.]+ s, renderer [0-9.]+ s, first update [0-9.]+ s, first frame drawn [0-9.]+ s; first frame drawn [0-9.]+ s after launch", line);
+        Assert.Matches(@"scene [0-9.]+ s, window [0-9.]+ s, sound device [0-9.]+ s, renderer [0-9.]+ s, warm-up [0-9.]+ s, first update [0-9.]+ s, first frame drawn [0-9.]+ s; first frame drawn [0-9.]+ s after launch", line);
         Assert.Contains(log, l => l.StartsWith("Renderer: ", StringComparison.Ordinal) && l.Contains("anti-aliasing off (--msaa)", StringComparison.Ordinal));
     }
 
