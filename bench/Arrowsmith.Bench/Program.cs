@@ -16,6 +16,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["merge-render"] = Arrowsmith.Desktop.Bench.MergeRenderBench.Run,
     ["crowd-render"] = Arrowsmith.Desktop.Bench.CrowdRenderBench.Run,
     ["fight-render"] = Arrowsmith.Desktop.Bench.FightRenderBench.Run,
+    ["meta-screens"] = MetaScreensBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
