@@ -19,16 +19,7 @@ public static class MergeBoardBench
 {
     public static int Run(string[] args)
     {
-        var store = new MemoryStore();
-        store.SetInt("SetFirstMoneyAdder", 1);
-        store.SetString("Currency_Coins", "1000000");
-        // A player past the first-play lessons, so buying is never held back for a merge.
-        foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
-            store.SetInt("_tutorial" + lesson, 1);
-        var host = new HeadlessHost(store);
-        GameSetup.Configure(host.Context);
-        host.Context.ReplaceScene("Merge Scene");
-        host.Step();
+        var host = Arrowsmith.Desktop.Bench.BenchGames.SeasonedMergeScene();
         var view = ScenePlayerView.Of(host.Context)!;
         var ui = host.Scene.FindObjectOfType<InGameUI>()!;
         // The start panel must leave the board once tapped; hide it here if the scene did not wire it.

@@ -17,16 +17,7 @@ public static class MergeRenderBench
         if (!WindowBench.Open("Arrowsmith merge render benchmark", SceneRenderBench.MsaaOption(args))) return 2;
         try
         {
-            var store = new MemoryStore();
-            store.SetInt("SetFirstMoneyAdder", 1);
-            store.SetString("Currency_Coins", "1000000");
-            // A player past the first-play lessons, so buying is never held back for a merge.
-            foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
-                store.SetInt("_tutorial" + lesson, 1);
-            var host = new HeadlessHost(store);
-            GameSetup.Configure(host.Context);
-            host.Context.ReplaceScene(GameSetup.MergeScene);
-            host.Step();
+            var host = BenchGames.SeasonedMergeScene();
             var view = ScenePlayerView.Of(host.Context)!;
             host.Tap(view.StartTapPoint);
             for (int i = 0; i < view.BoardSlotCount; i++) host.Tap(view.BuyButton);
