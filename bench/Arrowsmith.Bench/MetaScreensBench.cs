@@ -15,6 +15,7 @@ public static class MetaScreensBench
         var store = new MemoryStore();
         store.SetInt("SetFirstMoneyAdder", 1);
         store.SetString("Currency_Coins", "1000000");
+        store.SetString("Currency_Gem", "1000000");
         var host = new HeadlessHost(store);
         GameSetup.Configure(host.Context);
         host.Context.ReplaceScene("Merge Scene");
