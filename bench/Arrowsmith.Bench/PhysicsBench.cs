@@ -94,7 +94,7 @@ public static class PhysicsBench
         {
             for (int i = 0; i < scene.Behaviours.Count; i++) if (scene.Behaviours[i] is PhysicsBody b) b.WakeUp();
             host.Step();
-        }, warmup: 100, iterations: 3000);
+        });
         return RunCrowd();
     }
 
@@ -160,7 +160,7 @@ public static class PhysicsBench
 
     private static Measure.Result Crowd(string name, PhysicsCrowd crowd, int steps)
     {
-        var r = Measure.Run(name, () => crowd.Host.Step(), warmup: steps, iterations: steps);
+        var r = Measure.Frames(name, () => crowd.Host.Step(), warmup: steps, iterations: steps);
         var physics = crowd.Host.Scene.Physics();
         Console.WriteLine($"    {physics.BodyCount} bodies, {crowd.AwakeBodies()} awake at the end, {physics.ColliderCount} colliders, {crowd.Strikes} strikes");
         return r;
