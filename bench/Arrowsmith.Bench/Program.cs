@@ -13,6 +13,10 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["services"] = ServicesFrameBench.Run,
     ["merge-board"] = MergeBoardBench.Run,
     ["fight"] = FightBench.Run,
+    ["actions"] = ActionsBench.Run,
+    ["merge-render"] = Arrowsmith.Desktop.Bench.MergeRenderBench.Run,
+    ["crowd-render"] = Arrowsmith.Desktop.Bench.CrowdRenderBench.Run,
+    ["fight-render"] = Arrowsmith.Desktop.Bench.FightRenderBench.Run,
     ["meta-screens"] = MetaScreensBench.Run,
 };
 
