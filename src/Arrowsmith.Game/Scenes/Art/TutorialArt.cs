@@ -154,6 +154,5 @@ public sealed class MergeHint : Behaviour
         return false;
     }
 
-    private static int Level(BulletSlot s) =>
-        s.thisArrow != null && !s.thisArrow.IsDestroyed && !s.IsBusy ? s.thisArrow.GetComponent<BulletMovement>()?.arrowValue ?? 0 : 0;
+    private static int Level(BulletSlot s) => s.IsBusy ? 0 : TutorialManager.LevelOf(s);
 }
