@@ -109,9 +109,34 @@ public static class PhysicsBench
         Crowd("crowd part: 60 walking", new PhysicsCrowd(ragdolls: 0, bullets: 0), 1000);
         Crowd("crowd part: 10 ragdolls", new PhysicsCrowd(walkers: 0, bullets: 0), 1000);
         Crowd("crowd part: 300 bullets among 60 walking", new PhysicsCrowd(ragdolls: 0), 1000);
-        var r = Crowd($"crowd: {PhysicsCrowd.Walkers} walking, {PhysicsCrowd.Ragdolls} ragdolls, {PhysicsCrowd.Bullets} bullets casting", new PhysicsCrowd(), 3000);
+        var crowd = new PhysicsCrowd();
+        var r = Crowd($"crowd: {PhysicsCrowd.Walkers} walking, {PhysicsCrowd.Ragdolls} ragdolls, {PhysicsCrowd.Bullets} bullets casting", crowd, 3000);
         Console.WriteLine($"crowd per fixed step: {r.MicrosPerIteration / 1000.0:F3} ms, {r.BytesPerIteration:F1} bytes allocated");
+
+        // A limb with its body, box and joint leaving the world and coming back: in an empty world and in the crowd.
+        LimbInAndOut("limb with body, box and joint out and back in, empty world", new PhysicsCrowd(0, 0, 0));
+        LimbInAndOut("limb with body, box and joint out and back in, among the crowd", crowd);
         return 0;
+    }
+
+    private static void LimbInAndOut(string name, PhysicsCrowd crowd)
+    {
+        var scene = crowd.Host.Scene;
+        var anchor = scene.CreateObject("anchor");
+        anchor.Node.Position = new Vector3(0, 20, -20);
+        anchor.AddComponent<BoxCollider>().Size = Vector3.One * 0.3f;
+        var anchorBody = anchor.AddComponent<PhysicsBody>();
+        anchorBody.IsKinematic = true;
+        var limb = scene.CreateObject("limb");
+        limb.Node.Position = new Vector3(0, 19.5f, -20);
+        limb.AddComponent<BoxCollider>().Size = Vector3.One * 0.3f;
+        limb.AddComponent<PhysicsBody>().UseGravity = false;
+        limb.AddComponent<BallSocketJoint>().ConnectedBody = anchorBody;
+        Measure.Run(name, () =>
+        {
+            limb.SetActive(false);
+            limb.SetActive(true);
+        });
     }
 
     private static Measure.Result Crowd(string name, PhysicsCrowd crowd, int steps)

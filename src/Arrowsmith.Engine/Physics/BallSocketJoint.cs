@@ -16,6 +16,10 @@ public sealed class BallSocketJoint : Behaviour
     internal PhysicsBody? Body;
     internal BallSocket? Socket;
     internal ConeLimit? Cone;
+    internal Jitter2.Dynamics.RigidBody? JointA;
+    internal Jitter2.Dynamics.RigidBody? JointB;
+    internal bool Held;
+    internal PhysicsWorld? HomeWorld; // kept after removal, to free what was kept
     internal int WorldSlot = -1;
     internal PhysicsBody? ReferredBody;
     internal PhysicsBody? ReferredConnected;
@@ -45,9 +49,11 @@ public sealed class BallSocketJoint : Behaviour
     public float SwingLimit { get; set; } = 45f;
 
     /// <summary>True while the joint is holding in the simulation.</summary>
-    public bool IsHolding => Socket != null;
+    public bool IsHolding => Held;
 
     protected internal override void OnEnabled() => Scene.Physics().AddJoint(this);
 
     protected internal override void OnDisabled() => World?.RemoveJoint(this);
+
+    protected internal override void OnDestroyed() => HomeWorld?.Free(this);
 }

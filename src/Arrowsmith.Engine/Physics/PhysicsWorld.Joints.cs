@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     {
         if (j.World != null) return;
         j.World = this;
+        j.HomeWorld = this;
         ListJoint(j);
         Refer(j);
         TryHold(j);
@@ -17,6 +18,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveJoint(BallSocketJoint j)
     {
         if (j.World != this) return;
+        // Switched off (a pooled enemy going back): its constraints wait for it, switched off too.
         Release(j);
         UnlistJoint(j);
         Unrefer(j);
@@ -45,7 +47,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The joint is about to name another connected body: it lets go of the old one.</summary>
     internal void ConnectedBodyChanging(BallSocketJoint j)
     {
-        Release(j);
+        Free(j);
         Unrefer(j);
     }
 
@@ -71,7 +73,7 @@ public sealed partial class PhysicsWorld
 
     private void TryHold(BallSocketJoint j)
     {
-        if (j.Socket != null) return;
+        if (j.Held) return;
         var a = j.Body;
         var b = j.ConnectedBody;
         if (a?.JBody == null || b?.JBody == null || a == b || a.World != this || b.World != this) return;
@@ -88,26 +90,48 @@ public sealed partial class PhysicsWorld
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
         float limit = Math.Clamp(float.IsFinite(j.SwingLimit) ? j.SwingLimit : 45f, 0.01f, 179.9f);
 
-        var socket = _world.CreateConstraint<BallSocket>(a.JBody, b.JBody);
-        socket.Initialize(anchor.ToJitter());
-        var cone = _world.CreateConstraint<ConeLimit>(a.JBody, b.JBody);
-        cone.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, limit));
-        j.Socket = socket;
-        j.Cone = cone;
+        // A ragdoll's joints let go each time its limbs turn kinematic and take hold again at every
+        // death: the constraints made the first time are kept, switched off, and anchored anew.
+        if (j.Socket is { IsValid: true } && j.Cone is { IsValid: true } && j.JointA == a.JBody && j.JointB == b.JBody)
+        {
+            j.Socket.IsEnabled = true;
+            j.Cone.IsEnabled = true;
+        }
+        else
+        {
+            Free(j);
+            j.Socket = _world.CreateConstraint<BallSocket>(a.JBody, b.JBody);
+            j.Cone = _world.CreateConstraint<ConeLimit>(a.JBody, b.JBody);
+            j.JointA = a.JBody;
+            j.JointB = b.JBody;
+        }
+        j.Socket.Initialize(anchor.ToJitter());
+        j.Cone.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, limit));
+        j.Held = true;
         a.Joints.Add(j);
         b.Joints.Add(j);
     }
 
+    /// <summary>Lets go: the constraints stay, switched off, for the next time the joint takes hold.</summary>
     private void Release(BallSocketJoint j)
     {
-        if (j.Socket == null) return;
-        // Jitter drops constraints between two non-dynamic bodies by itself; do not remove twice.
-        if (j.Socket.IsValid) _world.Remove(j.Socket);
-        if (j.Cone is { IsValid: true }) _world.Remove(j.Cone);
-        j.Socket = null;
-        j.Cone = null;
+        if (!j.Held) return;
+        j.Held = false;
+        if (j.Socket is { IsValid: true }) j.Socket.IsEnabled = false;
+        if (j.Cone is { IsValid: true }) j.Cone.IsEnabled = false;
         j.Body?.Joints.Remove(j);
         j.ConnectedBody?.Joints.Remove(j);
+    }
+
+    /// <summary>Lets go and gives the constraints back to Jitter (the joint or one of its bodies leaves).</summary>
+    internal void Free(BallSocketJoint j)
+    {
+        Release(j);
+        if (j.Socket is { IsValid: true } && !_disposed) _world.Remove(j.Socket);
+        if (j.Cone is { IsValid: true } && !_disposed) _world.Remove(j.Cone);
+        j.Socket = null;
+        j.Cone = null;
+        j.JointA = j.JointB = null;
     }
 
     private static PhysicsBody? OtherBody(BallSocketJoint j, PhysicsBody b) => j.Body == b ? j.ConnectedBody : j.Body;

@@ -192,6 +192,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void RemoveBody(PhysicsBody b)
     {
         if (b.World != this) return;
+        // The constraints stay with the parked Jitter body, which the body takes back when it returns.
         for (int i = b.Joints.Count - 1; i >= 0; i--) Release(b.Joints[i]);
 
         _detachScratch.Clear();
@@ -448,6 +449,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             _joints[i].World = null;
             _joints[i].Socket = null;
             _joints[i].Cone = null;
+            _joints[i].JointA = _joints[i].JointB = null;
+            _joints[i].Held = false;
             _joints[i].WorldSlot = -1;
         }
         _colliders.Clear();
