@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["canvas-points"] = CanvasPointsBench.Run,
     ["services"] = ServicesFrameBench.Run,
     ["merge-board"] = MergeBoardBench.Run,
+    ["meta-screens"] = MetaScreensBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -46,9 +46,15 @@ public class UiGridAndBurstTests
         Assert.True(burst.IsPlaying);
         f.Host.StepSeconds(0.3f);
         var sparks = burst.Node.Children;
-        Assert.All(sparks, s => Assert.True(s.Object.ActiveSelf));
+        Assert.Equal(burst.Count, sparks.Count(s => s.Object.ActiveSelf));
         Assert.Contains(sparks, s => s.LocalPosition.Length() > 50f);
+        // A second burst while the first still flies leaves the first alone.
+        burst.Play();
+        f.Host.Step();
+        Assert.Equal(2 * burst.Count, sparks.Count(s => s.Object.ActiveSelf));
         f.Host.StepSeconds(0.5f);
+        Assert.Equal(burst.Count, sparks.Count(s => s.Object.ActiveSelf));
+        f.Host.StepSeconds(0.3f);
         Assert.False(burst.IsPlaying);
         Assert.All(sparks, s => Assert.False(s.Object.ActiveSelf));
     }

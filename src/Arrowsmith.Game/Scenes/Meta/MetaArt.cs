@@ -76,8 +76,9 @@ public static class MetaArt
         return t;
     }
 
-    /// <summary>Canvas units at the top left clear over the coin and gem counters.</summary>
+    /// <summary>Height and width of the band left clear over the coin and gem counters.</summary>
     public const float CounterBand = 124f;
+    public const float CounterBandWidth = 840f;
 
     /// <summary>
     /// A veil over the whole canvas that catches every press, so nothing under a screen is touched. The
@@ -87,21 +88,26 @@ public static class MetaArt
     {
         var holder = Parts.Empty(parent, name).AddComponent<RectElement>();
         holder.Stretch();
-        var band = Parts.Empty(holder.Node, "Counter band").AddComponent<UiImage>();
-        band.Color = Color.Clear;
-        band.Rect.AnchorMin = new Vector2(0f, 1f);
-        band.Rect.AnchorMax = Vector2.One;
-        band.Rect.Pivot = new Vector2(0.5f, 1f);
-        band.Rect.SizeDelta = new Vector2(0f, CounterBand);
-        band.Rect.AnchoredPosition = Vector2.Zero;
-        var img = Parts.Empty(holder.Node, "Dim").AddComponent<UiImage>();
-        img.Color = Color.FromHex("#1A1030").WithAlpha(alpha);
-        img.Rect.AnchorMin = Vector2.Zero;
-        img.Rect.AnchorMax = Vector2.One;
-        img.Rect.Pivot = new Vector2(0.5f, 0f);
-        img.Rect.SizeDelta = new Vector2(0f, -CounterBand);
-        img.Rect.AnchoredPosition = Vector2.Zero;
+        var dim = Color.FromHex("#1A1030").WithAlpha(alpha);
+        var band = Strip(holder.Node, "Counter band", Color.Clear, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(CounterBandWidth, CounterBand));
+        _ = band;
+        // Beside the band (only on screens wider than it) and under it, the veil darkens.
+        Strip(holder.Node, "Dim left", dim, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(-CounterBandWidth / 2f, CounterBand));
+        Strip(holder.Node, "Dim right", dim, new Vector2(0.5f, 1f), Vector2.One, new Vector2(1f, 1f), new Vector2(-CounterBandWidth / 2f, CounterBand));
+        Strip(holder.Node, "Dim", dim, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0f), new Vector2(0f, -CounterBand));
         return holder.Object;
+    }
+
+    private static UiImage Strip(SceneNode parent, string name, Color color, Vector2 min, Vector2 max, Vector2 pivot, Vector2 sizeDelta)
+    {
+        var img = Parts.Empty(parent, name).AddComponent<UiImage>();
+        img.Color = color;
+        img.Rect.AnchorMin = min;
+        img.Rect.AnchorMax = max;
+        img.Rect.Pivot = pivot;
+        img.Rect.SizeDelta = sizeDelta;
+        img.Rect.AnchoredPosition = Vector2.Zero;
+        return img;
     }
 
     /// <summary>A chunky button: a face on a darker lip; the face sinks onto the lip while pressed.</summary>

@@ -30,8 +30,6 @@ public partial class CardsHandler
             spawnedCards[k].Load(k < n ? Sane(progress[k]) : null);
 
         (boughtCardCounter, boughtCardLevel) = SaveLoadManager.GetCardCounter(Key(SaveLoadManager.boughtCards));
-        boughtCardCounter = Math.Max(0, boughtCardCounter);
-        boughtCardLevel = Math.Max(0, boughtCardLevel);
         boughtCardPosition = DrawPositionAt(boughtCardLevel);
 
         var slots = ReadList<int>(SaveLoadManager.equippedCards, "equip slots");
