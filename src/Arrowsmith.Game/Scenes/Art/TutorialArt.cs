@@ -82,6 +82,7 @@ public static class TutorialArt
         var words = HudArt.Text(pose.Node, "Caption", caption, 44, Color.White);
         words.OutlineColor = HudArt.Ink;
         words.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, fromAbove ? 240 : 95), new Vector2(600, 60));
+        words.Object.AddComponent<KeepOnScreen>();
         root.Object.SetActive(false);
         return root.Object;
     }
