@@ -22,6 +22,13 @@ public sealed class KillTests(ITestOutputHelper output)
     /// <summary>A little past the bot's first FIRE, and long before the fight pays any coin.</summary>
     private const int FramesThroughFire = 1300;
 
+    /// <summary>
+    /// Where a run to be killed stops by itself if the kill comes late: still before the bot's first
+    /// kill in the fight pays (near frame 1375 for every seed), whatever the machine's load does to the
+    /// timing of the kill.
+    /// </summary>
+    private const int FramesBeforeFightPays = 1340;
+
     [Fact]
     public async Task A_hundred_kills_at_random_moments_lose_no_arrow_and_no_coin()
     {
@@ -84,7 +91,8 @@ public sealed class KillTests(ITestOutputHelper output)
 
     private static async Task KillAt(string dir, int seed, TimeSpan after)
     {
-        using var game = Start(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir]);
+        using var game = Start(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--frames", FramesBeforeFightPays.ToString(CultureInfo.InvariantCulture), "--data-dir", dir]);
         await FirstSave(dir, game);
         await Task.Delay(after);
         // SIGKILL: no exit handler, no last flush.

@@ -4,8 +4,9 @@ using Arrowsmith.Engine;
 /// <summary>
 /// Plays the game through the pointer, as a person would: taps to start, buys while the buy button
 /// is green and a board slot is free, merges equal pairs by dragging one onto the other, drags the
-/// strongest arrows into the gun, then taps fire. In a fight it holds the finger down and sways.
-/// It is an input device, so everything it does goes through the same path as a real pointer.
+/// strongest arrows into the gun, then taps fire. In a fight it keeps the finger down and drags so
+/// the crosshair moves onto the nearest enemy, watching where it lands and correcting, as a player
+/// does. It is an input device, so everything it does goes through the same path as a real pointer.
 /// </summary>
 public sealed class AutoplayBot : IInputDevice
 {
@@ -35,6 +36,12 @@ public sealed class AutoplayBot : IInputDevice
     {
         _frames++;
         _inner?.Sample(state);
+        if (!_busy && _view() is { FightRunning: true, PanelButton: null } fight)
+        {
+            Aim(fight, state);
+            state.SetPointer(_pointer, _held);
+            return;
+        }
         if (!_busy && _idleFrames-- <= 0)
         {
             var view = _view();
@@ -60,13 +67,6 @@ public sealed class AutoplayBot : IInputDevice
         action = "";
         if (v.PanelButton is { } panel) { gesture = Gesture.Tap(panel); action = "panel"; return true; }
         if (v.StartPanelShown) { gesture = Gesture.Tap(v.StartTapPoint); action = "start"; return true; }
-        if (v.FightRunning)
-        {
-            var mid = new Vector2(270, 420);
-            gesture = new Gesture { From = mid, To = mid + new Vector2(60, 20), HoldFrames = 20, MoveFrames = 40, RestFrames = 20 };
-            action = "shoot";
-            return true;
-        }
         if (!v.MergeBoardPlayable || v.BoardBusy) return false;
 
         int free = -1;
@@ -103,6 +103,55 @@ public sealed class AutoplayBot : IInputDevice
         action = "fire";
         return true;
     }
+
+    /// <summary>
+    /// One frame of the fight: with an enemy in sight, hold the finger down and move it a part of the
+    /// way the crosshair still is from the enemy; with none, let go. A finger that reaches the edge of
+    /// the screen is lifted and put down in the middle again, as on a phone.
+    /// </summary>
+    private void Aim(IPlayerView v, InputState state)
+    {
+        var screen = new Vector2(state.ScreenWidth, state.ScreenHeight);
+        var middle = screen * new Vector2(0.5f, 0.4f);
+        var target = v.NearestEnemy;
+        var cross = v.Crosshair;
+        if (target == null || cross == null)
+        {
+            if (_held) LastAction = "hold fire";
+            _held = false;
+            return;
+        }
+        if (!_held || _regrip)
+        {
+            _pointer = _regrip ? middle : (_pointer == default ? middle : _pointer);
+            _held = true;
+            _regrip = false;
+            LastAction = "shoot";
+            return;
+        }
+        var error = target.Value - cross.Value;
+        var step = error * AimGain;
+        float len = step.Length();
+        if (len > MaxAimStep) step *= MaxAimStep / len;
+        if (error.Length() < 3f) step = Vector2.Zero;
+        var next = _pointer + step;
+        const float margin = 24f;
+        if (next.X < margin || next.Y < margin || next.X > screen.X - margin || next.Y > screen.Y - margin)
+        {
+            _held = false;
+            _regrip = true;
+            return;
+        }
+        _pointer = next;
+    }
+
+    private bool _regrip;
+
+    /// <summary>Share of the crosshair's distance from the enemy the finger moves each frame.</summary>
+    public float AimGain { get; set; } = 0.35f;
+
+    /// <summary>Most pixels the finger moves in one frame.</summary>
+    public float MaxAimStep { get; set; } = 24f;
 
     private static bool FindPair(IPlayerView v, out int from, out int to)
     {

@@ -36,4 +36,10 @@ public interface IPlayerView
     /// <summary>Where to let go of a dragged arrow so that it loads into this gun slot: the chamber under the pointer.</summary>
     Vector2 GunSlotDropPoint(int index);
     int GunSlotLevel(int index);
+
+    /// <summary>The chest of the living enemy closest to the gun, on screen; null when none is in sight.</summary>
+    Vector2? NearestEnemy { get; }
+
+    /// <summary>Where the fight's crosshair sits on screen; null when there is none.</summary>
+    Vector2? Crosshair { get; }
 }

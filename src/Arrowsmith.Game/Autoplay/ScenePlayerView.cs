@@ -91,6 +91,36 @@ public sealed class ScenePlayerView : IPlayerView
     public Vector2 GunSlotDropPoint(int index) => Screen(_gun[index].Node.TransformPoint(new Vector3(0, 0, GunArt.ChamberFaceZ)));
     public int GunSlotLevel(int index) => Level(_gun[index]);
 
+    public Vector2? NearestEnemy
+    {
+        get
+        {
+            _enemies.Clear();
+            _scene.FindObjectsOfType(_enemies);
+            EnemyBehaviour? nearest = null;
+            for (int i = 0; i < _enemies.Count; i++)
+            {
+                var e = _enemies[i];
+                if (e.IsDead || e.Node.Position.Z > BulletFireSystem.RetireDepth) continue;
+                if (nearest == null || e.Node.Position.Z < nearest.Node.Position.Z) nearest = e;
+            }
+            if (nearest == null) return null;
+            var p = _cam.WorldToScreenPoint(nearest.Chest);
+            return p.Z > 0f ? new Vector2(p.X, p.Y) : null;
+        }
+    }
+
+    private readonly List<EnemyBehaviour> _enemies = new();
+
+    public Vector2? Crosshair
+    {
+        get
+        {
+            var rect = _ui?.crosshair?.GetComponent<RectElement>();
+            return rect != null && rect.Object.ActiveInHierarchy ? rect.ScreenRect.Center : null;
+        }
+    }
+
     private static int Level(BulletSlot s)
     {
         if (s.IsReserved) return -1;

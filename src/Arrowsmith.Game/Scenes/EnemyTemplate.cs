@@ -45,8 +45,9 @@ public static class EnemyTemplate
         Box(chest.Node, "Belt", look.Pants, new Vector3(0, 0.04f * s, 0), new Vector3(torsoWidth * 1.04f, 0.08f * s, depth * 1.04f), renderers);
         var headNode = Parts.Empty(chest.Node, "Head", new Vector3(0, torso, 0));
         Box(headNode.Node, "Face", look.Skin, new Vector3(0, head * 0.55f, 0), new Vector3(head, head, head), renderers);
-        Parts.Shape(headNode.Node, "Eye L", PrimitiveMesh.Box, EnemyArt.Eye, new Vector3(-head * 0.22f, head * 0.62f, -head * 0.51f), new Vector3(head * 0.14f, head * 0.16f, 0.02f));
-        Parts.Shape(headNode.Node, "Eye R", PrimitiveMesh.Box, EnemyArt.Eye, new Vector3(head * 0.22f, head * 0.62f, -head * 0.51f), new Vector3(head * 0.14f, head * 0.16f, 0.02f));
+        Parts.Shape(headNode.Node, "Eye L", PrimitiveMesh.Box, EnemyArt.Eye, new Vector3(-head * 0.22f, head * 0.62f, head * 0.51f), new Vector3(head * 0.14f, head * 0.16f, 0.02f));
+        Parts.Shape(headNode.Node, "Eye R", PrimitiveMesh.Box, EnemyArt.Eye, new Vector3(head * 0.22f, head * 0.62f, head * 0.51f), new Vector3(head * 0.14f, head * 0.16f, 0.02f));
+        Parts.Shape(headNode.Node, "Mouth", PrimitiveMesh.Box, EnemyArt.Eye, new Vector3(0, head * 0.3f, head * 0.51f), new Vector3(head * 0.4f, head * 0.07f, 0.02f));
         Headgear(headNode.Node, kind.Head, look.Head, head);
 
         float shoulderX = torsoWidth * 0.5f + limb * 0.55f;
@@ -62,7 +63,7 @@ public static class EnemyTemplate
         foreach (var l in new[] { legL, legR })
         {
             Box(l.Node, "Thigh", look.Pants, new Vector3(0, -legLength * 0.5f, 0), new Vector3(limb * 1.15f, legLength, limb * 1.15f), renderers);
-            Box(l.Node, "Boot", EnemyArt.Eye, new Vector3(0, -legLength + 0.05f * s, -0.04f * s), new Vector3(limb * 1.25f, 0.1f * s, limb * 1.6f), null);
+            Box(l.Node, "Boot", EnemyArt.Eye, new Vector3(0, -legLength + 0.05f * s, 0.05f * s), new Vector3(limb * 1.25f, 0.1f * s, limb * 1.6f), null);
         }
 
         model.AddComponent<Animator>().Use(EnemyArt.Controller);
@@ -110,11 +111,11 @@ public static class EnemyTemplate
         {
             case EnemyTable.Headgear.cap:
                 Parts.Shape(head, "Cap", PrimitiveMesh.Box, m, new Vector3(0, h * 1.1f, 0), new Vector3(h * 1.08f, h * 0.22f, h * 1.08f));
-                Parts.Shape(head, "Peak", PrimitiveMesh.Box, m, new Vector3(0, h * 1.02f, -h * 0.7f), new Vector3(h * 0.9f, h * 0.06f, h * 0.45f));
+                Parts.Shape(head, "Peak", PrimitiveMesh.Box, m, new Vector3(0, h * 1.02f, h * 0.7f), new Vector3(h * 0.9f, h * 0.06f, h * 0.45f));
                 break;
             case EnemyTable.Headgear.bandana:
                 Parts.Shape(head, "Bandana", PrimitiveMesh.Box, m, new Vector3(0, h * 0.98f, 0), new Vector3(h * 1.08f, h * 0.2f, h * 1.08f));
-                Parts.Shape(head, "Knot", PrimitiveMesh.Box, m, new Vector3(0, h * 0.85f, h * 0.6f), new Vector3(h * 0.25f, h * 0.35f, h * 0.12f), new Vector3(20, 0, 0));
+                Parts.Shape(head, "Knot", PrimitiveMesh.Box, m, new Vector3(0, h * 0.85f, -h * 0.6f), new Vector3(h * 0.25f, h * 0.35f, h * 0.12f), new Vector3(-20, 0, 0));
                 break;
             case EnemyTable.Headgear.helmet:
                 Parts.Shape(head, "Helmet", PrimitiveMesh.Sphere, m, new Vector3(0, h * 1.0f, 0), new Vector3(h * 1.25f, h * 0.8f, h * 1.25f));
@@ -125,7 +126,7 @@ public static class EnemyTemplate
                 Parts.Shape(head, "Horn R", PrimitiveMesh.Cone, m, new Vector3(h * 0.55f, h * 1.15f, 0), new Vector3(h * 0.22f, h * 0.6f, h * 0.22f), new Vector3(0, 0, -35));
                 break;
             case EnemyTable.Headgear.mohawk:
-                Parts.Shape(head, "Mohawk", PrimitiveMesh.Box, m, new Vector3(0, h * 1.2f, 0.05f * h), new Vector3(h * 0.18f, h * 0.45f, h * 0.95f));
+                Parts.Shape(head, "Mohawk", PrimitiveMesh.Box, m, new Vector3(0, h * 1.2f, -0.05f * h), new Vector3(h * 0.18f, h * 0.45f, h * 0.95f));
                 break;
             case EnemyTable.Headgear.crown:
                 Parts.Shape(head, "Crown", PrimitiveMesh.Cylinder, m, new Vector3(0, h * 1.17f, 0), new Vector3(h * 0.95f, h * 0.32f, h * 0.95f));

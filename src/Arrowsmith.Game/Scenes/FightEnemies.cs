@@ -3,14 +3,10 @@ using Arrowsmith.Engine;
 
 /// <summary>
 /// The enemy half of a fight scene: the tables holder, the spawn points far down the road, the spawner
-/// with the arrow price list its coin share is reckoned from, the wave's progress bar, the line in front
-/// of the gun that the enemies' reach finds, and the ground their bodies fall on.
+/// with the arrow price list its coin share is reckoned from, and the wave's progress bar.
 /// </summary>
 public static class FightEnemies
 {
-    /// <summary>Where an enemy that reaches the gun's side stops; it attacks from its reach beyond it.</summary>
-    public const float PlayerLineZ = 1.2f;
-
     private static readonly Dictionary<enemyType, Template> Templates = new();
 
     public static EnemyCreator Add(Scene scene, int variant, GameTables tables, Hud hud)
@@ -34,21 +30,9 @@ public static class FightEnemies
         spawner.enemyProgress = ProgressBar(hud);
         hud.Canvas.GetComponent<InGameUI>()!.progressSlider = spawner.enemyProgress;
 
-        var line = scene.CreateObject("Player line");
-        line.Layer = GameLayers.PlayerSide;
-        line.Node.Position = new Vector3(0, 1f, PlayerLineZ);
-        var trigger = line.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(12f, 2f, 0.4f);
-        trigger.IsTrigger = true;
-
-        var ground = scene.CreateObject("Fight ground");
-        ground.Node.Position = new Vector3(0, -0.5f, 30f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 120f);
-
-        // A corpse lies where it falls: it does not shove the living or the gun's side.
+        // A corpse lies where it falls and does not shove the living.
         var layers = scene.Physics().Layers;
         layers.SetCollision(GameLayers.Ragdoll, GameLayers.Enemy, false);
-        layers.SetCollision(GameLayers.Ragdoll, GameLayers.PlayerSide, false);
         return spawner;
     }
 
@@ -74,7 +58,7 @@ public static class FightEnemies
         track.Color = Color.FromHex("#3A2410").WithAlpha(0.55f);
         track.CornerRadius = 22f;
         track.RaycastTarget = false;
-        track.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(620, 44));
+        track.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(480, 40));
         // Under the panels and veils, like the rest of the fight's overlay.
         track.Node.SetSiblingIndex(1);
         var fill = Parts.Empty(track.Node, "Fill").AddComponent<UiImage>();

@@ -16,5 +16,6 @@ public static class GameSetup
         }
         // A developer's scene, after the game's own so the game's build indices stay as they are.
         ctx.Scenes.Register(ArrowLooksSceneBuilder.Name, 5, ArrowLooksSceneBuilder.Build);
+        ctx.Scenes.Register(EnemyLooksSceneBuilder.Name, 6, EnemyLooksSceneBuilder.Build);
     }
 }

@@ -15,6 +15,7 @@ public static class GunBuilder
 {
     /// <summary>Width of a chamber's pick and highlight shapes, in the gun's units: under the spacing of neighbours.</summary>
     private const float ChamberShape = 0.5f;
+    private const float ChamberPlateDepth = 0.06f;
 
     public static readonly AnimatorController HighlightController =
         new AnimatorControllerBuilder("Gun slot highlight").Bool("green").Bool("red").State("Idle").Default("Idle").Build();
@@ -41,11 +42,12 @@ public static class GunBuilder
                 int id = c * 6 + k;
                 var slotObj = Parts.Empty(cylinder.Node, "Gun Slot " + id, MergeLayout.ChamberOffset(k));
                 slotObj.Layer = GameLayers.GunSlot;
-                // Shallow and no wider than the chamber: seen from the camera high behind the gun, a
-                // deeper shape reached over its upper neighbour's face and a tap picked the wrong arrow.
+                // A thin plate on the chamber's face, like the highlight's: seen from the camera high
+                // behind the gun, a deeper shape reached over its neighbour's face and a tap picked
+                // the wrong arrow.
                 var pick = slotObj.AddComponent<BoxCollider>();
-                pick.Size = new Vector3(ChamberShape, ChamberShape, 0.4f);
-                pick.Center = new Vector3(0, 0, GunArt.ChamberFaceZ - 0.15f);
+                pick.Size = new Vector3(ChamberShape, ChamberShape, ChamberPlateDepth);
+                pick.Center = new Vector3(0, 0, GunArt.ChamberFaceZ);
                 var (glow, mouth) = GunArt.BuildChamber(slotObj.Node);
 
                 var socket = Parts.Empty(slotObj.Node, "Socket", new Vector3(0, 0, MergeLayout.ChamberSocketDepth), new Vector3(0, -90, 0));
@@ -55,7 +57,7 @@ public static class GunBuilder
                 var highlight = Parts.Empty(slotObj.Node, "Highlight area", new Vector3(0, 0, GunArt.ChamberFaceZ));
                 highlight.Layer = GameLayers.GunSlotHighlight;
                 var area = highlight.AddComponent<BoxCollider>();
-                area.Size = new Vector3(ChamberShape, ChamberShape, 0.06f);
+                area.Size = new Vector3(ChamberShape, ChamberShape, ChamberPlateDepth);
                 var anim = highlight.AddComponent<Animator>();
                 anim.Use(HighlightController);
                 highlight.AddComponent<GunSlotCylinder>().animSlotEmpty = anim;

@@ -13,7 +13,9 @@ public static class SceneCommon
         ui.levelEndPrizeMoney = 50;
         ui.maxLevelPrizeIconCount = 10;
         ui.levelText = hud.LevelText;
-        ui.levelIndicator = hud.LevelBadge;
+        // The level badge is not a level-end object here: it stays through the hand-over to the
+        // fight and over the result panels, so the player always sees which level was played.
+        ui.levelIndicator = null;
         ui.tapToStartPanel = hud.TapToStart;
         ui.levelCompletePanel = hud.WinPanel;
         ui.levelFailPanel = hud.FailPanel;

@@ -379,7 +379,9 @@ public class PlayerBehaviour : Behaviour
         {
             currencies?.UpdateCurrency(500, CurrencyTypes.Coins, false, false);
             SaveLoadManager.SetFirstMoneyAdder();
-            if (!SaveLoadManager.IsWaveCompleted()) SaveLoadManager.SetIsWaveCompleted(true);
+            // A fight lost before the board was ever opened keeps its penalty: the gift opens the way
+            // only for a player who has not fought yet.
+            if (!SaveLoadManager.IsWaveCompleted() && !SaveLoadManager.HasWaveResult()) SaveLoadManager.SetIsWaveCompleted(true);
         }
         MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
         RefreshBuyButton();

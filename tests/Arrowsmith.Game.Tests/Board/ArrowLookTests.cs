@@ -100,16 +100,7 @@ public sealed class ArrowLookTests
 
     private static void DragWatching(PlayDriver game, Vector2 from, Vector2 to, Action watch)
     {
-        var g = Gesture.Drag(from, to);
-        while (!g.Done)
-        {
-            var (at, held) = g.Next();
-            if (held && !game.Host.Pointer.Held) game.Host.Pointer.Press(at);
-            else game.Host.Pointer.MoveTo(at);
-            if (!held) game.Host.Pointer.Release();
-            game.Step();
-            watch();
-        }
+        game.Play(Gesture.Drag(from, to), watch);
         for (int i = 0; i < 90; i++)
         {
             game.Step();

@@ -15,7 +15,9 @@ public sealed class AutoplayTests
         var scripted = game.Host.Pointer;
         var bot = new AutoplayBot(() => ScenePlayerView.Of(game.Context), scripted);
         game.Host.InputDevice = bot;
-        game.Step(1800);
+        // Read the save as the fight opens: from then on the bot earns coins from the enemies it shoots.
+        game.Host.StepUntil(() => game.Scene.Name.StartsWith(InGameUI.FightScenePrefix), 1800);
+        game.Step(2);
 
         Assert.StartsWith(InGameUI.FightScenePrefix, game.Scene.Name);
         int bought = game.Store.GetInt("SetTotalGetBulletCount");

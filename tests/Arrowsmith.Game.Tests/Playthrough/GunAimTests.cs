@@ -48,24 +48,15 @@ public sealed class GunAimTests
         return (green.ToArray(), red.ToArray());
     }
 
-    /// <summary>Plays a drag up to the moment before the release, then returns what is lit, then releases.</summary>
+    /// <summary>Plays a drag and returns what was lit on the frame before the release.</summary>
     private static (int[] Green, int[] Red) DragAndLook(PlayDriver game, Vector2 from, Vector2 to, Action? everyFrame = null)
     {
-        var g = Gesture.Drag(from, to);
         (int[], int[]) lit = (Array.Empty<int>(), Array.Empty<int>());
-        while (!g.Done)
+        game.Play(Gesture.Drag(from, to), () =>
         {
-            var (at, held) = g.Next();
-            if (held && !game.Host.Pointer.Held) game.Host.Pointer.Press(at);
-            else game.Host.Pointer.MoveTo(at);
-            if (!held)
-            {
-                lit = Lit(game);
-                game.Host.Pointer.Release();
-            }
-            game.Step();
-            if (held) everyFrame?.Invoke();
-        }
+            lit = Lit(game);
+            everyFrame?.Invoke();
+        });
         return lit;
     }
 
@@ -83,7 +74,7 @@ public sealed class GunAimTests
 
     [Theory]
     [MemberData(nameof(ChamberPoints))]
-    public void The_chamber_under_the_pointer_is_the_one_that_lights_and_the_one_that_loads(int id, float upward)
+    public void The_chamber_under_the_pointer_is_the_one_that_lights_loads_and_is_picked_from(int id, float upward)
     {
         var game = FullGun();
         // Chambers stand 0.6 of the gun's units apart; the offset is a share of that on screen.
@@ -101,6 +92,14 @@ public sealed class GunAimTests
         for (int g = 0; g < gun.Length; g++) Assert.True(gun[g] == (g == id ? 1 : 0), $"gun slot {g} holds level {gun[g]}");
         Assert.Equal(1, game.GunStored(id));
         Assert.Equal(new int[0], Lit(game).Green);
+
+        // A press on the same spot picks up that chamber's arrow, not a neighbour's (where no
+        // button of the overlay lies over the chamber: a press there belongs to the button).
+        if (game.Scene.GetSystem<UiSystem>().IsOverUi(at)) return;
+        game.Drag(at, game.View.BoardSlotPoint(5));
+        game.Settle();
+        Assert.All(game.GunLevels(), l => Assert.Equal(0, l));
+        Assert.Equal(1, game.BoardLevels()[5]);
     }
 
     [Fact]

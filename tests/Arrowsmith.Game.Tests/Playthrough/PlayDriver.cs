@@ -45,7 +45,8 @@ public sealed class PlayDriver
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Plays a gesture frame by frame: press, hold, glide, rest, release.</summary>
-    public void Play(Gesture g)
+    /// <param name="whileHeld">Looks at the game after every frame in which the pointer was held; the last call sees the frame before the release.</param>
+    public void Play(Gesture g, Action? whileHeld = null)
     {
         while (!g.Done)
         {
@@ -54,6 +55,7 @@ public sealed class PlayDriver
             else Host.Pointer.MoveTo(at);
             if (!held) Host.Pointer.Release();
             Step();
+            if (held) whileHeld?.Invoke();
         }
     }
 

@@ -25,11 +25,13 @@ public static class EnvironmentArt
         for (int i = -3; i <= 3; i++)
             Parts.Shape(n, "Stripe", PrimitiveMesh.Plane, Palette.GroundDark, centre + new Vector3(i * 6f, -0.01f, 0), new(2.2f, 1, 60));
         var grass = Palette.Grass;
+        // The hedges frame the yard on a wide window and stand wholly beyond the edges of the
+        // game's tall one: halfway in, they read as green blobs cut off by the window.
         for (int i = 0; i < 6; i++)
         {
             float side = i % 2 == 0 ? -1 : 1;
             float z = centre.Z - 6 + i * 3.2f;
-            Parts.Shape(n, "Hedge", PrimitiveMesh.Sphere, grass, new(side * (7.2f + (i % 3) * 0.4f), 0.5f, z), new(2.2f, 1.6f, 2.2f), shadow: true);
+            Parts.Shape(n, "Hedge", PrimitiveMesh.Sphere, grass, new(side * (9.4f + (i % 3) * 0.4f), 0.5f, z), new(2.2f, 1.6f, 2.2f), shadow: true);
         }
     }
 }

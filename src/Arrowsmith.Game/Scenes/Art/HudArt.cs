@@ -56,6 +56,7 @@ public static class HudArt
 
         // The level sits in the top row between the counters, so nothing covers the gun below it.
         var badge = Panel(root, "Level badge", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(250, 96), Color.FromHex("#7A4BFF"), 48);
+        badge.RaycastTarget = false;
         var levelCaption = Text(badge.Node, "Level caption", "LEVEL", 32, Cream);
         levelCaption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(130, 60));
         var levelText = Text(badge.Node, "Level text", "1", 50, Color.White);
@@ -82,9 +83,11 @@ public static class HudArt
         var (win, winButton, prize, happy) = ResultPanel(root, "Level Complete", "LEVEL COMPLETE!", "CLAIM", Color.FromHex("#3CCB5A"), coinSprite, new[] { "#FFD23F", "#FF9F1C", "#FF6FB5" });
         var (fail, failButton, _, sad) = ResultPanel(root, "Level Fail", "LEVEL FAILED", "TRY AGAIN", Color.FromHex("#FF5A3C"), null, new[] { "#8FA3BF", "#6B7FA0" });
 
-        // The counters stay bright above the panels' veils, so the prize is seen landing in them.
+        // The counters stay bright above the panels' veils, so the prize is seen landing in them,
+        // and so does the level badge between them, naming the level won or lost.
         coinText.Node.Parent!.SetAsLastSibling();
         gemText.Node.Parent!.SetAsLastSibling();
+        badge.Node.SetAsLastSibling();
 
         var flying = Panel(root, "Floating Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Color.White, 0);
         flying.Sprite = coinSprite;

@@ -3,9 +3,11 @@ using System.Numerics;
 /// <summary>Where the enemy walks and whom its blows reach: the gun's side of the fight.</summary>
 public partial class EnemyBehaviour
 {
-    private void OnStartWalkTarget() { }
+    private FightGunControl? pb;
 
-    private Vector3? WalkTarget() => null;
+    private void OnStartWalkTarget() => pb = Scene.FindObjectOfType<FightGunControl>();
 
-    private void HitPlayer(float damage, Vector3 from) { }
+    private Vector3? WalkTarget() => pb?.pointHit?.Position;
+
+    private void HitPlayer(float damage, Vector3 from) => PlayerHpBehaviour.GetInstance().SetHpValue(damage, from);
 }

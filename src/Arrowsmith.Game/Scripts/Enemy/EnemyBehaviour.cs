@@ -44,6 +44,9 @@ public partial class EnemyBehaviour : Behaviour
     public bool IsReachedPlayer => isReachedPLayer;
     public bool CanWalk => canwalk;
 
+    /// <summary>Where a shot aimed at this enemy should land: the middle of its chest.</summary>
+    public Vector3 Chest => ehp?.target != null ? Node.Position + (ehp.target.Position - Node.Position) * 0.62f : Node.Position + Vector3.UnitY;
+
     public void EnemyCreate(float maxHp, float damage, int totalGold, int gem)
     {
         ehp = GetComponentInChildren<EnemyHpBehaviour>(includeInactive: true);
@@ -123,6 +126,9 @@ public partial class EnemyBehaviour : Behaviour
         _isDead = true;
         if (agent != null) agent.Speed = 0f;
         if (anim != null) anim.Enabled = false;
+        // The body that bullets look for goes with the life: shots fly past a corpse to the living.
+        var target = GetComponent<Collider>();
+        if (target != null) target.Enabled = false;
 
         GetComponent<EnemyRagdoll>()?.Assemble();
         var bodies = GetComponentsInChildren<PhysicsBody>();

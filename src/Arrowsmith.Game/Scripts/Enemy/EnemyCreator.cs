@@ -40,15 +40,16 @@ public class EnemyCreator : Behaviour
     }
 
     /// <summary>
-    /// The sum of the last ten prices of the list grown to reach purchase <paramref name="ss"/>: the prices
-    /// ending at ss when ss lies past the list. Worked out, never listed, and stopping at the 64-bit limit.
+    /// The sum of the ten prices ending at purchase <paramref name="ss"/>, the list growing by 10 a step
+    /// past its end. They end at ss also when the designer list runs further, so the fight pays for the
+    /// next ten arrows and not for the last ten the list happens to hold. Worked out, never listed, and
+    /// stopping at the 64-bit limit.
     /// </summary>
     public long TotalBulletMoney(long ss)
     {
         if (moneyList.Count == 0 || ss < 0) return 0;
-        long end = Math.Max(ss, moneyList.Count - 1);
         long sum = 0;
-        for (long i = Math.Max(0, end - 9); i <= end; i++) sum = Saturating.Add(sum, ArrowPrice.Of(moneyList, i));
+        for (long i = Math.Max(0, ss - 9); i <= ss; i++) sum = Saturating.Add(sum, ArrowPrice.Of(moneyList, i));
         return sum;
     }
 

@@ -8,7 +8,7 @@ using Arrowsmith.Engine;
 /// catches up a quarter of a second later, and a mark every 20 health. The fatal hit kills the
 /// enemy and counts it with the spawner.
 /// </summary>
-public class EnemyHpBehaviour : Behaviour
+public class EnemyHpBehaviour : Behaviour, ILateFrame
 {
     private float _maxHpValue;
     private float _totalHp;
@@ -54,7 +54,8 @@ public class EnemyHpBehaviour : Behaviour
         _camera = Camera.MainOf(Scene);
     }
 
-    protected override void OnFrame()
+    /// <summary>After the camera has moved, so the bar sits over its point in the frame it is drawn.</summary>
+    public void OnLateFrame()
     {
         if (target != null)
         {

@@ -32,6 +32,8 @@ public class SaveLoadManager : Behaviour
 
     public static void SetIsWaveCompleted(bool val) => WriteBool("SetIsWaveCompleted", val);
     public static bool IsWaveCompleted() => ReadBool("SetIsWaveCompleted", false);
+    /// <summary>True once a fight has been won or lost (or the first launch has marked the way open).</summary>
+    public static bool HasWaveResult() => Store.HasKey("SetIsWaveCompleted");
 
     public static void SetLevel(int wave) => Store.SetInt("_level", wave);
     public static int GetLevel() => ReadInt("_level", 0, min: 0);
