@@ -12,8 +12,15 @@ namespace Arrowsmith.Desktop.Tests;
 /// board and in the gun are worth exactly the arrows bought, and the coins are the gift less what
 /// those arrows cost. Several runs go at once; the built program is started directly.
 /// </summary>
+/// <remarks>
+/// Runs alone, after the other tests: its busy processes would otherwise starve the window tests'
+/// timed clicks.
+/// </remarks>
+[Collection(Alone)]
 public sealed class KillTests(ITestOutputHelper output)
 {
+    public const string Alone = "Kill test, alone";
+
     private const int Runs = 100;
     private const int BoardSlots = 12;
     private const int GunSlots = 18;
@@ -127,12 +134,18 @@ public sealed class KillTests(ITestOutputHelper output)
 
     private static long Worth(long level) => level > 0 ? 1L << (int)(level - 1) : 0;
 
-    private static Process Start(IEnumerable<string> args)
+    /// <summary>The built program itself, without a build step in front of it.</summary>
+    private static ProcessStartInfo Program(IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(DesktopProgram.DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    private static Process Start(IEnumerable<string> args)
+    {
+        var p = Process.Start(Program(args))!;
         // Drained so a chatty run never blocks on a full pipe.
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
@@ -143,10 +156,7 @@ public sealed class KillTests(ITestOutputHelper output)
 
     private static async Task<ProgramRun> Run(IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(DesktopProgram.DllPath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(Program(args))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -154,3 +164,6 @@ public sealed class KillTests(ITestOutputHelper output)
         return new ProgramRun(p.ExitCode, await stdout, await stderr);
     }
 }
+
+[CollectionDefinition(KillTests.Alone, DisableParallelization = true)]
+public sealed class KillTestCollection;

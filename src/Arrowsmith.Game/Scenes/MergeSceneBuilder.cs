@@ -67,7 +67,7 @@ public static class MergeSceneBuilder
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
         player.buyRefusal = refusal;
-        player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, 2.4f, -0.6f), "Fire refusal");
+        player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, -0.4f, -2.2f), "Fire refusal");
         player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
         var buyHitArea = buy.GetComponent<BoxCollider>()!;
