@@ -11,6 +11,7 @@ public static class EnemyTemplate
     public const string Tag = "enemy";
     public const int BarMarks = 11;
     public const float BarWidth = 1.1f;
+    public const float BarScale = 1.4f;
 
     public static Template Create(EnemyTable.Kind kind) => new("Enemy " + kind.Name, root => Build(root, kind));
 
@@ -147,7 +148,10 @@ public static class EnemyTemplate
     private static void HealthBar(SceneObject root, float height)
     {
         var point = Parts.Empty(root.Node, "Bar point", new Vector3(0, height, 0));
-        var bar = Parts.Empty(root.Node, "Health bar", new Vector3(0, height, 0));
+        var holder = Parts.Empty(root.Node, "Health bar", new Vector3(0, height, 0));
+        // The pop-up scales the holder between nothing and one; the art inside is sized to read from afar.
+        var bar = Parts.Empty(holder.Node, "Bar art");
+        bar.Node.LocalScale = new Vector3(BarScale);
         Parts.Shape(bar.Node, "Back", PrimitiveMesh.Box, EnemyArt.BarBack, Vector3.Zero, new Vector3(BarWidth + 0.08f, 0.2f, 0.01f));
         var late = Parts.Shape(bar.Node, "Late fill", PrimitiveMesh.Box, EnemyArt.BarLate, new Vector3(0, 0, -0.005f), new Vector3(BarWidth, 0.13f, 0.01f)).Object.AddComponent<WorldSlider>();
         late.width = BarWidth;
@@ -159,7 +163,7 @@ public static class EnemyTemplate
             marks[i] = Parts.Shape(bar.Node, "Mark " + i, PrimitiveMesh.Box, EnemyArt.BarMark, new Vector3(-BarWidth * 0.5f, 0, -0.015f), new Vector3(0.025f, 0.15f, 0.01f)).Object;
             marks[i].SetActive(false);
         }
-        var hp = bar.AddComponent<EnemyHpBehaviour>();
+        var hp = holder.AddComponent<EnemyHpBehaviour>();
         hp.target = point.Node;
         hp.hpSlinder = fill;
         hp.lateHpSlider = late;

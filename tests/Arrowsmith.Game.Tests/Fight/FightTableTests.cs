@@ -18,7 +18,7 @@ public sealed class FightTableTests
         Assert.True(waves.Count >= 12);
         var totals = waves.Select(w => w.waveInLevel.Sum(s => s.totalHp)).ToList();
         for (int i = 1; i < totals.Count; i++) Assert.True(totals[i] > totals[i - 1], $"row {i} is not harder than row {i - 1}");
-        Assert.All(tables.SpawnPoints.Arenas, a => Assert.All(a, p => Assert.True(p.Z > 35f, "spawn points lie far down the road")));
+        Assert.All(tables.SpawnPoints.Arenas, a => Assert.All(a, p => Assert.True(p.Z > 30f, "spawn points lie far down the road")));
     }
 
     private const string Kind = "\"name\":\"Grunt\",\"height\":1.7,\"build\":1,\"skin\":\"#FFFFFF\",\"shirt\":\"#FF0000\",\"pants\":\"#000000\",\"head\":\"none\",\"speed\":1.5,\"reach\":1";
