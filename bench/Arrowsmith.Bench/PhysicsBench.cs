@@ -102,6 +102,15 @@ public static class PhysicsBench
     /// The crowded fight (see <see cref="PhysicsCrowd"/>), one whole host step per iteration. It warms
     /// for 3000 steps (a minute of play: the JIT's tiers settle, every ragdoll has died and settled
     /// many times, Jitter's buffers have grown to their size) before 3000 measured steps.
+    /// <para>
+    /// On the 15-core build machine under a load average of 90–110 (Release, one thread), taking turns
+    /// with the engine as it was before the physics world re-read only what moved: the whole step
+    /// 0.57–0.58 ms and 0 bytes (before: 2.59–2.64 ms and 53 bytes); 300 bullets among 60 walking
+    /// 0.28–0.31 ms (before 1.78–2.00 ms); 10 ragdolls 0.25–0.29 ms, nearly all of it Jitter's solver
+    /// (before 0.27–0.34 ms and 54 bytes, the joints' constraints made anew at every death); 60 walking
+    /// 0.07 ms (before 0.09 ms); a limb with body, box and joint leaving and coming back 1.8 us in an empty
+    /// world and 2.7 us among the crowd, 0 bytes (before 2.3–2.5 and 5.0 us, 112 bytes).
+    /// </para>
     /// </summary>
     private static int RunCrowd()
     {

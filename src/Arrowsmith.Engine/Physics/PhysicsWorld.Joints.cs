@@ -107,6 +107,9 @@ public sealed partial class PhysicsWorld
         }
         j.Socket.Initialize(anchor.ToJitter());
         j.Cone.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, limit));
+        // Impulses saved from the last time it held belong to a pose long gone.
+        j.Socket.ResetWarmStart();
+        j.Cone.ResetWarmStart();
         j.Held = true;
         a.Joints.Add(j);
         b.Joints.Add(j);

@@ -430,6 +430,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             c.StaticBody = null;
             c.AttachedBodyInternal = null;
             c.WorldSlot = c.TriggerSlot = -1;
+            c.OutOfTree = c.ListedOutOfTree = c.QueuedMove = false;
         }
         for (int d = 0; d < _bodiesByDepth.Count; d++)
         {
@@ -460,6 +461,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         _joints.Clear();
         _movedColliders.Clear();
         _movedBodies.Clear();
+        for (int i = 0; i < _outOfTree.Length; i++) _outOfTree[i]?.Clear();
+        _outOfTreeLayers = 0;
         _disposed = true;
         _world.Dispose();
     }

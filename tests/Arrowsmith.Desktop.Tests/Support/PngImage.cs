@@ -114,6 +114,19 @@ public sealed class PngImage
         return set.Count;
     }
 
+    /// <summary>How many pixels of a rectangle (top-left origin) pass <paramref name="test"/>.</summary>
+    public int Count(int x0, int y0, int w, int h, Func<byte, byte, byte, bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var (r, g, b) = this[x, y];
+                if (test(r, g, b)) n++;
+            }
+        return n;
+    }
+
     /// <summary>The centre of the pixels that pass <paramref name="test"/>, and how many did; (NaN, NaN, 0) for none.</summary>
     public (double X, double Y, int Count) Centroid(Func<byte, byte, byte, bool> test)
     {

@@ -21,30 +21,18 @@ public sealed class FightSceneLookTests(ITestOutputHelper output) : IDisposable
         var image = PngImage.Load(png);
         Assert.Equal((540, 960), (image.Width, image.Height));
 
-        int green = Count(image, 170, 480, 200, 30, (r, g, b) => g > 170 && r < 120 && b < 120);
-        int ring = Count(image, 150, 300, 250, 160, (r, g, b) => r > 240 && g > 240 && b > 240);
-        int dot = Count(image, 150, 300, 250, 160, (r, g, b) => r > 200 && g < 60 && b < 60);
+        int green = image.Count(170, 480, 200, 30, (r, g, b) => g > 170 && r < 120 && b < 120);
+        int ring = image.Count(150, 300, 250, 160, (r, g, b) => r > 240 && g > 240 && b > 240);
+        int dot = image.Count(150, 300, 250, 160, (r, g, b) => r > 200 && g < 60 && b < 60);
         // Down the road, between the rock heaps: the first wave's blue shirts.
-        int enemy = Count(image, 215, 330, 150, 110, (r, g, b) => b > 150 && b - r > 80 && g > 90 && g < 190);
+        int enemy = image.Count(215, 330, 150, 110, (r, g, b) => b > 150 && b - r > 80 && g > 90 && g < 190);
         // Bullets in flight between the barriers and the gate: the glowing heads of the loaded levels.
-        int bullets = Count(image, 200, 380, 160, 110, (r, g, b) => (r < 140 && g > 170 && b > 200) || (r > 200 && g < 140 && b > 150));
+        int bullets = image.Count(200, 380, 160, 110, (r, g, b) => (r < 140 && g > 170 && b > 200) || (r > 200 && g < 140 && b > 150));
         output.WriteLine($"health bar {green}, crosshair ring {ring}, dot {dot}, enemy {enemy}, bullets {bullets}");
 
         Assert.True(green > 1500, $"green health bar pixels: {green}");
         Assert.True(ring > 150 && dot > 20, $"crosshair ring {ring}, red dot {dot}");
         Assert.True(enemy > 15, $"enemy pixels down the road: {enemy}");
         Assert.True(bullets > 10, $"bullet pixels in flight: {bullets}");
-    }
-
-    private static int Count(PngImage image, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                var (r, g, b) = image[x, y];
-                if (test(r, g, b)) n++;
-            }
-        return n;
     }
 }

@@ -21,24 +21,12 @@ public sealed class MergeSceneLookTests : IDisposable
         // The bot has bought arrows: the board is a busy picture of pedestals, shafts and heads, not a flat plank.
         Assert.True(image.DistinctColours(90, 450, 360, 280) > 150, "the board shows arrows on pedestals");
         // Level-one arrows: ivory heads and white fletching stand out on the stone and wood.
-        int ivory = Count(image, 90, 420, 360, 320, (r, g, b) => r > 238 && g > 234 && b > 220);
+        int ivory = image.Count(90, 420, 360, 320, (r, g, b) => r > 238 && g > 234 && b > 220);
         Assert.True(ivory > 60, $"ivory arrow pixels on the board: {ivory}");
         // The coin counter at the top left: its gold icon and white digits on the dark pill.
-        int gold = Count(image, 30, 10, 70, 70, (r, g, b) => r > 230 && g > 195 && b < 80);
+        int gold = image.Count(30, 10, 70, 70, (r, g, b) => r > 230 && g > 195 && b < 80);
         Assert.True(gold > 1000, $"gold coin icon pixels: {gold}");
-        int white = Count(image, 110, 25, 130, 45, (r, g, b) => r > 230 && g > 230 && b > 230);
+        int white = image.Count(110, 25, 130, 45, (r, g, b) => r > 230 && g > 230 && b > 230);
         Assert.True(white > 80, $"white digit pixels in the coin counter: {white}");
-    }
-
-    private static int Count(PngImage image, int x0, int y0, int w, int h, Func<byte, byte, byte, bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                var (r, g, b) = image[x, y];
-                if (test(r, g, b)) n++;
-            }
-        return n;
     }
 }

@@ -40,6 +40,39 @@ public class RagdollTests
         return parts;
     }
 
+    /// <summary>
+    /// Steps the frames and returns how far apart any joint's pivot was pulled, measured in both bodies'
+    /// local frames as they stood when it was called.
+    /// </summary>
+    private static float WorstJointGap(PhysicsFixture f, List<Part> parts, int frames)
+    {
+        var pivots = parts.Where(p => p.Joint != null).Select(p =>
+        {
+            var world = p.Body.Node.TransformPoint(p.Joint!.Anchor);
+            return (A: p.Body.Node, LocalA: p.Joint.Anchor, B: p.Joint.ConnectedBody!.Node, LocalB: p.Joint.ConnectedBody.Node.InverseTransformPoint(world));
+        }).ToList();
+        float worst = 0f;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            f.Host.Step();
+            foreach (var (a, la, b, lb) in pivots)
+                worst = MathF.Max(worst, Vector3.Distance(a.TransformPoint(la), b.TransformPoint(lb)));
+        }
+        return worst;
+    }
+
+    /// <summary>How the game kills an enemy: every body dynamic, then pushed and spun, hit at the dead point.</summary>
+    private static void Kill(List<Part> parts, Vector3 deadPoint)
+    {
+        foreach (var p in parts) p.Body.IsKinematic = false;
+        foreach (var p in parts)
+        {
+            p.Body.AddExplosionForce(950f, deadPoint, 250f);
+            p.Body.AddForce(new Vector3(0, 650f, 0));
+            p.Body.AddTorque(new Vector3(300f, 300f, 300f));
+        }
+    }
+
     [Fact]
     public void A_ragdoll_of_joined_boxes_thrown_by_an_explosion_stays_joined_and_settles_on_the_ground()
     {
@@ -49,32 +82,10 @@ public class RagdollTests
         f.Host.Step(5);
         Assert.All(parts, p => Assert.True(p.Joint == null || !p.Joint.IsHolding)); // all kinematic: nothing to hold
 
-        // Each joint's pivot, kept in both bodies' local frames, to measure how far apart it is pulled.
-        var pivots = parts.Where(p => p.Joint != null).Select(p =>
-        {
-            var world = p.Body.Node.TransformPoint(p.Joint!.Anchor);
-            return (A: p.Body.Node, LocalA: p.Joint.Anchor, B: p.Joint.ConnectedBody!.Node, LocalB: p.Joint.ConnectedBody.Node.InverseTransformPoint(world));
-        }).ToList();
-
-        // How the game kills an enemy: every body dynamic, then pushed and spun, hit from in front.
-        var deadPoint = new Vector3(0.2f, 1.3f, 9.5f);
-        foreach (var p in parts) p.Body.IsKinematic = false;
-        foreach (var p in parts)
-        {
-            p.Body.AddExplosionForce(950f, deadPoint, 250f);
-            p.Body.AddForce(new Vector3(0, 650f, 0));
-            p.Body.AddTorque(new Vector3(300f, 300f, 300f));
-        }
+        Kill(parts, new Vector3(0.2f, 1.3f, 9.5f));
         Assert.All(parts, p => Assert.True(p.Joint == null || p.Joint.IsHolding));
 
-        float worstGap = 0f;
-        for (int frame = 0; frame < 200; frame++)
-        {
-            f.Host.Step();
-            foreach (var (a, la, b, lb) in pivots)
-                worstGap = MathF.Max(worstGap, Vector3.Distance(a.TransformPoint(la), b.TransformPoint(lb)));
-        }
-        Assert.InRange(worstGap, 0f, 0.05f);
+        Assert.InRange(WorstJointGap(f, parts, 200), 0f, 0.05f);
         Assert.True(parts[0].Body.Node.Position.Z > 10.5f); // thrown away from the hit
         Assert.All(parts, p => Assert.InRange(p.Body.Node.Position.Y, 0f, 1.2f)); // lying on the ground
     }
@@ -103,16 +114,33 @@ public class RagdollTests
         f.Ground();
         var parts = Humanoid(f, Vector3.Zero);
         f.Host.Step();
-        foreach (var p in parts) p.Body.IsKinematic = false;
-        foreach (var p in parts)
-        {
-            p.Body.AddExplosionForce(950f, new Vector3(0.2f, 1.3f, -0.5f), 250f);
-            p.Body.AddForce(new Vector3(0, 650f, 0));
-            p.Body.AddTorque(new Vector3(300f, 300f, 300f));
-        }
+        Kill(parts, new Vector3(0.2f, 1.3f, -0.5f));
 
         int frames = 0;
         while (parts.Any(p => p.Body.IsAwake) && frames < 250) { f.Host.Step(); frames++; } // 5 s
         Assert.All(parts, p => Assert.False(p.Body.IsAwake, $"{p.Body.Name} still awake after {frames * 0.02f:F1} s"));
+    }
+
+    [Fact]
+    public void A_ragdoll_stood_up_and_killed_again_holds_together_at_its_new_pose()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var parts = Humanoid(f, Vector3.Zero);
+        var rest = parts.Select(p => (p.Body.Node.LocalPosition, p.Body.Node.LocalRotation)).ToList();
+        f.Host.Step();
+        Kill(parts, new Vector3(0.2f, 1.3f, -0.5f));
+        f.Host.StepSeconds(1.5f);
+
+        // Sunk, stood up somewhere else and killed again, as a reused enemy is.
+        foreach (var p in parts) p.Body.IsKinematic = true;
+        parts[0].Body.Node.Parent!.Position = new Vector3(6, 0, 3);
+        for (int i = 0; i < parts.Count; i++) (parts[i].Body.Node.LocalPosition, parts[i].Body.Node.LocalRotation) = rest[i];
+        f.Host.Step();
+        Kill(parts, new Vector3(6.2f, 1.3f, 2.5f));
+        Assert.All(parts, p => Assert.True(p.Joint == null || p.Joint.IsHolding));
+
+        Assert.InRange(WorstJointGap(f, parts, 50), 0f, 0.05f);
+        Assert.True(parts[0].Body.Node.Position.X > 4f, "the second death happened where it was stood up");
     }
 }
