@@ -2,8 +2,8 @@ using System.Numerics;
 using Arrowsmith.Engine;
 
 /// <summary>
-/// Plays the game through the pointer, as a person would: taps to start, buys while the buy button
-/// is green and a board slot is free, merges equal pairs by dragging one onto the other, drags the
+/// Plays the game through the pointer, as a person would: taps to start, buys a gem upgrade once its
+/// button is lit, buys while the buy button is green and a board slot is free, merges equal pairs by dragging one onto the other, drags the
 /// strongest arrows into the gun, then taps fire. In a fight it keeps the finger down and drags so
 /// the crosshair moves onto the nearest enemy, watching where it lands and correcting, as a player
 /// does. It is an input device, so everything it does goes through the same path as a real pointer.
@@ -68,6 +68,8 @@ public sealed class AutoplayBot : IInputDevice
         if (v.PanelButton is { } panel) { gesture = Gesture.Tap(panel); action = "panel"; return true; }
         if (v.StartPanelShown) { gesture = Gesture.Tap(v.StartTapPoint); action = "start"; return true; }
         if (!v.MergeBoardPlayable || v.BoardBusy) return false;
+        // Gems buy what makes every later fight stronger: spend them as soon as they reach.
+        if (v.AffordableUpgrade is { } upgrade) { gesture = Gesture.Tap(upgrade); action = "upgrade"; return true; }
 
         int free = -1;
         for (int i = 0; i < v.BoardSlotCount; i++)

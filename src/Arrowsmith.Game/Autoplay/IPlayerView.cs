@@ -21,6 +21,9 @@ public interface IPlayerView
     Vector2 StartTapPoint { get; }
     Vector2 BuyButton { get; }
     bool BuyButtonGreen { get; }
+
+    /// <summary>The lit buy button of a gem upgrade worth having (more chambers while some are locked, then a faster gun); null when none is lit.</summary>
+    Vector2? AffordableUpgrade { get; }
     Vector2 FireButton { get; }
 
     /// <summary>Something is still flying or settling; a careful player waits for it.</summary>

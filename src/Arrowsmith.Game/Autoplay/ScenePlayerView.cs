@@ -67,6 +67,23 @@ public sealed class ScenePlayerView : IPlayerView
     public Vector2 StartTapPoint => new(_cam.ScreenSize.X / 2f, _cam.ScreenSize.Y * 0.4f);
     public Vector2 BuyButton => Screen(MergeLayout.BuyButton + new Vector3(0, 0.6f, 0));
     public bool BuyButtonGreen => _player?.rendButtonGetBullet?.SharedMaterial == Palette.ButtonGreen;
+    public Vector2? AffordableUpgrade
+    {
+        get
+        {
+            if (_ui == null || _player == null) return null;
+            bool chambersLocked = _gun.Count < _player.allgunSlotes.Length;
+            foreach (int id in new[] { InGameUI.CapacityUpgrade, InGameUI.FireRateUpgrade })
+            {
+                if (id == InGameUI.CapacityUpgrade && !chambersLocked) continue;
+                if (id >= _ui.incrementals.Length || _ui.incrementals[id].addButton is not { Interactable: true } button) continue;
+                if (!button.Object.ActiveInHierarchy || button.GetComponent<RectElement>() is not { } rect) continue;
+                return rect.ScreenRect.Center;
+            }
+            return null;
+        }
+    }
+
     public Vector2 FireButton => Screen(MergeLayout.FireButton + new Vector3(0, 0.6f, 0));
 
     public bool BoardBusy

@@ -53,7 +53,20 @@ public class FxManager : Behaviour
     {
         var obj = ObjectPooler.GetInstance().SpawnFromPool("TextDamage", position, Quaternion.Identity);
         var text = obj?.GetComponent<TextDamage>();
-        text?.SetText(((int)damage).ToString(CultureInfo.InvariantCulture));
+        text?.SetText(DamageText((int)damage));
+    }
+
+    // The numbers a fight shows most, made once: a strike must not make garbage.
+    private static readonly string[] SmallNumbers = MakeSmallNumbers(1000);
+
+    private static string DamageText(int value) =>
+        (uint)value < (uint)SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeSmallNumbers(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     public void PlaySoundMetal(string ss) => PlayVariant(ss, ref metalSound, 2);

@@ -17,7 +17,10 @@ public sealed class FightTableTests
         var waves = tables.Waves.allWaves;
         Assert.True(waves.Count >= 12);
         var totals = waves.Select(w => w.waveInLevel.Sum(s => s.totalHp)).ToList();
-        for (int i = 1; i < totals.Count; i++) Assert.True(totals[i] > totals[i - 1], $"row {i} is not harder than row {i - 1}");
+        // The first levels only ever get harder; later every third level is a harder fight and the one
+        // after it a breather, so each row is harder than the row three before it.
+        for (int i = 1; i < 9; i++) Assert.True(totals[i] > totals[i - 1], $"row {i} is not harder than row {i - 1}");
+        for (int i = 3; i < totals.Count; i++) Assert.True(totals[i] > totals[i - 3], $"row {i} is not harder than row {i - 3}");
         Assert.All(tables.SpawnPoints.Arenas, a => Assert.All(a, p => Assert.True(p.Z > 30f, "spawn points lie far down the road")));
     }
 
