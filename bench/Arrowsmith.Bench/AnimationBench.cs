@@ -38,7 +38,7 @@ public static class AnimationBench
         host.Step();
 
         // A long warm-up lets the JIT finish its tiers, so the figure is the steady state.
-        var r = Measure.Run($"frame with {objects} animated objects", () => host.Step(), warmup: 40000, iterations: 20000);
+        var r = Measure.Run($"frame with {objects} animated objects", () => host.Step());
         int steps = 0, hits = 0;
         foreach (var e in enemies) { steps += e.Steps; hits += e.Hits; }
         Console.WriteLine($"clip events delivered: {steps} steps, {hits} hits");

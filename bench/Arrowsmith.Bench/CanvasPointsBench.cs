@@ -31,7 +31,7 @@ public static class CanvasPointsBench
                 var p = world[i].WorldToCanvasPoint(canvas);
                 sink += p.CanvasToWorldPoint(0f, canvas, cam).X;
             }
-        }, warmup: 2000, iterations: 20000);
+        });
         if (float.IsNaN(sink)) Console.WriteLine("(nan)");
         return r.BytesPerIteration > 0 ? 1 : 0;
     }

@@ -6,14 +6,13 @@ namespace Arrowsmith.Bench;
 /// <summary>
 /// The frame loop in steady state: many behaviours doing a little work each frame, each running a routine
 /// that cycles through every kind of wait. Reports time and bytes allocated per frame (the goal is zero bytes).
-/// Options: [behaviours] [frames].
+/// Options: [behaviours].
 /// </summary>
 public static class FrameLoopBench
 {
     public static int Run(string[] args)
     {
         int behaviours = args.Length > 0 && int.TryParse(args[0], out int b) ? b : 1000;
-        int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 2000;
 
         var host = new HeadlessHost();
         var scene = host.Scene;
@@ -24,7 +23,7 @@ public static class FrameLoopBench
             w.Phase = i;
         }
         host.Step(); // starts every worker and its routine
-        var result = Measure.Run($"frame loop, {behaviours} behaviours + {behaviours} routines", () => host.Step(), warmup: 300, iterations: frames);
+        var result = Measure.Run($"frame loop, {behaviours} behaviours + {behaviours} routines", () => host.Step());
         Console.WriteLine($"routines running at the end: {scene.Routines.RunningCount}");
         return result.BytesPerIteration == 0 ? 0 : 1;
     }

@@ -23,16 +23,7 @@ public static class MergeBoardBench
 {
     public static int Run(string[] args)
     {
-        var store = new MemoryStore();
-        store.SetInt("SetFirstMoneyAdder", 1);
-        store.SetString("Currency_Coins", "1000000");
-        // A player past the first-play lessons, so buying is never held back for a merge.
-        foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
-            store.SetInt("_tutorial" + lesson, 1);
-        var host = new HeadlessHost(store);
-        GameSetup.Configure(host.Context);
-        host.Context.ReplaceScene("Merge Scene");
-        host.Step();
+        var host = Arrowsmith.Desktop.Bench.BenchGames.SeasonedMergeScene();
         var view = ScenePlayerView.Of(host.Context)!;
         var ui = host.Scene.FindObjectOfType<InGameUI>()!;
         // The start panel must leave the board once tapped; hide it here if the scene did not wire it.
@@ -41,7 +32,7 @@ public static class MergeBoardBench
         for (int i = 0; i < view.BoardSlotCount; i++) host.Tap(view.BuyButton);
         host.StepSeconds(1f);
 
-        Measure.Run("idle frame, full board", () => host.Step(), warmup: 60, iterations: 600);
+        Measure.Run("idle frame, full board", () => host.Step());
 
         var from = view.BoardSlotPoint(0);
         var gun = view.GunSlotDropPoint(0);
@@ -55,7 +46,7 @@ public static class MergeBoardBench
             var centre = Vector2.Lerp(from, gun, 0.5f + 0.5f * MathF.Sin(a * 0.3f));
             host.Pointer.MoveTo(centre + 40f * new Vector2(MathF.Cos(a), MathF.Sin(a)));
             host.Step();
-        }, warmup: 120, iterations: 1200);
+        });
         var player = host.Scene.FindObjectOfType<PlayerBehaviour>()!;
         Console.WriteLine($"arrows on the board: {host.Scene.FindObjectsOfType<BulletMovement>().Count}; an arrow held while dragging: {player.lastSelectedArrow != null}");
         host.Pointer.Release();
@@ -78,7 +69,7 @@ public static class MergeBoardBench
             host.Tap(view.BuyButton);
             host.StepSeconds(0.6f);
         }
-        Measure.Run("merge lesson frame, three arrows", () => host.Step(), warmup: 120, iterations: 1200);
+        Measure.Frames("merge lesson frame, three arrows", () => host.Step(), warmup: 120, iterations: 1200);
         Console.WriteLine($"merge hand shown: {host.Scene.Find("Hand Merge Bullet")?.ActiveSelf}");
     }
 }

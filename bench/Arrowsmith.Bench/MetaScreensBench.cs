@@ -15,16 +15,17 @@ public static class MetaScreensBench
         var store = new MemoryStore();
         store.SetInt("SetFirstMoneyAdder", 1);
         store.SetString("Currency_Coins", "1000000");
+        store.SetString("Currency_Gem", "1000000");
         var host = new HeadlessHost(store);
         GameSetup.Configure(host.Context);
         host.Context.ReplaceScene("Merge Scene");
         host.Step(2);
 
-        Measure.Run("merge frame, screens closed", () => host.Step(), warmup: 600, iterations: 1200);
+        Measure.Run("merge frame, screens closed", () => host.Step());
 
         host.Tap(Centre(host, "Cards Button"));
         host.StepSeconds(1.5f);
-        Measure.Run("cards screen at rest", () => host.Step(), warmup: 600, iterations: 1200);
+        Measure.Run("cards screen at rest", () => host.Step());
 
         var list = Centre(host, "Collection");
         host.Pointer.Press(list);
@@ -34,14 +35,14 @@ public static class MetaScreensBench
         {
             host.Pointer.MoveTo(list + new Vector2(0, 120f * MathF.Sin(frame++ * 0.1f)));
             host.Step();
-        }, warmup: 600, iterations: 1200);
+        });
         host.Pointer.Release();
         host.Step();
         host.Tap(Centre(host, "Cards Screen/Close Button"));
 
         host.Tap(Centre(host, "Stats Button"));
         host.StepSeconds(1f);
-        Measure.Run("stats screen at rest", () => host.Step(), warmup: 600, iterations: 1200);
+        Measure.Run("stats screen at rest", () => host.Step());
         return 0;
     }
 

@@ -94,7 +94,7 @@ public static class PhysicsBench
         {
             for (int i = 0; i < scene.Behaviours.Count; i++) if (scene.Behaviours[i] is PhysicsBody b) b.WakeUp();
             host.Step();
-        }, warmup: 100, iterations: 3000);
+        });
         return RunCrowd();
     }
 
@@ -109,7 +109,8 @@ public static class PhysicsBench
     /// 0.28–0.31 ms (before 1.78–2.00 ms); 10 ragdolls 0.25–0.29 ms, nearly all of it Jitter's solver
     /// (before 0.27–0.34 ms and 54 bytes, the joints' constraints made anew at every death); 60 walking
     /// 0.07 ms (before 0.09 ms); a limb with body, box and joint leaving and coming back 1.8 us in an empty
-    /// world and 2.7 us among the crowd, 0 bytes (before 2.3–2.5 and 5.0 us, 112 bytes).
+    /// world and 2.7 us among the crowd, 0 bytes (before 2.3–2.5 and 5.0 us, 112 bytes). Later, under a
+    /// load average of 75: the whole step 0.46 ms, 0 bytes; a pooled bullet taken again in flight 0.19 us, 0 bytes.
     /// </para>
     /// </summary>
     private static int RunCrowd()
@@ -125,6 +126,15 @@ public static class PhysicsBench
         // A limb with its body, box and joint leaving the world and coming back: in an empty world and in the crowd.
         LimbInAndOut("limb with body, box and joint out and back in, empty world", new PhysicsCrowd(0, 0, 0));
         LimbInAndOut("limb with body, box and joint out and back in, among the crowd", crowd);
+
+        // The gun's pool: 40 bullets (trigger, trail) filled at scene start, taken again while still in flight.
+        var pool = crowd.Host.Scene.CreatePool(new Template("pooled bullet", root =>
+        {
+            root.AddComponent<SphereCollider>().IsTrigger = true;
+            root.AddComponent<Trail>();
+        }), 40);
+        var at = new Vector3(0, 1, 0);
+        Measure.Run("pooled bullet taken again in flight, among the crowd", () => pool.Take(at, Quaternion.Identity));
         return 0;
     }
 
@@ -150,7 +160,7 @@ public static class PhysicsBench
 
     private static Measure.Result Crowd(string name, PhysicsCrowd crowd, int steps)
     {
-        var r = Measure.Run(name, () => crowd.Host.Step(), warmup: steps, iterations: steps);
+        var r = Measure.Frames(name, () => crowd.Host.Step(), warmup: steps, iterations: steps);
         var physics = crowd.Host.Scene.Physics();
         Console.WriteLine($"    {physics.BodyCount} bodies, {crowd.AwakeBodies()} awake at the end, {physics.ColliderCount} colliders, {crowd.Strikes} strikes");
         return r;

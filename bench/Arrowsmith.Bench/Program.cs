@@ -12,6 +12,10 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["canvas-points"] = CanvasPointsBench.Run,
     ["services"] = ServicesFrameBench.Run,
     ["merge-board"] = MergeBoardBench.Run,
+    ["actions"] = ActionsBench.Run,
+    ["merge-render"] = Arrowsmith.Desktop.Bench.MergeRenderBench.Run,
+    ["crowd-render"] = Arrowsmith.Desktop.Bench.CrowdRenderBench.Run,
+    ["fight-render"] = Arrowsmith.Desktop.Bench.FightRenderBench.Run,
     ["meta-screens"] = MetaScreensBench.Run,
 };
 

@@ -32,7 +32,7 @@ public static class RewardFlightBench
         var handler = CurrenciesHandler.GetInstance()!;
 
         int frame = 0;
-        Measure.Run("idle frame before any reward", () => host.Step(), warmup: 5, iterations: 300);
+        Measure.Frames("idle frame before any reward", () => host.Step(), warmup: 5, iterations: 300);
         void Frame(bool start)
         {
             if (start && frame % 60 == 0)
@@ -44,15 +44,15 @@ public static class RewardFlightBench
             host.Step();
         }
 
-        Measure.Run("rewards (with starts)", () => Frame(start: true), warmup: 600, iterations: 1200);
+        Measure.Run("rewards (with starts)", () => Frame(start: true));
         // Let everything land, start one batch, then measure only frames in which it flies and nothing
         // lands (the first landing is 0.93 s after the start).
         for (int i = 0; i < 300; i++) Frame(start: false);
         frame = 0;
         Frame(start: true);
-        Measure.Run("rewards (steady, flights only)", () => Frame(start: false), warmup: 5, iterations: 45);
+        Measure.Frames("rewards (steady, flights only)", () => Frame(start: false), warmup: 5, iterations: 45);
         for (int i = 0; i < 300; i++) Frame(start: false);
-        Measure.Run("idle frame after the rewards", () => Frame(start: false), warmup: 5, iterations: 300);
+        Measure.Frames("idle frame after the rewards", () => Frame(start: false), warmup: 5, iterations: 300);
         Console.WriteLine($"coins paid: {handler.GetAmount(CurrencyTypes.Coins)}; pooled icons {handler.icons!.Items.Count}, pooled coins {handler.currencies[0].spawnedObjs!.Items.Count}");
         return 0;
     }

@@ -28,7 +28,7 @@ public static class ServicesFrameBench
         }
 
         // As in the other frame benchmarks: the tiered JIT settles only after a few thousand frames.
-        var r = Measure.Run("animators+particles+ui frame", Frame, warmup: 8000, iterations: 5000);
+        var r = Measure.Run("animators+particles+ui frame", Frame);
         int steps = 0, hits = 0;
         foreach (var e in enemies) { steps += e.Steps; hits += e.Hits; }
         var pool = scene.GetSystem<RenderSystem>().Particles;

@@ -46,7 +46,7 @@ public static class UiParticlesBench
             host.Step();
         }
 
-        var r = Measure.Run("ui+particles frame", Frame, warmup: 6000, iterations: 5000);
+        var r = Measure.Run("ui+particles frame", Frame);
         var pool = scene.GetSystem<RenderSystem>().Particles;
         var drawn = scene.TryGetSystem<UiSystem>()?.DrawList.Count ?? 0;
         Console.WriteLine($"live particles {pool.LiveCount} (capacity {pool.Capacity}), UI graphics drawn {drawn}, " +

@@ -18,6 +18,7 @@ public static class Startup
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var startup = new Diagnostics.StartupTimeline();
         var options = Options.Parse(args, out var error);
         if (options == null)
         {
@@ -67,7 +68,7 @@ public static class Startup
         try
         {
             if (options.PrintSave) return PrintSave(dataDir, stdout, stderr);
-            return options.Headless ? RunHeadless(options, replay, dataDir, stdout, stderr) : RunWindowed(options, replay, dataDir, stdout, stderr);
+            return options.Headless ? RunHeadless(options, replay, dataDir, stdout, stderr, startup) : RunWindowed(options, replay, dataDir, stdout, stderr, startup);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -77,14 +78,16 @@ public static class Startup
     }
 
     /// <summary>The game in a window (see <see cref="Window.DesktopWindow"/>); a missing display exits 2 with one line.</summary>
-    private static int RunWindowed(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int RunWindowed(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup)
     {
         if (Window.DisplayCheck.Problem() is { } problem)
         {
             stderr.WriteLine(problem);
             return Window.DisplayCheck.ExitCode;
         }
-        return WithGame(options, replay, dataDir, stdout, stderr, (ctx, scene, logFile) =>
+        // Rasterised while the game builds its scene and the window opens.
+        var font = Drawing.FontBake.Start();
+        return WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var settings = new Window.WindowSettings
             {
@@ -95,6 +98,7 @@ public static class Startup
                 Frames = options.Frames ?? 0,
                 ScreenshotPath = options.ScreenshotPath,
                 DataDirectory = dataDir,
+                Msaa = options.Msaa,
             };
             var recording = new Window.WindowRecording(ctx, dataDir, options.RecordPath);
             try
@@ -111,9 +115,10 @@ public static class Startup
                     recording.BeginAtStart(scene, options.Seed ?? 0);
                 }
                 ctx.ReplaceScene(scene);
+                startup.Mark("scene");
                 // The autoplay bot stands in front of the real pointer and keyboard.
                 Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
-                return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording);
+                return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording, startup, logFile.Write, font);
             }
             catch (Exception ex)
             {
@@ -167,8 +172,8 @@ public static class Startup
         return ctx;
     }
 
-    private static int RunHeadless(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr) =>
-        WithGame(options, replay, dataDir, stdout, stderr, (ctx, scene, logFile) =>
+    private static int RunHeadless(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup) =>
+        WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var replayInput = replay == null ? null : new ReplayInput(replay);
             var host = new GameHost(ctx, (IInputDevice?)replayInput ?? (options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null) : null));
@@ -177,12 +182,18 @@ public static class Startup
             {
                 replayInput?.Prepare(ctx);
                 ctx.ReplaceScene(scene);
+                startup.Mark("scene");
                 for (long frame = 0; options.Frames is not int n || frame < n; frame++)
                 {
                     if (ctx.QuitRequested) break;
                     if (replayInput == null) host.RunFrame(HeadlessFrameTime);
                     else if (replayInput.HasNextFrame) host.RunFrame(replayInput.NextFrameTime);
                     else break;
+                    if (frame == 0)
+                    {
+                        startup.Mark("first frame");
+                        startup.Report(logFile.Write);
+                    }
                 }
             }
             catch (Exception ex)
@@ -213,9 +224,11 @@ public static class Startup
     }
 
     /// <summary>Builds the game and hands it over with its start scene; a scene of no known name exits 2 with one line.</summary>
-    private static int WithGame(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Func<GameContext, string, FileLogSink, int> play)
+    private static int WithGame(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
+        Func<GameContext, string, FileLogSink, int> play)
     {
         var ctx = CreateContext(options, dataDir, stdout, out var logFile);
+        startup.Mark("set-up");
         using (logFile)
         {
             string scene = replay?.StartScene ?? options.Scene ?? GameSetup.MergeScene;

@@ -116,6 +116,16 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void A_start_leaves_its_breakdown_in_game_log_but_not_on_standard_output()
+    {
+        var (code, output, _) = Run("--headless", "--frames", "2", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(_dir, "game.log")), l => l.Contains(Diagnostics.StartupTimeline.Prefix));
+        Assert.Matches(@"Start-up: runtime [0-9.]+ s, set-up [0-9.]+ s, scene [0-9.]+ s, first frame [0-9.]+ s; first frame [0-9.]+ s after launch", line);
+        Assert.DoesNotContain(Diagnostics.StartupTimeline.Prefix, output);
+    }
+
+    [Fact]
     public void Print_save_keeps_one_line_per_key_and_every_kind()
     {
         var store = new Engine.FileStore(_dir);

@@ -26,6 +26,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioChannel, Voice> _byChannel = new();
     private readonly List<Voice> _active = new();
     private readonly Stack<Voice> _spare = new();
+    // Channels asked to play a clip that is still rendering (the music loops at start-up): they join
+    // in on the first frame the clip is ready, if they still want to play.
+    private readonly List<AudioChannel> _waiting = new();
     private bool _soundConfirmed, _musicConfirmed;
     private string? _lastStarted;
 
@@ -44,6 +47,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (channel.Clip is not { } clip) return;
         Release(channel);
+        if (!clip.IsReady)
+        {
+            if (!_waiting.Contains(channel)) _waiting.Add(channel);
+            return;
+        }
         var upload = Upload(clip);
         if (!upload.IsValid) return;
         var voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
@@ -71,7 +79,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _lastStarted = clip.Name;
     }
 
-    public void Stop(AudioChannel channel) => Release(channel);
+    public void Stop(AudioChannel channel)
+    {
+        _waiting.Remove(channel);
+        Release(channel);
+    }
 
     public void Update(AudioChannel channel)
     {
@@ -84,6 +96,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Once a frame, on the window's thread.</summary>
     public void Pump()
     {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var channel = _waiting[i];
+            if (channel.Clip is { IsReady: false }) continue;
+            _waiting.RemoveAt(i);
+            if (channel.IsPlaying && !channel.IsDestroyed) Play(channel);
+        }
         if (!_soundConfirmed && _lastStarted != null && MixListener.Heard)
         {
             _soundConfirmed = true;
@@ -157,6 +176,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         MixListener.Detach();
+        _waiting.Clear();
         while (_active.Count > 0) Finish(_active.Count - 1);
         foreach (var upload in _uploads.Values) upload.Dispose();
         _uploads.Clear();

@@ -22,6 +22,9 @@ public sealed record Options
     public string? ReplayPath { get; init; }
     public string? WriteIconPath { get; init; }
 
+    /// <summary>Multisampled edges asked for on the command line; null lets the save's setting or the renderer decide.</summary>
+    public bool? Msaa { get; init; }
+
     public const string Usage = """
         Usage: Arrowsmith.Desktop [options]
           --help              show this text and exit
@@ -39,6 +42,8 @@ public sealed record Options
           --print-save        print every stored key, its kind and value, then exit
           --window WxH        window size in pixels, e.g. 540x960
           --fullscreen        start in full screen
+          --msaa on|off       smooth the edges with 4x multisampling, or not (default: on with a
+                              graphics card, off under software OpenGL, where it halves the frame rate)
           --record FILE       write every frame's input to FILE, for a bug report (F9 in
                               the window starts and stops one into the data directory)
           --replay FILE       play a recording back, headless or in the window; the save
@@ -167,10 +172,22 @@ public sealed record Options
                     o = o with { Window = size };
                     break;
                 }
+                case "--msaa":
+                {
+                    var v = Value();
+                    if (v is not ("on" or "off")) { error = $"--msaa needs on or off, not '{v}'"; return null; }
+                    o = o with { Msaa = v == "on" };
+                    break;
+                }
                 default:
                     error = $"unknown option '{LogText.Clip(arg)}' (try --help)";
                     return null;
             }
+        }
+        if (o.Headless && o.Msaa != null)
+        {
+            error = "--msaa needs the window and cannot be used with --headless";
+            return null;
         }
         if (o.Headless && o.ScreenshotPath != null)
         {

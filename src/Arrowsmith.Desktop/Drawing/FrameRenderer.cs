@@ -1,5 +1,6 @@
 using Arrowsmith.Desktop.Drawing.Scene;
 using Arrowsmith.Engine;
+using Raylib_cs;
 
 namespace Arrowsmith.Desktop.Drawing;
 
@@ -16,27 +17,50 @@ public sealed class FrameRenderer : IDisposable
 
     public const string NoInstancingWarning = "Instanced drawing is unavailable; repeated shapes are drawn one by one.";
 
-    public FrameRenderer(GameLog log)
+    /// <param name="font">The font begun at start-up, else it is found and rasterised now.</param>
+    public FrameRenderer(GameLog log, FontBake? font = null)
     {
         _shader = new LitShader();
         if (!_shader.IsValid) log.WarningOnce("lit-shader", "The lit shader did not compile; shapes are drawn flat.");
         _meshes = new PrimitiveMeshes();
-        _font = new GameFont(log, FontLocator.FindBoldFont());
-        _overlay = new DebugOverlay(_font, _texts);
-        _scene = new SceneDrawer(_shader, _meshes, _font, _texts);
+        _font = new GameFont(log, font ?? FontBake.Start());
+        _overlay = new DebugOverlay(_font, Phases);
+        _scene = new SceneDrawer(_shader, _meshes, _font, _texts) { Phases = Phases };
         if (!_scene.Instancing && Environment.GetEnvironmentVariable(SceneDrawer.InstancingVariable) != "0")
             log.WarningOnce("instancing", NoInstancingWarning);
         _ui = new UiDrawer(_font, _texts);
     }
 
     public GameFont Font => _font;
+    internal SceneDrawer SceneDrawer => _scene;
+    internal LitShader Shader => _shader;
+    internal PrimitiveMeshes Meshes => _meshes;
+
+    /// <summary>Time of each pass of the frame; the window adds its update and swap, the F3 overlay shows it.</summary>
+    public Diagnostics.FramePhases Phases { get; } = new();
     public TextCache Texts => _texts;
+
+    /// <summary>
+    /// Before the first frame: prepares every shader state and uploads the scene's pictures into a
+    /// frame that is cleared and never shown, so the first frame of play takes about as long as the next.
+    /// </summary>
+    public void Warm(GameContext context)
+    {
+        Raylib.BeginDrawing();
+        _scene.Warm();
+        _ui.Warm(context.Scene);
+        Window.GlDriver.Finish();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
 
     public void Draw(GameContext context, float frameSeconds)
     {
         _scene.Draw(context.Scene);
         _ui.Draw(context.Scene);
+        Rlgl.DrawRenderBatchActive();
+        Phases.End(Diagnostics.FramePhases.Phase.Ui);
         _overlay.Draw(context, frameSeconds);
+        Phases.End(Diagnostics.FramePhases.Phase.Overlay);
     }
 
     public void Dispose()

@@ -17,9 +17,13 @@ public static class DesktopWindow
     public const string Title = "Arrowsmith";
 
     /// <summary>Runs the game in a window until it is closed, the game quits, or the frame count is reached.</summary>
+    /// <param name="startup">Marks the window's steps of the start; its line goes to <paramref name="logFile"/> after the first drawn frame.</param>
+    /// <param name="font">The font begun at start-up, else it is found and rasterised when the window opens.</param>
     public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null,
-        ReplayInput? replay = null, WindowRecording? recording = null)
+        ReplayInput? replay = null, WindowRecording? recording = null,
+        Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null)
     {
+        startup ??= new Diagnostics.StartupTimeline();
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
@@ -33,10 +37,7 @@ public static class DesktopWindow
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        using (QuietNative.Stderr())
-            Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(context, settings))
         {
             Console.Error.WriteLine(DisplayCheck.FailedToOpen(Environment.GetEnvironmentVariable));
             return DisplayCheck.ExitCode;
@@ -44,16 +45,22 @@ public static class DesktopWindow
 
         WindowIcon.Apply();
         // Escape belongs to the game, not to raylib's "close the window" shortcut.
+        startup.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         var fullscreen = new FullscreenToggle(settings.Width, settings.Height);
         if (settings.Fullscreen) fullscreen.Toggle();
 
         bool soundOpen = SoundDevice.Open(context.Log);
+        startup.Mark("sound device");
         try
         {
-            using var renderer = new FrameRenderer(context.Log);
+            using var renderer = new FrameRenderer(context.Log, font);
             using var audio = AudioHookup.Attach(context, soundOpen);
-            return Loop(context, settings, renderer, fullscreen, audio, wrapInput, replay, recording ?? new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null));
+            startup.Mark("renderer");
+            renderer.Warm(context);
+            startup.Mark("warm-up");
+            return Loop(context, settings, renderer, fullscreen, audio, wrapInput, replay, recording ?? new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null),
+                startup, logFile ?? context.Log.Write);
         }
         finally
         {
@@ -63,7 +70,8 @@ public static class DesktopWindow
     }
 
     private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio,
-        Func<IInputDevice, IInputDevice>? wrapInput, ReplayInput? replay, WindowRecording recording)
+        Func<IInputDevice, IInputDevice>? wrapInput, ReplayInput? replay, WindowRecording recording,
+        Diagnostics.StartupTimeline startup, Action<LogLevel, string> logFile)
     {
         IInputDevice input = new MouseKeyboardInput();
         // The autoplay bot stands in front of the real pointer and keyboard.
@@ -96,9 +104,13 @@ public static class DesktopWindow
             last = now;
             // Heard before the frame runs, as a platform tells an app before its next update.
             pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
+            var phases = renderer.Phases;
+            phases.Begin();
             host.RunFrame(dt);
             audio.Pump();
+            phases.End(Diagnostics.FramePhases.Phase.Update);
             frames++;
+            if (frames == 1) startup.Mark("first update");
 
             bool lastFrame = (settings.Frames > 0 && frames >= settings.Frames) || replay is { HasNextFrame: false };
             Raylib.BeginDrawing();
@@ -107,6 +119,14 @@ public static class DesktopWindow
                 screenshotError = Screenshot.Save(settings.ScreenshotPath);
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12(context, settings);
             Raylib.EndDrawing();
+            phases.End(Diagnostics.FramePhases.Phase.Present);
+            phases.Commit();
+            if (frames == 1)
+            {
+                startup.Mark("first frame drawn");
+                startup.Detail = "first frame: " + phases.Line(lastFrame: true);
+                startup.Report(logFile);
+            }
             if (lastFrame) break;
         }
 
@@ -117,6 +137,37 @@ public static class DesktopWindow
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window with or without multisampling (see <see cref="AntiAliasing"/>). Multisampling is
+    /// fixed when a window is made and the renderer is known only once one is open, so when the renderer
+    /// decides, a plain window opens first and is made again with multisampling on a graphics card.
+    /// </summary>
+    private static bool OpenWindow(GameContext context, WindowSettings settings)
+    {
+        var (on, by) = AntiAliasing.Choose(settings.Msaa, context.Store, softwareRenderer: true);
+        if (!Open(settings, on && by != AntiAliasing.Source.Renderer)) return false;
+        var renderer = GlDriver.Renderer();
+        if (by == AntiAliasing.Source.Renderer)
+        {
+            (on, by) = AntiAliasing.Choose(settings.Msaa, context.Store, AntiAliasing.IsSoftware(renderer));
+            if (on)
+            {
+                Raylib.CloseWindow();
+                if (!Open(settings, msaa: true)) return false;
+            }
+        }
+        context.Log.Info(AntiAliasing.Describe(on, by, renderer));
+        return true;
+    }
+
+    private static bool Open(WindowSettings settings, bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        using (QuietNative.Stderr())
+            Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), Title);
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>One frame at the game's target rate, or at 60 fps when it has none.</summary>

@@ -16,6 +16,9 @@ public sealed record WindowSettings
     /// <summary>Where to save the final frame as PNG, if anywhere.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>4× multisampling as the command line asked (null: the save's setting, else the renderer, decides).</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Folder for F12 screenshots (the data directory).</summary>
     public string? DataDirectory { get; init; }
 }

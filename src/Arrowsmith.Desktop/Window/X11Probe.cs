@@ -14,15 +14,23 @@ public static partial class X11Probe
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         try
         {
+            // Xlib wants XInitThreads before any other call, as GLFW makes it.
+            XInitThreads();
+            if (_kept != IntPtr.Zero) return true;
             IntPtr display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            // The connection stays open for the life of the process: closed here, GLFW's own
+            // XOpenDisplay a moment later failed more than half the time on a busy machine (Xvfb under
+            // load), and raylib then crashed in InitWindow. One idle connection costs nothing.
+            _kept = display;
             return true;
         }
         catch (DllNotFoundException) { return null; }
         catch (EntryPointNotFoundException) { return null; }
     }
 
+    private static IntPtr _kept;
+
+    [LibraryImport("libX11.so.6")] private static partial int XInitThreads();
     [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
-    [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
 }

@@ -10,14 +10,27 @@ internal static class Music
     /// Eight bars looping seamlessly: a soft pad, a plucked bass on beats one and three, a bell melody
     /// from the chord's notes and a quiet shaker. Voices that ring past the end wrap to the start.
     /// </summary>
+    /// <remarks>
+    /// The loop takes a fifth of a second to render, so it is rendered off the game's thread: a scene
+    /// that opens with it starts at once and its music joins in when ready.
+    /// </remarks>
     public static AudioClip Create(string name, int variant)
     {
         float bpm = variant == 1 ? 100f : 92f;
+        float bar = 60f / bpm * 4f;
+        int count = (int)MathF.Round(bar * Bars * SoundSynth.MusicRate);
+        return AudioClip.Rendered(name, count, SoundSynth.MusicRate, () => Render(name, variant, bpm, count));
+    }
+
+    private const int Bars = 8;
+
+    private static float[] Render(string name, int variant, float bpm, int count)
+    {
         var chords = variant == 1 ? Major : Minor;
         float beat = 60f / bpm, bar = beat * 4f;
-        const int bars = 8;
+        const int bars = Bars;
         int rate = SoundSynth.MusicRate;
-        var voice = new SynthVoice(new float[(int)MathF.Round(bar * bars * rate)], rate, name) { Wrap = true };
+        var voice = new SynthVoice(new float[count], rate, name) { Wrap = true };
 
         for (int b = 0; b < bars; b++)
         {
@@ -43,7 +56,7 @@ internal static class Music
             }
         }
         voice.Finish(0.5f, fadeEdges: false);
-        return new AudioClip(name, voice.Buffer, rate);
+        return voice.Buffer;
     }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);

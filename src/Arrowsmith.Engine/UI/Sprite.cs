@@ -6,7 +6,10 @@ namespace Arrowsmith.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    private readonly byte[] _rgba;
+    private byte[]? _rgba;
+    // A generated picture is painted off the game's thread (a card screen's pictures take a large
+    // share of a second to paint): its size is known at once, its pixels when first read.
+    private readonly Task<byte[]>? _painting;
 
     public Sprite(string name, int width, int height, byte[] rgba)
     {
@@ -18,31 +21,54 @@ public sealed class Sprite
         _rgba = rgba;
     }
 
+    private Sprite(string name, int width, int height, Task<byte[]> painting)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _painting = painting;
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
     public int Version { get; private set; }
-    public ReadOnlySpan<byte> Rgba => _rgba;
+    public ReadOnlySpan<byte> Rgba => Pixels;
+
+    /// <summary>Whether the pixels exist yet (always, but for a generated picture still being painted).</summary>
+    public bool IsReady => _rgba != null || _painting!.IsCompleted;
+
+    private byte[] Pixels => _rgba ??= _painting!.GetAwaiter().GetResult();
 
     public Color GetPixel(int x, int y)
     {
+        var px = Pixels;
         int i = (y * Width + x) * 4;
-        return new Color(_rgba[i] / 255f, _rgba[i + 1] / 255f, _rgba[i + 2] / 255f, _rgba[i + 3] / 255f);
+        return new Color(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
+        var px = Pixels;
         int i = (y * Width + x) * 4;
         var (r, g, b, a) = c.ToBytes();
-        _rgba[i] = r; _rgba[i + 1] = g; _rgba[i + 2] = b; _rgba[i + 3] = a;
+        px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
         Version++;
     }
 
     /// <summary>
     /// Paints every pixel from <paramref name="paint"/>(u, v), where u runs 0..1 left to right and v 0..1
-    /// bottom to top through the pixel centres.
+    /// bottom to top through the pixel centres. The painting runs on a worker thread, begun now, so
+    /// <paramref name="paint"/> must be a pure function of (u, v) and of what it captured, which must
+    /// not change afterwards; reading the pixels waits for it.
     /// </summary>
     public static Sprite Generate(string name, int width, int height, Func<float, float, Color> paint)
+    {
+        if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "A sprite is at least 1 × 1 pixels.");
+        return new Sprite(name, width, height, Task.Run(() => Paint(width, height, paint)));
+    }
+
+    private static byte[] Paint(int width, int height, Func<float, float, Color> paint)
     {
         var bytes = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -53,7 +79,7 @@ public sealed class Sprite
                 int i = (y * width + x) * 4;
                 bytes[i] = r; bytes[i + 1] = g; bytes[i + 2] = b; bytes[i + 3] = a;
             }
-        return new Sprite(name, width, height, bytes);
+        return bytes;
     }
 
     /// <summary>A filled disc with a soft one-pixel edge on a clear background.</summary>

@@ -16,6 +16,9 @@ public class OptionsTests
             Window = (540, 960), Fullscreen = true, Autoplay = true, PrintSave = true,
         }, o);
         Assert.Equal("/shot.png", Options.Parse(["--screenshot", "/shot.png"], out _)!.ScreenshotPath);
+        Assert.True(Options.Parse(["--msaa", "on"], out _)!.Msaa);
+        Assert.False(Options.Parse(["--msaa=off"], out _)!.Msaa);
+        Assert.Null(Options.Parse([], out _)!.Msaa);
     }
 
     [Theory]
@@ -32,6 +35,9 @@ public class OptionsTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless=yes")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--msaa")]
+    [InlineData("--msaa", "4")]
+    [InlineData("--headless", "--msaa", "on")]
     [InlineData("stray")]
     public void A_bad_command_line_gives_one_line(params string[] args)
     {

@@ -22,6 +22,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_window_start_logs_its_breakdown_to_the_first_drawn_frame_and_its_anti_aliasing()
+    {
+        var run = DesktopProgram.RunWindowed(new[] { "--frames", "2", "--data-dir", _dir, "--msaa", "off" });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllLines(Path.Combine(_dir, "game.log"));
+        var line = Assert.Single(log, l => l.Contains(Diagnostics.StartupTimeline.Prefix));
+        Assert.Matches(@"scene [0-9.]+ s, window [0-9.]+ s, sound device [0-9.]+ s, renderer [0-9.]+ s, warm-up [0-9.]+ s, first update [0-9.]+ s, first frame drawn [0-9.]+ s; first frame drawn [0-9.]+ s after launch", line);
+        Assert.Contains(log, l => l.StartsWith("Renderer: ", StringComparison.Ordinal) && l.Contains("anti-aliasing off (--msaa)", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void The_demo_shows_lit_shapes_and_text_at_the_window_size()
     {
         var image = Shoot("Engine Demo", 60);

@@ -20,7 +20,7 @@ public sealed class CardsTests
 
     private static MemoryStore Rich(int fakeLevel = 1)
     {
-        var store = MetaDriver.StoreWithCoins(100_000);
+        var store = MetaDriver.StoreWith(gems: 100_000);
         store.SetInt("fakeLevel", fakeLevel);
         return store;
     }
@@ -237,12 +237,17 @@ public sealed class CardsTests
         Assert.Equal(new[] { -1, 1, -1 }, h.equipSlots.Select(s => s.CardID));
         Assert.Equal("{\"list\":[-1,1,-1]}", store.GetString(Slots, ""));
         Assert.False(CardsHandler.IsEquipping);
+
+        h.UnquipItem(h.GetCard(1));
+        Assert.Equal(new[] { -1, -1, -1 }, h.equipSlots.Select(s => s.CardID));
+        Assert.False(h.GetCard(1)!.IsEquipped);
+        Assert.Equal("{\"list\":[-1,-1,-1]}", store.GetString(Slots, ""));
     }
 
     [Fact]
     public void A_pack_interrupted_by_a_restart_keeps_every_card_and_the_shop_progress()
     {
-        var store = MetaDriver.StoreWithCoins(500);
+        var store = MetaDriver.StoreWith(gems: 30);
         var game = Open(store);
         game.Tap("Cards Screen/Offer 2");
         game.Game.Step(3);
@@ -250,7 +255,7 @@ public sealed class CardsTests
         Assert.False(game.Shown("Pack Opening/Collect"));
 
         var again = Open(store);
-        Assert.Equal(50, again.Coins);
+        Assert.Equal(5, again.Gems);
         Assert.Equal(10, Handler.spawnedCards.Sum(v => v._card!.CardCount));
         Assert.Equal("10/50", again.Text("Cards Screen/Shop/Count"));
     }

@@ -18,6 +18,7 @@ public sealed class MetaDriver
     public Scene Scene => Game.Scene;
     public IPersistentStore Store => Game.Store;
     public long Coins => Game.Coins;
+    public long Gems => long.Parse(Store.GetString("Currency_Gem", "0"), CultureInfo.InvariantCulture);
 
     /// <summary>The object called <paramref name="path"/> ("Stats Screen/Row 1/Buy"), each step searched below the one before.</summary>
     public SceneObject Find(string path)
@@ -51,11 +52,25 @@ public sealed class MetaDriver
         Game.Step();
     }
 
-    public static MemoryStore StoreWithCoins(long coins)
+    /// <summary>A returning player's save with the given balances (the stats and packs are bought with gems).</summary>
+    public static MemoryStore StoreWith(long coins = 500, long gems = 0)
     {
         var store = new MemoryStore();
+        SetBalances(store, coins, gems);
+        return store;
+    }
+
+    public static void SetBalances(IPersistentStore store, long coins, long gems)
+    {
         store.SetInt("SetFirstMoneyAdder", 1);
         store.SetString("Currency_Coins", coins.ToString(CultureInfo.InvariantCulture));
-        return store;
+        store.SetString("Currency_Gem", gems.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Sets the gem balance behind the screen's back and has the counter read it again, as after a fight.</summary>
+    public void SetGems(long gems)
+    {
+        Store.SetString("Currency_Gem", gems.ToString(CultureInfo.InvariantCulture));
+        Array.Find(CurrenciesHandler.GetInstance()!.currencies, c => c.type == CurrencyTypes.Gem)!.Load();
     }
 }

@@ -14,8 +14,7 @@ public sealed class MetaPlaythroughTests
         try
         {
             var store = new FileStore(dir.FullName);
-            store.SetInt("SetFirstMoneyAdder", 1);
-            store.SetString("Currency_Coins", "1000");
+            MetaDriver.SetBalances(store, coins: 500, gems: 60);
             var game = new MetaDriver(store);
 
             // Stats: hold the Attack button until the coins run out; the clicks stop at once.
@@ -23,11 +22,14 @@ public sealed class MetaPlaythroughTests
             Assert.True(game.Shown("Stats Screen"));
             game.Hold("Stats Screen/Row 0/Buy", 2.5f);
             var attack = Orvel.Stats.StatsHandler.GetInstance()!.stats[0];
-            var paid = Enumerable.Range(0, 7).Sum(l => (long)attack.PriceAt(l));
-            Assert.Equal(7, store.GetInt("Stat_Attack"));
-            Assert.Equal(1000 - paid, game.Coins);
-            Assert.True(game.Coins < attack.PriceAt(7));
-            Assert.Equal("Level 7", game.Text("Stats Screen/Row 0/Level"));
+            int bought = 0;
+            long left = 60;
+            while (left >= attack.PriceAt(bought)) left -= (long)attack.PriceAt(bought++);
+            Assert.True(bought >= 5);
+            Assert.Equal(bought, store.GetInt("Stat_Attack"));
+            Assert.Equal(left, game.Gems);
+            Assert.Equal(500, game.Coins);
+            Assert.Equal("Level " + bought, game.Text("Stats Screen/Row 0/Level"));
             var hold = game.Find("Stats Screen/Row 0/Buy").GetComponent<HoldButton>()!;
             Assert.False(hold.interactable);
             Assert.Same(hold.buttonValues.disabledImage, hold.buttonValues.image!.Sprite);
@@ -35,11 +37,10 @@ public sealed class MetaPlaythroughTests
             Assert.False(game.Shown("Stats Screen"));
 
             // Cards: a pack of three opens card by card, then a card goes into the first slot.
-            store.SetString("Currency_Coins", "150");
-            CurrenciesHandler.GetInstance()!.currencies[0].Load();
+            game.SetGems(10);
             game.Tap("Cards Button");
             game.Tap("Cards Screen/Offer 1");
-            Assert.Equal(0, game.Coins);
+            Assert.Equal(0, game.Gems);
             game.Game.Step(2);
             Assert.True(game.Shown("Pack Opening"));
             Assert.False(game.Shown("Pack Opening/Collect"));
@@ -70,9 +71,9 @@ public sealed class MetaPlaythroughTests
             game.Game.Host.Shutdown();
 
             var again = new MetaDriver(new FileStore(dir.FullName));
-            Assert.Equal(7, again.Store.GetInt("Stat_Attack"));
+            Assert.Equal(bought, again.Store.GetInt("Stat_Attack"));
             again.Tap("Stats Button");
-            Assert.Equal("Level 7", again.Text("Stats Screen/Row 0/Level"));
+            Assert.Equal("Level " + bought, again.Text("Stats Screen/Row 0/Level"));
             again.Tap("Stats Screen/Close Button");
             again.Tap("Cards Button");
             var h = CardsHandler.GetInstance()!;
@@ -90,7 +91,7 @@ public sealed class MetaPlaythroughTests
     [Fact]
     public void While_a_meta_screen_is_open_the_board_takes_no_input_and_the_level_does_not_start()
     {
-        var game = new MetaDriver(MetaDriver.StoreWithCoins(500));
+        var game = new MetaDriver(MetaDriver.StoreWith(coins: 500, gems: 500));
         var play = game.Game;
         game.Tap("Cards Button");
         play.Tap(play.View.StartTapPoint);
@@ -103,6 +104,7 @@ public sealed class MetaPlaythroughTests
         play.Step(30);
         Assert.Equal(new int[play.View.BoardSlotCount], play.BoardLevels());
         Assert.Equal(500, play.Coins);
+        Assert.Equal(500, game.Gems);
         game.Tap("Stats Screen/Close Button");
         play.Buy(1);
         Assert.Equal(1, play.BoardLevels()[0]);

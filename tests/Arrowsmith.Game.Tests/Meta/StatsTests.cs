@@ -43,7 +43,7 @@ public sealed class StatsTests
     [Fact]
     public void Gate_and_price_follow_the_saved_level_so_a_restart_neither_lifts_the_cap_nor_resets_the_price()
     {
-        var store = MetaDriver.StoreWithCoins(1_000_000);
+        var store = MetaDriver.StoreWith(gems: 1_000_000);
         store.SetInt("Stat_Attack", 18);
         var game = new MetaDriver(store);
         var unit = Attack(game);
@@ -62,7 +62,7 @@ public sealed class StatsTests
         Assert.Equal(20, store.GetInt("Stat_Attack"));
         Assert.True(again.Shown("Stats Screen/Row 0/Maxed"));
         Assert.Equal("Level 20", again.Text("Stats Screen/Row 0/Level"));
-        long coins = again.Coins;
+        long gems = again.Gems;
 
         // At the top level the button stays grey, and even a click that reaches the row buys nothing.
         var third = new MetaDriver(store);
@@ -70,34 +70,33 @@ public sealed class StatsTests
         Assert.False(Attack(third).statUI!.holdButton!.interactable);
         Attack(third).statUI!.Buy();
         Assert.Equal(20, store.GetInt("Stat_Attack"));
-        Assert.Equal(coins, third.Coins);
+        Assert.Equal(gems, third.Gems);
     }
 
     [Fact]
     public void A_purchase_the_balance_no_longer_covers_does_nothing_even_if_the_button_looked_pressable()
     {
-        var game = new MetaDriver(MetaDriver.StoreWithCoins(100));
+        var game = new MetaDriver(MetaDriver.StoreWith(gems: 100));
         game.Tap("Stats Button");
         var unit = Attack(game);
         Assert.True(unit.statUI!.holdButton!.interactable);
         // The balance drops outside the screen's notice, so the button still shows what it showed before.
-        game.Store.SetString("Currency_Coins", "10");
-        CurrenciesHandler.GetInstance()!.currencies[0].Load();
+        game.SetGems(2);
         unit.statUI.holdButton.buttonValues.interactable = true;
         unit.statUI.Buy();
         Assert.Equal(0, game.Store.GetInt("Stat_Attack"));
-        Assert.Equal(10, game.Coins);
+        Assert.Equal(2, game.Gems);
         Assert.False(unit.statUI.holdButton.interactable);
     }
 
     [Fact]
     public void A_balance_change_lights_up_a_button_at_once()
     {
-        var game = new MetaDriver(MetaDriver.StoreWithCoins(50));
+        var game = new MetaDriver(MetaDriver.StoreWith(gems: 3));
         game.Tap("Stats Button");
         var hold = Attack(game).statUI!.holdButton!;
         Assert.False(hold.interactable);
-        CurrenciesHandler.GetInstance()!.UpdateCurrency(20, CurrencyTypes.Coins, fromStart: false, playAnim: false);
+        CurrenciesHandler.GetInstance()!.UpdateCurrency(20, CurrencyTypes.Gem, fromStart: false, playAnim: false);
         Assert.True(hold.interactable);
         Assert.Equal(hold.buttonValues.normalImage, hold.buttonValues.image!.Sprite);
     }

@@ -17,12 +17,13 @@ internal sealed class InstanceBatches
     public const int MinInstances = 8;
 
     /// <summary>
-    /// Above this many vertices a mesh's own vertex work outweighs the cost of a draw call, and
-    /// under software GL the instanced path measured slower (500 meshes, spheres and cylinders
-    /// among them: 15 fps instanced against 21 fps one by one), so only small meshes such as boxes
-    /// and planes are instanced.
+    /// Above this many vertices a mesh's own vertex work outweighs the cost of a draw call. With
+    /// raylib's unindexed spheres and cylinders (1,500-3,400 vertices) the instanced path measured
+    /// slower under software GL (15 fps against 21); with our indexed ones (114-435 vertices) it
+    /// measured as fast or a little faster on the merge scene (ratio to the bare loop 1.04-1.13
+    /// against 1.01-1.02, same runs), so every primitive shape is instanced.
     /// </summary>
-    public const int MaxVertices = 64;
+    public const int MaxVertices = 512;
 
     public static bool Pays(in RlMesh mesh, int count) => count >= MinInstances && mesh.VertexCount <= MaxVertices;
 
@@ -38,7 +39,7 @@ internal sealed class InstanceBatches
         var key = (shape, material.Color, material.Emission);
         if (!_byKey.TryGetValue(key, out var bucket))
         {
-            bucket = new Bucket(mesh, material.Color, material.Emission);
+            bucket = new Bucket(shape, mesh, material.Color, material.Emission);
             _byKey[key] = bucket;
             _buckets.Add(bucket);
         }
@@ -60,13 +61,15 @@ internal sealed class InstanceBatches
 
     internal sealed class Bucket
     {
-        public Bucket(RlMesh mesh, Color color, Color emission)
+        public Bucket(PrimitiveShape shape, RlMesh mesh, Color color, Color emission)
         {
+            Shape = shape;
             Mesh = mesh;
             Color = color;
             Emission = emission;
         }
 
+        public PrimitiveShape Shape { get; }
         public RlMesh Mesh { get; }
         public Color Color { get; }
         public Color Emission { get; }

@@ -30,7 +30,6 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly LitShader _instancedShader;
     private RlMaterial _litInstanced;
     private readonly InstanceBatches _batches = new();
-    private RlMaterial _blob;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
     private MeshRenderer[] _translucent = new MeshRenderer[64];
@@ -54,8 +53,6 @@ public sealed unsafe class SceneDrawer : IDisposable
         _blobTexture = Raylib.LoadTextureFromImage(blobImage);
         Raylib.UnloadImage(blobImage);
         Raylib.SetTextureFilter(_blobTexture, TextureFilter.Bilinear);
-        _blob = Raylib.LoadMaterialDefault();
-        _blob.Maps[(int)MaterialMapIndex.Albedo].Texture = _blobTexture;
 
         var dotImage = Raylib.GenImageGradientRadial(32, 32, 0.45f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dotTexture = Raylib.LoadTextureFromImage(dotImage);
@@ -69,8 +66,48 @@ public sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Whether repeated shapes of one material are drawn in one instanced call.</summary>
     public bool Instancing { get; }
 
+    /// <summary>Where each pass's time is written, when someone is watching (the F3 overlay, the render benchmarks).</summary>
+    public Diagnostics.FramePhases? Phases { get; set; }
+
     /// <summary>Editable meshes uploaded so far (the benchmark and tests watch it).</summary>
     public int UploadedEditableMeshes => _editable.Count;
+
+    /// <summary>
+    /// Draws one of everything the frames will draw (each shape lit and instanced, a shadow, a
+    /// particle) where nobody sees it, before the first frame: the graphics driver prepares each
+    /// shader for its state when it is first used (under software OpenGL, tens of milliseconds), and
+    /// the first frame of play should not wait for that.
+    /// </summary>
+    internal void Warm()
+    {
+        var view = new Camera3D { Position = new Vector3(0, 0, 5), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45, Projection = CameraProjection.Perspective };
+        Raylib.BeginMode3D(view);
+        _shader.SetFrame(Vector3.UnitY, LightColor, Vector3.One, Vector3.One, view.Position);
+        Span<Matrix4x4> one = stackalloc Matrix4x4[MinBatch];
+        for (int i = 0; i < one.Length; i++) one[i] = Matrix4x4.CreateTranslation(i, 0, 0);
+        var matrices = one.ToArray();
+        for (int k = 0; k < 6; k++)
+        {
+            var mesh = _primitives[(PrimitiveShape)k];
+            Raylib.DrawMesh(mesh, _lit, Matrix4x4.Identity);
+            if (Instancing) Raylib.DrawMeshInstanced(mesh, _litInstanced, matrices, matrices.Length);
+        }
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_blobTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        BlobCorner(0, 0, 0, 0); BlobCorner(0, 1, 0, 1); BlobCorner(1, 1, 1, 1); BlobCorner(1, 0, 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.DrawBillboard(view, _dotTexture, Vector3.Zero, 1f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private const int MinBatch = InstanceBatches.MinInstances;
 
     /// <summary>Draws the scene; returns false when it has no main camera (then only the clear colour shows).</summary>
     public bool Draw(Arrowsmith.Engine.Scene scene) => Draw(scene, labels: true);
@@ -102,17 +139,23 @@ public sealed unsafe class SceneDrawer : IDisposable
         _shader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 0.95f, ambient * 0.55f, view.Position);
         if (Instancing) _instancedShader.SetFrame(RenderSpace.ToRenderer(LightDirection), LightColor, ambient * 0.95f, ambient * 0.55f, view.Position);
 
+        var phases = Phases;
         int translucent = DrawRenderers(render, camera);
+        phases?.End(Diagnostics.FramePhases.Phase.Opaque);
         DrawShadowBlobs(render);
+        phases?.End(Diagnostics.FramePhases.Phase.Shadows);
         DrawTranslucent(translucent, camera);
+        phases?.End(Diagnostics.FramePhases.Phase.Translucent);
         Rlgl.DisableDepthMask();
         DrawTrails(render, camera, scene.Context.Clock.GameTime);
         DrawParticles(render, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        phases?.End(Diagnostics.FramePhases.Phase.Effects);
 
         if (labels) DrawLabels(render, camera, view);
+        phases?.End(Diagnostics.FramePhases.Phase.Labels);
         return true;
     }
 
@@ -128,11 +171,23 @@ public sealed unsafe class SceneDrawer : IDisposable
     private int DrawRenderers(RenderSystem render, Camera camera)
     {
         int translucent = 0;
+        _grounds = 0;
+        _culled = 0;
+        var volume = new ViewVolume(camera, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
         var renderers = render.Renderers.AsSpan();
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             if (!r.IsDrawn) continue;
+            if (r.Mesh == null)
+            {
+                var world = r.Node.WorldMatrix;
+                if (!volume.Sees(world.Translation, ViewVolume.Radius(r.Primitive, world)))
+                {
+                    _culled++;
+                    continue;
+                }
+            }
             if (r.SharedMaterial.Color.A < 0.995f)
             {
                 if (translucent == _translucent.Length)
@@ -146,7 +201,13 @@ public sealed unsafe class SceneDrawer : IDisposable
                 translucent++;
                 continue;
             }
-            if (r.Mesh == null && !(r.Primitive == PrimitiveMesh.Plane && r.PlaneSegments > 1))
+            if (r.Mesh == null && r.Primitive == PrimitiveMesh.Plane && r.PlaneSegments > 1)
+            {
+                if (_grounds == _ground.Length) Array.Resize(ref _ground, _grounds * 2);
+                _ground[_grounds++] = r;
+                continue;
+            }
+            if (r.Mesh == null)
             {
                 var shape = (PrimitiveShape)(int)r.Primitive;
                 _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * r.Node.WorldMatrix));
@@ -154,16 +215,30 @@ public sealed unsafe class SceneDrawer : IDisposable
             }
             DrawRenderer(r);
         }
-        DrawBatches();
+        // Ground planes last: everything stands on them, so the depth test then skips shading the
+        // ground hidden under the board, the gun and the crowd (under software OpenGL the shading of
+        // each pixel is most of a frame). Among themselves they keep their order.
+        DrawBatches(planes: false);
+        DrawBatches(planes: true);
+        for (int i = 0; i < _grounds; i++) DrawRenderer(_ground[i]);
+        Array.Clear(_ground, 0, _grounds);
+        _batches.Reset();
         return translucent;
     }
 
-    private void DrawBatches()
+    private MeshRenderer[] _ground = new MeshRenderer[8];
+    private int _grounds;
+    private int _culled;
+
+    /// <summary>Renderers left out of the last frame because they lay wholly outside the view.</summary>
+    public int CulledLastFrame => _culled;
+
+    private void DrawBatches(bool planes)
     {
         for (int b = 0; b < _batches.Count; b++)
         {
             var bucket = _batches[b];
-            if (bucket.Count == 0) continue;
+            if (bucket.Count == 0 || (bucket.Shape == PrimitiveShape.Plane) != planes) continue;
             var color = ToRl(bucket.Color);
             var emission = ToVec3(bucket.Emission);
             if (Instancing && InstanceBatches.Pays(bucket.Mesh, bucket.Count))
@@ -178,7 +253,6 @@ public sealed unsafe class SceneDrawer : IDisposable
             var matrices = bucket.Matrices;
             for (int i = 0; i < bucket.Count; i++) Raylib.DrawMesh(bucket.Mesh, _lit, matrices[i]);
         }
-        _batches.Reset();
     }
 
     private void DrawTranslucent(int count, Camera camera)
@@ -196,17 +270,22 @@ public sealed unsafe class SceneDrawer : IDisposable
         var material = r.SharedMaterial;
         _lit.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
         _shader.SetEmission(ToVec3(material.Emission));
+        if (MeshOf(r, out var model) is { } mesh) Raylib.DrawMesh(mesh, _lit, model);
+    }
+
+    /// <summary>The uploaded mesh a renderer draws and its model matrix in renderer space; null for an empty editable mesh.</summary>
+    internal Raylib_cs.Mesh? MeshOf(MeshRenderer r, out Matrix4x4 model)
+    {
         var world = r.Node.WorldMatrix;
         if (r.Mesh is { } editable)
         {
-            if (editable.VertexCount == 0 || editable.TriangleCount == 0) return;
-            Raylib.DrawMesh(_editable.Get(editable), _lit, RenderSpace.ToRendererModel(world));
-            return;
+            model = RenderSpace.ToRendererModel(world);
+            if (editable.VertexCount == 0 || editable.TriangleCount == 0) return null;
+            return _editable.Get(editable);
         }
         var shape = (PrimitiveShape)(int)r.Primitive;
-        var mesh = shape == PrimitiveShape.Plane && r.PlaneSegments > 1 ? Plane(r.PlaneSegments) : _primitives[shape];
-        var local = _primitives.Origin(shape);
-        Raylib.DrawMesh(mesh, _lit, RenderSpace.ToRendererModel(local * world));
+        model = RenderSpace.ToRendererModel(_primitives.Origin(shape) * world);
+        return shape == PrimitiveShape.Plane && r.PlaneSegments > 1 ? Plane(r.PlaneSegments) : _primitives[shape];
     }
 
     private Raylib_cs.Mesh Plane(int segments)
@@ -217,6 +296,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// Every shadow as one textured quad on the ground, all in one batch with one texture: a crowd's
+    /// shadows cost one draw, not one each.
+    /// </summary>
     private void DrawShadowBlobs(RenderSystem render)
     {
         var renderers = render.Renderers.AsSpan();
@@ -227,16 +310,38 @@ public sealed unsafe class SceneDrawer : IDisposable
             if (!r.ShadowBlob || !r.IsDrawn) continue;
             var pos = r.Node.Position;
             if (pos.Y < -0.05f) continue;
-            if (!any) { Rlgl.DisableDepthMask(); any = true; }
+            if (!any)
+            {
+                any = true;
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(_blobTexture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+            }
             var scale = r.Node.LossyScale;
             // A blob fades and widens as its object rises off the ground.
-            float size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.25f + 0.15f * pos.Y);
+            float half = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.25f + 0.15f * pos.Y);
             float fade = Math.Clamp(1f - pos.Y / 6f, 0.15f, 1f);
-            _blob.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, (int)(255 * fade));
-            var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(pos.X, 0.015f, pos.Z);
-            Raylib.DrawMesh(_primitives[PrimitiveShape.Plane], _blob, RenderSpace.ToRendererModel(m));
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(255, 255, 255, (byte)(int)(255 * fade));
+            BlobCorner(pos.X - half, pos.Z - half, 0f, 0f);
+            BlobCorner(pos.X - half, pos.Z + half, 0f, 1f);
+            BlobCorner(pos.X + half, pos.Z + half, 1f, 1f);
+            BlobCorner(pos.X + half, pos.Z - half, 1f, 0f);
         }
-        if (any) Rlgl.EnableDepthMask();
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void BlobCorner(float x, float z, float u, float v)
+    {
+        var p = RenderSpace.ToRenderer(new Vector3(x, 0.015f, z));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <param name="now">The scene's own game time, which the trail's points are stamped with.</param>
@@ -313,21 +418,11 @@ public sealed unsafe class SceneDrawer : IDisposable
             var size = Raylib.MeasureTextEx(_font.Font, text, px, spacing);
             var origin = new Vector2(MathF.Round(at.X - size.X / 2f), MathF.Round(at.Y - size.Y / 2f));
             if (label.OutlineColor.A > 0f)
-            {
-                var oc = ToRl(label.OutlineColor);
-                float o = MathF.Max(1f, px / 16f);
-                for (int k = 0; k < 8; k++)
-                {
-                    var d = new Vector2(Offsets[k].X * o, Offsets[k].Y * o);
-                    Raylib.DrawTextEx(_font.Font, text, origin + d, px, spacing, oc);
-                }
-            }
-            Raylib.DrawTextEx(_font.Font, text, origin, px, spacing, ToRl(label.Color));
+                _font.DrawOutlined(text, origin, px, ToRl(label.Color), ToRl(label.OutlineColor), MathF.Max(1f, px / 16f));
+            else
+                Raylib.DrawTextEx(_font.Font, text, origin, px, spacing, ToRl(label.Color));
         }
     }
-
-    private static readonly Vector2[] Offsets =
-        { new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f) };
 
     public static RlColor ToRl(EngineColor c)
     {

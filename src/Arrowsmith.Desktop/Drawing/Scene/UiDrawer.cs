@@ -58,6 +58,29 @@ public sealed unsafe class UiDrawer : IDisposable
         if (clipping) Raylib.EndScissorMode();
     }
 
+    /// <summary>
+    /// Uploads the pictures the scene's UI shows now (hidden screens wait until they open) and draws one of each kind of 2D shape and an
+    /// outlined text where nobody sees it, so the first frame does not wait for the driver (see
+    /// <see cref="SceneDrawer"/>'s warm-up).
+    /// </summary>
+    internal void Warm(Arrowsmith.Engine.Scene scene)
+    {
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            ClearSprites();
+            _lastScene = scene;
+        }
+        if (scene.TryGetSystem<UiSystem>() is { } ui)
+            foreach (var g in ui.DrawList)
+                if (g is UiImage { ActiveSprite: { } sprite, IsDestroyed: false, IsActiveAndEnabled: true }) Raylib.DrawTexturePro(Texture(sprite), new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawRectangleRounded(new Rectangle(0, 0, 20, 20), 0.5f, 10, RlColor.White);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, 4, 4), RlColor.White);
+        Raylib.DrawCircleSector(new Vector2(10, 10), 8, 0, 90, 12, RlColor.White);
+        var text = _texts.Get("0");
+        _font.DrawOutlined(text, Vector2.Zero, 24, RlColor.White, RlColor.Black, 2f);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>An engine screen rectangle (bottom-left origin) as a raylib one (top-left origin).</summary>
     public static Rectangle ToTopLeft(UiRect r, int screenHeight) => new(r.X, screenHeight - (r.Y + r.Height), r.Width, r.Height);
 
@@ -158,14 +181,9 @@ public sealed unsafe class UiDrawer : IDisposable
         var (ax, ay) = Align(text.Alignment);
         var at = new Vector2(MathF.Round(rect.X + (rect.Width - size.X) * ax), MathF.Round(rect.Y + (rect.Height - size.Y) * ay));
         if (text.OutlineColor.A > 0f)
-        {
-            var oc = SceneDrawer.ToRl(text.OutlineColor);
-            float o = MathF.Max(1f, px / 18f);
-            for (int k = -1; k <= 1; k++)
-                for (int m = -1; m <= 1; m++)
-                    if (k != 0 || m != 0) Raylib.DrawTextEx(_font.Font, native, at + new Vector2(k * o, m * o), px, spacing, oc);
-        }
-        Raylib.DrawTextEx(_font.Font, native, at, px, spacing, color);
+            _font.DrawOutlined(native, at, px, color, SceneDrawer.ToRl(text.OutlineColor), MathF.Max(1f, px / 18f));
+        else
+            Raylib.DrawTextEx(_font.Font, native, at, px, spacing, color);
     }
 
     /// <summary>Share of the free space left of and above the text, per alignment.</summary>

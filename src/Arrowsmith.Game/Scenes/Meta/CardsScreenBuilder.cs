@@ -15,7 +15,7 @@ public static class CardsScreenBuilder
 
     public sealed record Built(SceneObject Screen, UiButton Close, CardsHandler Handler);
 
-    public static Built Build(SceneNode layer, SceneObject meta, CardTable table)
+    public static Built Build(SceneNode layer, SceneObject meta, CardTable table, Hud hud)
     {
         var handler = meta.AddComponent<CardsHandler>();
         handler.cards = table.NewDatabase();
@@ -75,8 +75,9 @@ public static class CardsScreenBuilder
         handler.equippingCardHolder = prompt.Object;
         prompt.Object.SetActive(false);
 
-        BuildOffer(w, handler, 0, table.Offers[0], new Vector2(-188, 122), MetaArt.Blue);
-        BuildOffer(w, handler, 1, table.Offers[1], new Vector2(188, 122), MetaArt.Purple);
+        var money = MetaArt.CurrencyIcon(hud, table.Currency);
+        BuildOffer(w, handler, 0, table.Offers[0], new Vector2(-188, 122), MetaArt.Blue, money);
+        BuildOffer(w, handler, 1, table.Offers[1], new Vector2(188, 122), MetaArt.Purple, money);
 
         screen.SetActive(false);
         return new Built(screen, close, handler);
@@ -135,15 +136,15 @@ public static class CardsScreenBuilder
         return slots;
     }
 
-    private static void BuildOffer(SceneNode window, CardsHandler handler, int id, CardTable.Offer offer, Vector2 at, Color color)
+    private static void BuildOffer(SceneNode window, CardsHandler handler, int id, CardTable.Offer offer, Vector2 at, Color color, Sprite money)
     {
         var (button, face) = MetaArt.Button(window, "Offer " + (id + 1), Bottom, at, new Vector2(350, 170), color, "");
         var pack = MetaArt.Panel(face.Node, "Pack", new Vector2(0f, 0.5f), new Vector2(72, 8), new Vector2(120, 120), Color.White, 0);
         pack.Sprite = MetaArt.PackIcon;
         MetaArt.Text(face.Node, "Amount", offer.Cards + (offer.Cards == 1 ? " CARD" : " CARDS"), 40, Color.White, new Vector2(0.5f, 1f), new Vector2(52, -44), new Vector2(230, 50), outline: MetaArt.Ink);
         var pricePill = MetaArt.Panel(face.Node, "Price", new Vector2(0.5f, 0f), new Vector2(52, 48), new Vector2(200, 62), MetaArt.Darker(color, 0.35f), 31);
-        var coin = MetaArt.Panel(pricePill.Node, "Coin", new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(52, 52), Color.White, 0);
-        coin.Sprite = MetaArt.CoinIcon;
+        var coin = MetaArt.Panel(pricePill.Node, "Currency", new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(52, 52), Color.White, 0);
+        coin.Sprite = money;
         var price = MetaArt.Text(pricePill.Node, "Text", "0", 40, Color.White, Center, new Vector2(22, 0), new Vector2(140, 56), outline: MetaArt.Ink);
         var cover = MetaArt.Panel(button.Node, "Cover", Center, new Vector2(0, -4), new Vector2(352, 182), Color.FromHex("#5A5A66").WithAlpha(0.6f), 51);
         button.Click.AddListener(() => handler.Purchase(id));

@@ -170,7 +170,8 @@ public static class MetaArt
     }
 
     public static readonly Sprite Lock = IconPainter.Paint("lock", Color.FromHex("#C9D2DC"), Color.FromHex("#5A6470"));
-    public static readonly Sprite CoinIcon = IconPainter.Paint("coin", Gold, Color.FromHex("#E08A00"));
+    /// <summary>The picture of a currency, the same as on its counter.</summary>
+    public static Sprite CurrencyIcon(Hud hud, CurrencyTypes type) => type == CurrencyTypes.Gem ? hud.GemSprite : hud.CoinSprite;
     public static readonly Sprite PackIcon = IconPainter.Paint("pack", Purple, Gold);
 
     /// <summary>The three pictures of a hold-to-buy button: green standing on its lip, pressed down onto it, and grey.</summary>

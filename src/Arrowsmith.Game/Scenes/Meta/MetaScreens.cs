@@ -55,8 +55,8 @@ public class MetaScreens : Behaviour
 
         var layer = Parts.Empty(root, "Meta Screens").AddComponent<RectElement>();
         layer.Stretch();
-        var stats = StatsScreenBuilder.Build(layer.Node, meta, tables.Stats);
-        var cards = CardsScreenBuilder.Build(layer.Node, meta, tables.Cards);
+        var stats = StatsScreenBuilder.Build(layer.Node, meta, tables.Stats, hud);
+        var cards = CardsScreenBuilder.Build(layer.Node, meta, tables.Cards, hud);
         CardsScreenBuilder.BuildOverlays(layer.Node, meta, cards.Handler);
 
         buttons.Node.SetSiblingIndex(below);

@@ -11,7 +11,7 @@ public static class StatsScreenBuilder
 
     public sealed record Built(SceneObject Screen, UiButton Close, StatsHandler Handler);
 
-    public static Built Build(SceneNode layer, SceneObject meta, StatsTable table)
+    public static Built Build(SceneNode layer, SceneObject meta, StatsTable table, Hud hud)
     {
         var screen = MetaArt.Veil(layer, "Stats Screen", 0.6f);
         var window = MetaArt.Card(screen.Node, "Window", Center, new Vector2(0, -50), new Vector2(780, 1260), MetaArt.Cream, 48);
@@ -33,7 +33,7 @@ public static class StatsScreenBuilder
             {
                 id = i, statType = r.Type, prefix = r.Prefix, suffix = r.Suffix, UITextMultiplier = r.Multiplier, offset = r.Offset,
                 isUsingUnitText = r.UnitText, startPrice = r.StartPrice, priceGrowth = r.PriceGrowth,
-                statUI = Row(w, i, MetaArt.Rarity[Math.Min(i + 2, MetaArt.Rarity.Length - 1)], pictures),
+                statUI = Row(w, i, MetaArt.Rarity[Math.Min(i + 2, MetaArt.Rarity.Length - 1)], pictures, MetaArt.CurrencyIcon(hud, table.Currency)),
             };
         }
         handler.stats = units;
@@ -42,7 +42,7 @@ public static class StatsScreenBuilder
         return new Built(screen, close, handler);
     }
 
-    private static StatUI Row(SceneNode window, int index, Color accent, (Sprite Normal, Sprite Pressed, Sprite Disabled) pictures)
+    private static StatUI Row(SceneNode window, int index, Color accent, (Sprite Normal, Sprite Pressed, Sprite Disabled) pictures, Sprite money)
     {
         var holder = MetaArt.Group(window, "Row " + index, Top, new Vector2(0, -300 - index * 330), new Vector2(720, 300));
         var row = MetaArt.Card(holder.Node, "Card", Center, Vector2.Zero, new Vector2(720, 300), MetaArt.Paper, 36, lip: 8);
@@ -74,8 +74,8 @@ public static class StatsScreenBuilder
         buttonImage.Sprite = pictures.Normal;
         hold.onClick.AddListener(ui.Buy);
         MetaArt.Text(buttonImage.Node, "Caption", "UPGRADE", 26, Color.White, Top, new Vector2(0, -30), new Vector2(170, 32), outline: MetaArt.Ink);
-        var coin = MetaArt.Panel(buttonImage.Node, "Coin", new Vector2(0f, 0.5f), new Vector2(38, -14), new Vector2(46, 46), Color.White, 0);
-        coin.Sprite = MetaArt.CoinIcon;
+        var coin = MetaArt.Panel(buttonImage.Node, "Currency", new Vector2(0f, 0.5f), new Vector2(38, -14), new Vector2(46, 46), Color.White, 0);
+        coin.Sprite = money;
         ui.priceText = MetaArt.Text(buttonImage.Node, "Price", "0", 40, Color.White, Center, new Vector2(20, -14), new Vector2(120, 50), outline: MetaArt.Ink);
         ui.holdButton = hold;
         var burst = Parts.Empty(buttonImage.Node, "Sparkle").AddComponent<UiParticleBurst>();

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+
+namespace Arrowsmith.Bench;
+
+/// <summary>
+/// The bytes a player's actions allocate, in the real scenes on the headless host: the autoplay
+/// bot's own choices (buy, merge, load, FIRE on the board; holding to shoot in the fight; the win or
+/// loss panel) with a move of an arrow to a free slot now and then, played through the real input
+/// path round after round. Every frame's bytes are counted against the action under way (its gesture
+/// and the frames after it until the next one begins, so an arrow's flight and a merge's burst are
+/// counted with the action that caused them); the frames of a scene switch are counted apart.
+/// It first plays <c>warm</c> frames (default 6,000: two rounds of board and fight, so every pool is
+/// filled and the JIT has settled), then measures <c>frames</c> frames (default 12,000).
+/// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- actions [warm] [frames]
+/// </summary>
+public static class ActionsBench
+{
+    public static int Run(string[] args)
+    {
+        int warm = args.Length > 0 && int.TryParse(args[0], out var w) ? w : 6000;
+        int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 12000;
+        var ctx = new GameContext(new MemoryStore());
+        GameSetup.Configure(ctx);
+        var player = new Player(ctx);
+        var host = new GameHost(ctx, player);
+        var tally = new Tally();
+
+        // The board, round after round: a new player's save each time (the first-launch gift buys the
+        // arrows), played until FIRE has taken the gun to the fight; the fight is left for below.
+        void BoardFrame(Tally? t)
+        {
+            if (ctx.HasPendingScene && ctx.Scene.Name == GameSetup.MergeScene)
+            {
+                ctx.Store = new MemoryStore();
+                ctx.LoadScene(GameSetup.MergeScene);
+            }
+            Frame(host, player, t);
+        }
+        ctx.ReplaceScene(GameSetup.MergeScene);
+        for (int i = 0; i < warm; i++) BoardFrame(null);
+        for (int i = 0; i < frames; i++) BoardFrame(tally);
+
+        // The fight the last round loaded, with the gun it saved: holding to shoot.
+        int guard = 0;
+        while (ctx.Scene.Name == GameSetup.MergeScene && guard++ < 3000) Frame(host, player, null);
+        for (int i = 0; i < warm / 4; i++) Frame(host, player, null);
+        for (int i = 0; i < frames / 2; i++) Frame(host, player, tally);
+
+        Console.WriteLine($"actions: the bot's play on the board and in the fight, {frames} + {frames / 2} frames measured after {warm} + {warm / 4} warm-up frames");
+        tally.Print();
+        return 0;
+    }
+
+    private static void Frame(GameHost host, Player player, Tally? tally)
+    {
+        var ctx = host.Context;
+        var scene = ctx.Scene;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrame(1f / 60f);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        string? started = player.Started;
+        player.Started = null;
+        tally?.Add(used, switched: !ReferenceEquals(scene, ctx.Scene), started);
+    }
+
+    /// <summary>Bytes per action (from its start to the next action's) and per frame; scene switches apart.</summary>
+    private sealed class Tally
+    {
+        private readonly Dictionary<string, (long Bytes, int Count, int Frames)> _actions = new(StringComparer.Ordinal);
+        private string? _current;
+        private long _total, _switchBytes, _idleBytes;
+        private int _frames, _switches, _idleFrames;
+
+        public void Add(long bytes, bool switched, string? started)
+        {
+            _frames++;
+            _total += bytes;
+            if (switched)
+            {
+                _switches++;
+                _switchBytes += bytes;
+                _current = null;
+                return;
+            }
+            if (started != null)
+            {
+                _current = started;
+                var e = _actions.GetValueOrDefault(started);
+                _actions[started] = (e.Bytes, e.Count + 1, e.Frames);
+            }
+            if (_current == null) { _idleBytes += bytes; _idleFrames++; return; }
+            var a = _actions[_current];
+            _actions[_current] = (a.Bytes + bytes, a.Count, a.Frames + 1);
+        }
+
+        public void Print()
+        {
+            foreach (var (name, e) in _actions.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                Console.WriteLine($"  {name,-6} {e.Count,5} times: {e.Bytes / (double)Math.Max(1, e.Count),9:F0} bytes per action, {e.Bytes / (double)Math.Max(1, e.Frames),8:F1} bytes per frame over its {e.Frames} frames");
+            Console.WriteLine($"  idle   {_idleFrames,5} frames: {_idleBytes / (double)Math.Max(1, _idleFrames),8:F1} bytes per frame");
+            Console.WriteLine($"  scene switches: {_switches}, {_switchBytes / (double)Math.Max(1, _switches):F0} bytes each (the old scene let go, the new one built)");
+            Console.WriteLine($"every frame but the switches: {(_total - _switchBytes) / (double)Math.Max(1, _frames - _switches):F1} bytes per frame");
+        }
+    }
+
+    /// <summary>The autoplay bot's choices, with a move to a free slot every fifth decision on the board.</summary>
+    private sealed class Player : IInputDevice
+    {
+        private readonly GameContext _ctx;
+        private Gesture _gesture;
+        private bool _busy;
+        private int _pause;
+        private int _decisions;
+        private Vector2 _pointer;
+        private bool _held;
+
+        public Player(GameContext ctx) => _ctx = ctx;
+
+        /// <summary>The action that began in the last frame, if one did.</summary>
+        public string? Started { get; set; }
+
+        public void Sample(InputState state)
+        {
+            if (!_busy && _pause-- <= 0 && ScenePlayerView.Of(_ctx) is { } view && Choose(view, out _gesture, out var action))
+            {
+                _busy = true;
+                Started = action;
+            }
+            if (_busy)
+            {
+                (_pointer, _held) = _gesture.Next();
+                if (_gesture.Done) { _busy = false; _pause = 2; }
+            }
+            state.SetPointer(_pointer, _held);
+        }
+
+        private bool Choose(IPlayerView v, out Gesture gesture, out string action)
+        {
+            if (v.MergeBoardPlayable && !v.BoardBusy && ++_decisions % 5 == 0 && Move(v, out gesture))
+            {
+                action = "move";
+                return true;
+            }
+            return AutoplayBot.Decide(v, out gesture, out action);
+        }
+
+        private static bool Move(IPlayerView v, out Gesture gesture)
+        {
+            gesture = default;
+            int free = -1, arrow = -1;
+            for (int i = 0; i < v.BoardSlotCount; i++)
+            {
+                if (v.BoardSlotLevel(i) == 0) { if (free < 0) free = i; }
+                else arrow = i;
+            }
+            if (free < 0 || arrow < 0) return false;
+            gesture = Gesture.Drag(v.BoardSlotPoint(arrow), v.BoardSlotPoint(free));
+            return true;
+        }
+    }
+}
