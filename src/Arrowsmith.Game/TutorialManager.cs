@@ -166,6 +166,7 @@ public class TutorialManager : Behaviour
 
     private BulletSlot SlotAt(int i) => i < allSlotes.Length ? allSlotes[i] : allGuns[i - allSlotes.Length];
 
-    private static int LevelOf(BulletSlot slot) =>
+    /// <summary>The level of the arrow resting in a slot; 0 when it holds none.</summary>
+    public static int LevelOf(BulletSlot slot) =>
         slot.thisArrow != null && !slot.thisArrow.IsDestroyed ? slot.thisArrow.GetComponent<BulletMovement>()?.arrowValue ?? 0 : 0;
 }

@@ -38,6 +38,17 @@ public sealed class TutorialTests
             game.Buy(1);
             Assert.True(Learnt(game.Store, TutorialManager.BuyLesson));
             Assert.Equal(new[] { "Hand Merge Bullet" }, HandsShown(game));
+            // Its words stay on screen while the hand works at the board's left edge.
+            var words = game.Scene.Find("Hand Merge Bullet")!.Node.Find("Caption")!.Object.GetComponent<UiText>()!;
+            for (int i = 0; i < 90; i++)
+            {
+                game.Step();
+                if (!words.Object.ActiveInHierarchy) continue;
+                var r = words.Rect.ScreenRect;
+                float textWidth = words.PreferredWidth * words.Rect.PixelsPerUnit.X;
+                Assert.InRange(r.Center.X - textWidth / 2f, 0f, 540f);
+                Assert.InRange(r.Center.X + textWidth / 2f, 0f, 540f);
+            }
 
             // Buying waits for the merge: taps do nothing, and the button says so by its colour.
             long coins = game.Coins;

@@ -94,6 +94,24 @@ public sealed class UpgradeTests
     }
 
     [Fact]
+    public void A_tap_on_a_covered_card_says_not_enough_gems_and_buys_nothing()
+    {
+        var game = Returning(1);
+        var card = game.Scene.Find("Upgrade FIRE RATE")!;
+        var rest = card.Node.LocalPosition;
+        game.TapUi(card.Node.Find("Cover")!.Object);
+
+        var cue = card.GetComponent<RefusalCue>()!;
+        Assert.Equal(UpgradesArt.NotEnoughGems, cue.ShownMessage);
+        Assert.Contains(RefusalCue.Sound, game.Played);
+        Assert.Equal(1, Gems(game));
+        Assert.Equal(0, game.Store.GetInt("incremental2"));
+        game.StepSeconds(2f);
+        Assert.Null(cue.ShownMessage);
+        Assert.Equal(rest, card.Node.LocalPosition);
+    }
+
+    [Fact]
     public void Gems_that_arrive_other_than_by_a_purchase_light_the_rows_at_once()
     {
         var game = Returning(0);

@@ -38,6 +38,7 @@ public static class PauseArt
 
         var panel = HudArt.Veil(root, "Pause Panel", 0.6f);
         var card = HudArt.Panel(panel.Node, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 1010), HudArt.Cream, 60);
+        PopIn.On(card.Object);
         var header = HudArt.Panel(card.Node, "Header", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(780, 140), Purple, 50);
         var title = HudArt.Text(header.Node, "Title", "PAUSED", 66, Color.White);
         title.OutlineColor = HudArt.Ink;
@@ -98,6 +99,7 @@ public static class PauseArt
     {
         var veil = HudArt.Veil(panel, "Reset Confirm", 0.55f);
         var card = HudArt.Panel(veil.Node, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 560), HudArt.Cream, 56);
+        PopIn.On(card.Object);
         var header = HudArt.Panel(card.Node, "Header", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(700, 130), Red, 46);
         var title = HudArt.Text(header.Node, "Title", "RESET PROGRESS?", 54, Color.White);
         title.OutlineColor = HudArt.Ink;

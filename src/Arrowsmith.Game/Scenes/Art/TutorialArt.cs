@@ -33,18 +33,18 @@ public static class TutorialArt
         int under = hud.TapToStart.Node.SiblingIndex;
 
         // From above, so the hand leaves the price under the button in sight.
-        var buy = Hand(hud, "Hand Buy Bullet", under, fromAbove: true);
+        var buy = Hand(hud, "Hand Buy Bullet", under, "TAP TO BUY", fromAbove: true);
         buy.AddComponent<PinToWorld>().world = MergeLayout.BuyButton + new Vector3(0.2f, 1.2f, 0.3f);
         var finger = buy.Node.GetChild(0).GetChild(0).Object;
         finger.AddComponent<Animator>().Use(SceneAnimations.TapHint);
 
-        var merge = Hand(hud, "Hand Merge Bullet", under);
+        var merge = Hand(hud, "Hand Merge Bullet", under, "MERGE EQUAL ARROWS");
         merge.AddComponent<Animator>().Use(PressHand);
         var hint = merge.AddComponent<MergeHint>();
         hint.gameUI = ui;
         hint.slots = board;
 
-        var load = Hand(hud, "Hand Load Gun", under);
+        var load = Hand(hud, "Hand Load Gun", under, "LOAD THE GUN");
         load.Node.GetChild(0).Object.AddComponent<Animator>().Use(PressHand);
 
         var tutorial = scene.CreateObject("Tutorial").AddComponent<TutorialManager>();
@@ -63,7 +63,7 @@ public static class TutorialArt
     /// A hand whose fingertip is at its own centre, so placing it over a point puts the tip on it.
     /// Child 0 ("Pose") carries the animated parts: the finger and the ring under its tip.
     /// </summary>
-    private static SceneObject Hand(Hud hud, string name, int siblingIndex, bool fromAbove = false)
+    private static SceneObject Hand(Hud hud, string name, int siblingIndex, string caption, bool fromAbove = false)
     {
         var root = Parts.Empty(hud.Canvas.Node, name).AddComponent<RectElement>();
         root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -78,6 +78,11 @@ public static class TutorialArt
         // Scaling about the fingertip keeps the tip on its spot while the hand presses.
         finger.Rect.Pivot = new Vector2(0.42f, fromAbove ? 0.07f : 0.93f);
         finger.Rect.AnchoredPosition = Vector2.Zero;
+        // What to do, in words, beside the fingertip: above a hand that points down, over a hand that points up.
+        var words = HudArt.Text(pose.Node, "Caption", caption, 44, Color.White);
+        words.OutlineColor = HudArt.Ink;
+        words.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, fromAbove ? 240 : 95), new Vector2(600, 60));
+        words.Object.AddComponent<KeepOnScreen>();
         root.Object.SetActive(false);
         return root.Object;
     }
@@ -154,6 +159,5 @@ public sealed class MergeHint : Behaviour
         return false;
     }
 
-    private static int Level(BulletSlot s) =>
-        s.thisArrow != null && !s.thisArrow.IsDestroyed && !s.IsBusy ? s.thisArrow.GetComponent<BulletMovement>()?.arrowValue ?? 0 : 0;
+    private static int Level(BulletSlot s) => s.IsBusy ? 0 : TutorialManager.LevelOf(s);
 }

@@ -63,9 +63,13 @@ public static class UpgradesArt
             price.OutlineColor = HudArt.Ink;
             price.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(100, 50));
 
-            // The cover greys the card while its price is out of reach, and takes the tap.
+            // The cover greys the card while its price is out of reach; a tap on it is answered.
             var cover = HudArt.Panel(card.Node, "Cover", Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#5A4A38").WithAlpha(0.5f), 30);
             cover.Rect.Stretch();
+            var refusal = Refusal(card);
+            var coverTap = cover.Object.AddComponent<UiButton>();
+            coverTap.PressedColor = new Color(0.85f, 0.85f, 0.85f);
+            coverTap.Click.AddListener(() => refusal.Refuse(NotEnoughGems));
 
             rows[id] = new InGameUI.Incremental { id = id, addButton = button, disabledCover = cover.Object, priceText = price, levelText = level };
         }
@@ -73,6 +77,24 @@ public static class UpgradesArt
         ui.incrementals = rows;
         ui.incrementalPrices = [.. GameTables.Get().UpgradePrices.Prices];
         ui.incrAction.AddListener(() => hud.GemPop.SetTrigger("pop"));
+    }
+
+    public const string NotEnoughGems = "Not enough gems";
+
+    /// <summary>The card shakes and a bubble over it says why, as the buy button does for coins.</summary>
+    private static RefusalCue Refusal(UiImage card)
+    {
+        var bubble = HudArt.Panel(card.Node, "Refusal bubble", new Vector2(0.5f, 1f), new Vector2(0, 66), new Vector2(330, 64), Color.FromHex("#C8301E").WithAlpha(0.94f), 32);
+        bubble.RaycastTarget = false;
+        var text = HudArt.Text(bubble.Node, "Refusal text", NotEnoughGems, 36, Color.White);
+        text.OutlineColor = Color.FromHex("#4A0E06");
+        bubble.Object.SetActive(false);
+        var cue = card.Object.AddComponent<RefusalCue>();
+        cue.shakeTarget = card.Node;
+        cue.shakeDistance = 12f;
+        cue.bubble = bubble;
+        cue.message = text;
+        return cue;
     }
 
     /// <summary>Three chambers of a cylinder, one of them newly lit.</summary>
