@@ -200,16 +200,16 @@ public static class Startup
             {
                 int code = Failure(ctx, ex, logFile, stderr);
                 host.Shutdown();
-                SaveRecording(host, options.RecordPath, ctx);
+                if (host.Recorder != null && options.RecordPath != null) SaveRecording(ctx, host.Recorder, options.RecordPath);
                 return code;
             }
             host.Shutdown();
-            return SaveRecording(host, options.RecordPath, ctx) ? Ok : Failed;
+            return host.Recorder == null || options.RecordPath == null || SaveRecording(ctx, host.Recorder, options.RecordPath) ? Ok : Failed;
         });
 
-    private static bool SaveRecording(GameHost host, string? path, GameContext ctx)
+    /// <summary>Writes a recording and says so in the log; a failure to write is one warning, never a crash.</summary>
+    internal static bool SaveRecording(GameContext ctx, InputRecorder recorder, string path)
     {
-        if (host.Recorder is not { } recorder || path == null) return true;
         try
         {
             PlayRecordingFile.Write(path, recorder.Recording);

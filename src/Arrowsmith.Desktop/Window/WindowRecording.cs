@@ -61,15 +61,7 @@ public sealed class WindowRecording
         if (_recorder is not { } recorder || _path == null) return;
         _recorder = null;
         if (Host != null) Host.Recorder = null;
-        try
-        {
-            PlayRecordingFile.Write(_path, recorder.Recording);
-            _context.Log.Info($"Recording of {recorder.FrameCount} frames saved to {_path}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _context.Log.Warning($"The recording could not be saved to {_path}: {ex.Message}");
-        }
+        Startup.SaveRecording(_context, recorder, _path);
     }
 
     internal InputRecorder? Recorder => _recorder;
