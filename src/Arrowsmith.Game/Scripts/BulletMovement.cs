@@ -61,12 +61,21 @@ public class BulletMovement : Behaviour
     private Routine _flight;
     private Routine _pop;
 
-    // Each flight and the pop is one reusable routine per arrow: an arrow has one flight at a time
-    // (a new one stops the old) and one pop, and they run on every purchase, move and merge.
-    private BuyFlight? _buyFlight;
-    private MoveFlight? _moveFlight;
-    private MergeFlight? _mergeFlight;
-    private Pop? _popRoutine;
+    // Each flight and the pop is one reusable routine per arrow, made with the arrow: an arrow has
+    // one flight at a time (a new one stops the old) and one pop, and they run on every purchase,
+    // move and merge.
+    private readonly BuyFlight _buyFlight;
+    private readonly MoveFlight _moveFlight;
+    private readonly MergeFlight _mergeFlight;
+    private readonly Pop _popRoutine;
+
+    public BulletMovement()
+    {
+        _buyFlight = new BuyFlight(this);
+        _moveFlight = new MoveFlight(this);
+        _mergeFlight = new MergeFlight(this);
+        _popRoutine = new Pop(this);
+    }
 
     private SceneNode? Pivot => Node.ChildCount > 0 ? Node.GetChild(0) : null;
     private SceneNode? Body => Node.ChildCount > 1 ? Node.GetChild(1) : null;
@@ -174,7 +183,7 @@ public class BulletMovement : Behaviour
     public bool IsFlying => _flight.IsRunning;
 
     /// <summary>The buy flight from the buy button into the board slot object yourParent.</summary>
-    public IEnumerator GoTargetSlot(SceneNode burnPos, SceneObject yourParent) => (_buyFlight ??= new BuyFlight(this)).Run(burnPos, yourParent);
+    public IEnumerator GoTargetSlot(SceneNode burnPos, SceneObject yourParent) => _buyFlight.Run(burnPos, yourParent);
 
     private sealed class BuyFlight : ProgressRoutine
     {
@@ -235,7 +244,7 @@ public class BulletMovement : Behaviour
     }
 
     /// <summary>The move or return flight onto the socket object yourParent, registering with eline at once.</summary>
-    public IEnumerator GoTargetParent(SceneObject yourParent, BulletSlot eline) => (_moveFlight ??= new MoveFlight(this)).Run(yourParent, eline);
+    public IEnumerator GoTargetParent(SceneObject yourParent, BulletSlot eline) => _moveFlight.Run(yourParent, eline);
 
     private static readonly Quaternion BoardRotation = MathUtil.FromEuler(new Vector3(0f, -90f, 0f));
     private static readonly Quaternion GunRotation = MathUtil.FromEuler(Vector3.Zero);
@@ -284,7 +293,7 @@ public class BulletMovement : Behaviour
     }
 
     /// <summary>The merge flight onto the arrow yourParent, which sits in slot eline and is upgraded at the end.</summary>
-    public IEnumerator GoTargetArrow(SceneObject yourParent, BulletSlot eline) => (_mergeFlight ??= new MergeFlight(this)).Run(yourParent, eline);
+    public IEnumerator GoTargetArrow(SceneObject yourParent, BulletSlot eline) => _mergeFlight.Run(yourParent, eline);
 
     private sealed class MergeFlight : ProgressRoutine
     {
@@ -338,7 +347,7 @@ public class BulletMovement : Behaviour
     /// The upgrade pop of the body. The merge burst flashes at its height on every merge; the spark
     /// fountain joins it once in the arrow's life, on its first upgrade.
     /// </summary>
-    public IEnumerator PopupArrow() => (_popRoutine ??= new Pop(this)).Run();
+    public IEnumerator PopupArrow() => _popRoutine.Run();
 
     private sealed class Pop : ProgressRoutine
     {

@@ -154,14 +154,16 @@ public class BulletSlot : Behaviour
     protected virtual IEnumerator slothDeSelection()
         => MoveSocket(targetBulletSlote.LocalPosition, new Vector3(0f, 1.25f, basePosSlot.Z), 6f);
 
-    private SocketMove? _socketMove;
+    private readonly SocketMove _socketMove;
+
+    public BulletSlot() => _socketMove = new SocketMove(this);
 
     /// <summary>
     /// Linear socket move with the progress clamped; the first step runs when started. The slot has
     /// one lift or drop at a time (the last one is stopped before a new one starts), so one
     /// reusable routine serves them all.
     /// </summary>
-    protected IEnumerator MoveSocket(Vector3 from, Vector3 to, float rate) => (_socketMove ??= new SocketMove(this)).Run(from, to, rate);
+    protected IEnumerator MoveSocket(Vector3 from, Vector3 to, float rate) => _socketMove.Run(from, to, rate);
 
     private sealed class SocketMove : ProgressRoutine
     {

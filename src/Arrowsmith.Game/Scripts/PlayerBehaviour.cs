@@ -489,7 +489,15 @@ public class PlayerBehaviour : Behaviour
         return purchase.Run(button, target);
     }
 
-    private readonly List<Purchase> _purchases = new();
+    private readonly List<Purchase> _purchases;
+
+    public PlayerBehaviour()
+    {
+        // A fast player has three or four purchases under way at once; more are made when needed.
+        _purchases = new List<Purchase>(8);
+        for (int i = 0; i < 4; i++) _purchases.Add(new Purchase(this));
+        _capSettle = new CapSettle(this);
+    }
 
     /// <summary>
     /// One purchase as a reusable routine: the charge, the reservation and the arrow at the button in
@@ -581,10 +589,10 @@ public class PlayerBehaviour : Behaviour
         void IEnumerator.Reset() => _step = 0;
     }
 
-    private CapSettle? _capSettle;
+    private readonly CapSettle _capSettle;
 
     /// <summary>Eases the buy button's second child back to its rest rotation.</summary>
-    public IEnumerator nomalizeQue(SceneObject button) => (_capSettle ??= new CapSettle(this)).Run(button);
+    public IEnumerator nomalizeQue(SceneObject button) => _capSettle.Run(button);
 
     private sealed class CapSettle : ProgressRoutine
     {
