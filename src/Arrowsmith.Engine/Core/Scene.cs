@@ -121,6 +121,7 @@ public sealed class Scene
         _behaviours.Add(b);
         for (int i = 0; i < _typeIndexes.Count; i++)
             if (_typeIndexes[i].Matches(b)) _typeIndexes[i].Items.Add(b);
+        b.QueuedToStart = true;
         _pendingStart.Add(b);
         if (b is ILateFrame) GetSystem<LateFrameSystem>();
         if (_buildDepth > 0) _pendingCreate.Add(b);
@@ -262,14 +263,27 @@ public sealed class Scene
             try { b.OnStart(); }
             catch (Exception ex) { Context.ReportException(ex, b, "OnStart"); }
         }
-        // Keep the ones that could not start yet (inactive, disabled, or added during the pass).
+        // Keep the ones added during the pass and the ones not yet created. A switched-off
+        // one leaves the queue until it is switched on again: a scene keeps thousands of them (pooled
+        // copies, a bullet's looks for every level) and this runs every frame.
         int w = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (!b.Started && !b.IsDestroyed) _pendingStart[w++] = b;
+            if (b.Started || b.IsDestroyed) { b.QueuedToStart = false; continue; }
+            if (i < count && !b.IsActiveAndEnabled) { b.QueuedToStart = false; continue; }
+            if (w != i) _pendingStart[w] = b;
+            w++;
         }
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
+    }
+
+    /// <summary>Puts a component that has not started yet back in line for its start, once it is switched on.</summary>
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.QueuedToStart || b.IsDestroyed || _unloaded) return;
+        b.QueuedToStart = true;
+        _pendingStart.Add(b);
     }
 
     internal void RunPhysicsStep(float step)
