@@ -23,4 +23,12 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Where the shape sits in its body's space, kept in engine terms for the debug view.</summary>
     public System.Numerics.Vector3 Offset { get; }
     public System.Numerics.Quaternion LocalRotation { get; }
+
+    /// <summary>Widens the box the tree will take this shape in with; the next pose update makes it tight again.</summary>
+    public void Loosen(float margin)
+    {
+        var box = WorldBoundingBox;
+        var m = new JVector(margin);
+        WorldBoundingBox = new JBoundingBox(box.Min - m, box.Max + m);
+    }
 }
