@@ -114,14 +114,6 @@ public static class FightBench
         int flyingNow = bullets.Count(b => b.IsFlying && b.Object.ActiveSelf);
         int coins = host.Scene.Objects.Count(o => o.Name == "Coin" && o.ActiveInHierarchy);
         int ragdolls = host.Scene.FindObjectsOfType<EnemyBehaviour>().Count(e => e.IsDead);
-        if (Environment.GetEnvironmentVariable("FIGHT_DEBUG") == "1")
-        {
-            var f = typeof(Scene).GetField("_pendingStart", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-            var list = (System.Collections.IList)f.GetValue(host.Scene)!;
-            Console.WriteLine($"pending starts {list.Count}, objects {host.Scene.Objects.Count()}");
-            foreach (var g in host.Scene.Objects.GroupBy(o => o.Name + (o.ActiveInHierarchy ? "+" : "-")).OrderByDescending(g => g.Count()).Take(12)) Console.WriteLine($"  obj {g.Key} {g.Count()}");
-            foreach (var g in list.Cast<Behaviour>().GroupBy(b => b.GetType().Name).OrderByDescending(g => g.Count()).Take(8)) Console.WriteLine($"  {g.Key} {g.Count()}");
-        }
         Console.WriteLine($"fight, {enemyCount} enemies ({alive} alive, {ragdolls} falling or sinking), {flyingNow} bullets, {coins} coins in flight: " +
             $"median {times[measured / 2]:F3} ms, 90th {times[measured * 9 / 10]:F3} ms per frame, {cpu:F3} ms of processor time per frame, {bytes / (double)measured:F1} bytes allocated per frame over {measured} frames");
     }

@@ -43,9 +43,13 @@ public class SaveLoadManager : Behaviour
 
     // ---- economy -------------------------------------------------------------------------------
 
-    public static void SetCurrency(string name, long amount) => WriteLong("Currency_" + name, amount);
+    public static void SetCurrency(string name, long amount) => WriteLong(CurrencyKey(name), amount);
     /// <summary>A balance is never negative: a stored one below zero reads as 0.</summary>
-    public static long GetCurrency(string name) => ReadLong("Currency_" + name, 0, min: 0);
+    public static long GetCurrency(string name) => ReadLong(CurrencyKey(name), 0, min: 0);
+
+    // Every coin that lands saves its counter: the key is made once per currency, not per coin.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> CurrencyKeys = new();
+    private static string CurrencyKey(string name) => CurrencyKeys.GetOrAdd(name, static n => "Currency_" + n);
 
     public static void IncreaseRewardIndex(CurrencyTypes currencyType) => Store.SetInt(RewardIndexKey(currencyType), Saturating.Add(GetRewardIndex(currencyType), 1));
     public static int GetRewardIndex(CurrencyTypes currencyType) => ReadInt(RewardIndexKey(currencyType), 0, min: 0);
@@ -270,7 +274,15 @@ public class SaveLoadManager : Behaviour
     private static void WriteBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     /// <summary>64-bit integers are stored as their decimal text, so balances above 2^31 survive.</summary>
-    private static void WriteLong(string key, long value) => Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    private static void WriteLong(string key, long value)
+    {
+        // The same number again (a coin that pays nothing) is left as it is, without a new text.
+        Span<char> digits = stackalloc char[20];
+        var store = Store;
+        if (value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)
+            && store.HasKey(key) && digits[..n].SequenceEqual(store.GetString(key, OtherKind))) return;
+        store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    }
 
     private static long ReadLong(string key, long whenAbsent, long min = long.MinValue, long max = long.MaxValue)
     {
