@@ -56,12 +56,16 @@ public static class ActionsBench
     {
         var ctx = host.Context;
         var scene = ctx.Scene;
+        bool filling = scene.IsFillingPools;
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrame(1f / 60f);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         string? started = player.Started;
         player.Started = null;
-        tally?.Add(used, switched: !ReferenceEquals(scene, ctx.Scene), started);
+        bool switched = !ReferenceEquals(scene, ctx.Scene);
+        if (switched && tally != null)
+            for (int i = 0; i < scene.LendingPools.Count; i++) tally.Grown += scene.LendingPools[i].Grown;
+        tally?.Add(used, switched, filling, started);
     }
 
     /// <summary>Bytes per action (from its start to the next action's) and per frame; scene switches apart.</summary>
@@ -69,10 +73,13 @@ public static class ActionsBench
     {
         private readonly Dictionary<string, (long Bytes, int Count, int Frames)> _actions = new(StringComparer.Ordinal);
         private string? _current;
-        private long _total, _switchBytes, _idleBytes;
-        private int _frames, _switches, _idleFrames;
 
-        public void Add(long bytes, bool switched, string? started)
+        /// <summary>Copies the scenes' pools had to build in play because none was free.</summary>
+        public int Grown;
+        private long _total, _switchBytes, _idleBytes, _fillBytes;
+        private int _frames, _switches, _idleFrames, _fillFrames;
+
+        public void Add(long bytes, bool switched, bool filling, string? started)
         {
             _frames++;
             _total += bytes;
@@ -83,12 +90,20 @@ public static class ActionsBench
                 _current = null;
                 return;
             }
+            if (filling)
+            {
+                // The scene's pools building their copies right after it started: part of the
+                // switch's cost, not of the action under way.
+                _fillFrames++;
+                _fillBytes += bytes;
+            }
             if (started != null)
             {
                 _current = started;
                 var e = _actions.GetValueOrDefault(started);
                 _actions[started] = (e.Bytes, e.Count + 1, e.Frames);
             }
+            if (filling) return;
             if (_current == null) { _idleBytes += bytes; _idleFrames++; return; }
             var a = _actions[_current];
             _actions[_current] = (a.Bytes + bytes, a.Count, a.Frames + 1);
@@ -100,7 +115,8 @@ public static class ActionsBench
                 Console.WriteLine($"  {name,-6} {e.Count,5} times: {e.Bytes / (double)Math.Max(1, e.Count),9:F0} bytes per action, {e.Bytes / (double)Math.Max(1, e.Frames),8:F1} bytes per frame over its {e.Frames} frames");
             Console.WriteLine($"  idle   {_idleFrames,5} frames: {_idleBytes / (double)Math.Max(1, _idleFrames),8:F1} bytes per frame");
             Console.WriteLine($"  scene switches: {_switches}, {_switchBytes / (double)Math.Max(1, _switches):F0} bytes each (the old scene let go, the new one built)");
-            Console.WriteLine($"every frame but the switches: {(_total - _switchBytes) / (double)Math.Max(1, _frames - _switches):F1} bytes per frame");
+            Console.WriteLine($"  pools filling after a switch: {_fillFrames} frames, {_fillBytes / (double)Math.Max(1, _switches):F0} bytes per switch; copies built in play because none was free: {Grown}");
+            Console.WriteLine($"every frame but the switches and the filling: {(_total - _switchBytes - _fillBytes) / (double)Math.Max(1, _frames - _switches - _fillFrames):F1} bytes per frame");
         }
     }
 

@@ -18,6 +18,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["crowd-render"] = Arrowsmith.Desktop.Bench.CrowdRenderBench.Run,
     ["fight-render"] = Arrowsmith.Desktop.Bench.FightRenderBench.Run,
     ["meta-screens"] = MetaScreensBench.Run,
+    ["start-render"] = Arrowsmith.Desktop.Bench.StartRenderBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

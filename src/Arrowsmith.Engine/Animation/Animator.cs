@@ -110,6 +110,8 @@ public sealed class Animator : Behaviour
     /// <summary>A reused object's animation starts over from its start state, as after being switched off.</summary>
     protected internal override void OnPoolReset()
     {
+        // At once, so the copy's other components read the start values while they reset too.
+        ResetParameters();
         _resetOnEnable = true;
         if (Object.ActiveInHierarchy) OnEnabled();
     }

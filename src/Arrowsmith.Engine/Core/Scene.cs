@@ -25,6 +25,7 @@ public sealed class Scene
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly Dictionary<Type, Behaviour> _singletons = new();
     private readonly List<ScenePool> _pools = new();
+    private readonly List<LendingPool> _lendingPools = new();
     private readonly Dictionary<Type, TypeIndex> _typeIndexByType = new();
     private readonly List<TypeIndex> _typeIndexes = new();
     private int _buildDepth;
@@ -115,6 +116,37 @@ public sealed class Scene
         _pools.Add(pool);
         if (fill) pool.Fill();
         return pool;
+    }
+
+    /// <summary>
+    /// A pool that lends out copies of <paramref name="template"/> and takes them back, never handing
+    /// out one still in use; see <see cref="LendingPool"/>. Its <paramref name="capacity"/> copies are
+    /// built <paramref name="perFrame"/> at a time from the scene's second frame on, switched off,
+    /// under <paramref name="parent"/> when one is given.
+    /// </summary>
+    public LendingPool CreateLendingPool(Template template, int capacity, int perFrame = 2, SceneNode? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(perFrame);
+        EnsureLoaded();
+        var pool = new LendingPool(this, template, capacity, perFrame, parent);
+        _lendingPools.Add(pool);
+        GetSystem<LendingPoolFiller>();
+        return pool;
+    }
+
+    /// <summary>The pools made with <see cref="CreateLendingPool"/>, in the order they were made.</summary>
+    public IReadOnlyList<LendingPool> LendingPools => _lendingPools;
+
+    /// <summary>Some lending pool of the scene is still building its copies.</summary>
+    public bool IsFillingPools
+    {
+        get
+        {
+            for (int i = 0; i < _lendingPools.Count; i++) if (!_lendingPools[i].IsFilled) return true;
+            return false;
+        }
     }
 
     /// <summary>The pools made with <see cref="CreatePool"/>, in the order they were made.</summary>
@@ -409,6 +441,7 @@ public sealed class Scene
         _timedDestroys.Clear();
         _singletons.Clear();
         _pools.Clear();
+        _lendingPools.Clear();
         _typeIndexByType.Clear();
         _typeIndexes.Clear();
     }

@@ -77,10 +77,10 @@ public sealed class ScenePool
     {
         var obj = PeekNext();
         _next = (_next + 1) % _copies.Length;
-        StopRoutines(obj);
+        PoolCopies.StopRoutines(obj);
         obj.Node.Position = position;
         obj.Node.Rotation = rotation;
-        Notify(obj);
+        PoolCopies.NotifyReset(_scene, obj);
         obj.SetActive(true);
         return obj;
     }
@@ -94,26 +94,5 @@ public sealed class ScenePool
         c.SetActive(false);
         _copies[index] = c;
         return c;
-    }
-
-    private static void StopRoutines(SceneObject obj)
-    {
-        var bs = obj.Behaviours;
-        for (int i = 0; i < bs.Count; i++)
-            if (bs[i].RunningRoutines > 0) bs[i].StopAllRoutines();
-        var children = obj.Node.Children;
-        for (int i = 0; i < children.Count; i++) StopRoutines(children[i].Object);
-    }
-
-    private void Notify(SceneObject obj)
-    {
-        var bs = obj.Behaviours;
-        for (int i = 0; i < bs.Count; i++)
-        {
-            var b = bs[i];
-            if (!b.IsDestroyed && b.Created) _scene.Context.Guard(b, static x => x.OnPoolReset(), "OnPoolReset");
-        }
-        var children = obj.Node.Children;
-        for (int i = 0; i < children.Count; i++) Notify(children[i].Object);
     }
 }

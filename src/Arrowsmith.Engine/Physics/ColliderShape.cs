@@ -21,7 +21,7 @@ internal sealed class ColliderShape : TransformedShape
     public Collider Owner { get; }
 
     /// <summary>Where the shape sits in its body's space, kept in engine terms for the debug view.</summary>
-    public System.Numerics.Vector3 Offset { get; }
+    public System.Numerics.Vector3 Offset { get; private set; }
     public System.Numerics.Quaternion LocalRotation { get; }
 
     /// <summary>Widens the box the tree will take this shape in with; the next pose update makes it tight again.</summary>
@@ -30,5 +30,12 @@ internal sealed class ColliderShape : TransformedShape
         var box = WorldBoundingBox;
         var m = new JVector(margin);
         WorldBoundingBox = new JBoundingBox(box.Min - m, box.Max + m);
+    }
+
+    /// <summary>Moves the wrapped shape to a new offset (a static collider whose node was scaled).</summary>
+    public void MoveTo(System.Numerics.Vector3 offset)
+    {
+        Translation = offset.ToJitter();
+        Offset = offset;
     }
 }

@@ -100,6 +100,16 @@ public sealed class ParticleEffect : Behaviour
         sys.Particles.Kill(this);
     }
 
+    /// <summary>
+    /// A reused copy starts with no particles of its own; those of its last use fly on to their
+    /// end, as they would after the copy was destroyed.
+    /// </summary>
+    protected internal override void OnPoolReset()
+    {
+        if (LiveParticles > 0) Scene.TryGetSystem<RenderSystem>()?.Particles.Orphan(this);
+        LiveParticles = 0;
+    }
+
     protected internal override void OnDestroyed()
     {
         if (LiveParticles > 0) Scene.TryGetSystem<RenderSystem>()?.Particles.Orphan(this);

@@ -13,7 +13,12 @@ public sealed class ShowWhileBool : Behaviour
     public Material? mainMaterial;
     public Material? altMaterial;
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Show();
+
+    // A reused copy shows what its animator says from its first frame, not what it showed last.
+    protected override void OnPoolReset() => Show();
+
+    private void Show()
     {
         if (animator == null || target == null) return;
         bool show = animator.GetBool(showBool);

@@ -49,6 +49,13 @@ public class BulletMovement : Behaviour
     public ParticleEffect? mergeBurst;
     public Animator? animRay;
 
+    /// <summary>The pool this arrow was taken from, if any: a merged-away arrow goes back there.</summary>
+    public LendingPool? pool;
+
+    // What the template built, for an arrow handed out again by the pool.
+    private int _builtLevel;
+    private string? _builtText;
+
     // The flight that moves this arrow now and the component it runs on, so that a new flight can
     // stop the old one: two flights writing the position would leave the arrow off its socket.
     private Routine _flight;
@@ -64,6 +71,21 @@ public class BulletMovement : Behaviour
             for (int i = 0; i < 2 && n != null; i++) n = n.ChildCount > 0 ? n.GetChild(0) : null;
             return n;
         }
+    }
+
+    protected override void OnCreate()
+    {
+        _builtLevel = arrowValue;
+        _builtText = textBullet?.Text;
+    }
+
+    /// <summary>A reused arrow is a new one: its first level, no flight, its spark still to come.</summary>
+    protected override void OnPoolReset()
+    {
+        arrowValue = _builtLevel;
+        onlyOne = false;
+        _flight = Routine.None;
+        if (textBullet != null && _builtText != null) textBullet.Text = _builtText;
     }
 
     /// <summary>Index of the model shown for a level: clamped into the array.</summary>
@@ -224,7 +246,8 @@ public class BulletMovement : Behaviour
             SaveLoadManager.SetBulletLevelOnGunID(gunSlot.idOnGun, arrowValue + 1);
             FxManager.GetInstance().PlaySoundLoad("revolverLoad");
         }
-        Object.Destroy();
+        if (pool != null && pool.IsLent(Object)) pool.Return(Object);
+        else Object.Destroy();
     }
 
     /// <summary>
@@ -266,6 +289,12 @@ public class BulletMovement : Behaviour
         for (int i = 0; i < bullets.Length; i++) bullets[i]?.SetActive(false);
         if (bullets.Length > 0) bullets[ModelIndex(arrowValue, bullets.Length)]?.SetActive(true);
         // Rebuilt only when the level changes, never per frame.
-        if (textBullet != null) textBullet.Text = arrowValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (textBullet != null) textBullet.Text = LevelText(arrowValue);
     }
+
+    // Every level's number is made once: a merge builds no string.
+    private static readonly string[] LevelTexts = Enumerable.Range(0, MaxLevel + 1).Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    private static string LevelText(int level)
+        => (uint)level < (uint)LevelTexts.Length ? LevelTexts[level] : level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -20,6 +20,15 @@ public class PlayerBehaviour : Behaviour
     private InGameUI? gameUI;
 
     public Template? templateArrow;
+
+    /// <summary>
+    /// The arrows of this board, built ahead so that buying one allocates nothing: enough for every
+    /// board and gun slot plus the ones still flying into a merge.
+    /// </summary>
+    public LendingPool? arrowPool;
+
+    /// <summary>Arrows that may be in the air on their way into a merge while every slot is full.</summary>
+    private const int ArrowsInFlight = 4;
     /// <summary>The board slots, in the order new arrows fill them.</summary>
     public BulletSlot[] allLines = Array.Empty<BulletSlot>();
     public BulletSlotOnGun[] allgunSlotes = Array.Empty<BulletSlotOnGun>();
@@ -71,6 +80,8 @@ public class PlayerBehaviour : Behaviour
     protected override void OnStart()
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
+        if (arrowPool == null && templateArrow != null)
+            arrowPool = Scene.CreateLendingPool(templateArrow, allLines.Length + allgunSlotes.Length + ArrowsInFlight);
         for (int i = 0; i < allLines.Length; i++) allLines[i].idOnBoard = i;
         SetButtonColor();
         // Coins come and go by other roads too (rewards, upgrades, the development keys); the
@@ -428,14 +439,29 @@ public class PlayerBehaviour : Behaviour
 
     private void PutBack(BulletSlot slot, int level)
     {
-        if (level <= 0 || templateArrow == null) return;
+        if (level <= 0) return;
         var socket = slot.targetBulletSlote;
-        var obj = Scene.Spawn(templateArrow, socket.Position, socket.Rotation);
-        var arrow = obj.GetComponent<BulletMovement>();
+        var arrow = TakeArrow(null);
         if (arrow == null) return;
+        arrow.Node.Position = socket.Position;
         arrow.SetLevel(level);
         arrow.ShowText();
         arrow.SetParentOnSlote(socket, slot.Object);
+    }
+
+    /// <summary>An arrow from the board's pool under <paramref name="parent"/>; it goes back to the pool when merged away.</summary>
+    private BulletMovement? TakeArrow(SceneNode? parent)
+    {
+        if (arrowPool == null) return null;
+        var obj = arrowPool.Take(parent);
+        var arrow = obj.GetComponent<BulletMovement>();
+        if (arrow == null)
+        {
+            arrowPool.Return(obj);
+            return null;
+        }
+        arrow.pool = arrowPool;
+        return arrow;
     }
 
     public bool selectEmptySlot(out BulletSlot line)
@@ -461,7 +487,7 @@ public class PlayerBehaviour : Behaviour
             buyRefusal?.Refuse(NotEnoughCoins);
             yield break;
         }
-        if (templateArrow == null) yield break;
+        if (arrowPool == null) yield break;
 
         long price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
         CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
@@ -469,9 +495,9 @@ public class PlayerBehaviour : Behaviour
         SetButtonColor();
 
         var spawnParent = button.Node.ChildCount > 0 ? button.Node.GetChild(0) : button.Node;
-        var obj = Scene.Spawn(templateArrow, spawnParent);
-        obj.Node.LocalScale = new Vector3(1.4f);
-        var arrow = obj.GetComponent<BulletMovement>()!;
+        var arrow = TakeArrow(spawnParent);
+        if (arrow == null) yield break;
+        arrow.Node.LocalScale = new Vector3(1.4f);
         arrow.setYourSlotFirstly(target);
         // Saved as landed from the moment it is paid for: a crash during the flight keeps it.
         target.GetComponent<BulletSlot>()?.SaveArrowLevel(1);
