@@ -19,4 +19,12 @@ public sealed class BoxCollider : Collider
         var e = WorldExtents(absScale);
         return new BoxShape(Positive(e.X), Positive(e.Y), Positive(e.Z));
     }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 absScale)
+    {
+        if (shape is not BoxShape box) return false;
+        var e = WorldExtents(absScale);
+        box.Size = new Jitter2.LinearMath.JVector(Positive(e.X), Positive(e.Y), Positive(e.Z));
+        return true;
+    }
 }

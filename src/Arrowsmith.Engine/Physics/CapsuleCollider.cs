@@ -30,4 +30,13 @@ public sealed class CapsuleCollider : Collider
         var e = WorldExtents(absScale);
         return new CapsuleShape(Positive(e.X), Positive(e.Y - 2f * e.X));
     }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 absScale)
+    {
+        if (shape is not CapsuleShape capsule) return false;
+        var e = WorldExtents(absScale);
+        capsule.Radius = Positive(e.X);
+        capsule.Length = Positive(e.Y - 2f * e.X);
+        return true;
+    }
 }

@@ -63,6 +63,12 @@ public abstract class Collider : Behaviour, INodeMoveListener
     /// <summary>The shape in world units for the given absolute world scale of the node.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 absScale);
 
+    /// <summary>
+    /// Gives <paramref name="shape"/> (one this collider made) the size for a new scale in place;
+    /// false where a new shape must be made instead.
+    /// </summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 absScale);
+
     /// <summary>World-space extents for drawing: full box size, or (radius, height, radius).</summary>
     internal abstract Vector3 WorldExtents(Vector3 absScale);
 

@@ -21,6 +21,13 @@ internal sealed class ColliderShape : TransformedShape
     public Collider Owner { get; }
 
     /// <summary>Where the shape sits in its body's space, kept in engine terms for the debug view.</summary>
-    public System.Numerics.Vector3 Offset { get; }
+    public System.Numerics.Vector3 Offset { get; private set; }
     public System.Numerics.Quaternion LocalRotation { get; }
+
+    /// <summary>Moves the wrapped shape to a new offset (a static collider whose node was scaled).</summary>
+    public void MoveTo(System.Numerics.Vector3 offset)
+    {
+        Translation = offset.ToJitter();
+        Offset = offset;
+    }
 }

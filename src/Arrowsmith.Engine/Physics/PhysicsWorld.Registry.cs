@@ -152,6 +152,7 @@ public sealed partial class PhysicsWorld
     private void SyncCollider(Collider c)
     {
         int v = c.Node.Version;
+        if (v != c.SyncedVersion && ResizedStatic(c, v)) return;
         if (c.ShapeDirty || (v != c.SyncedVersion && (Collider.Abs(c.Node.LossyScale) != c.SyncedScale || MovedWithinBody(c))))
         {
             Detach(c);
@@ -161,5 +162,25 @@ public sealed partial class PhysicsWorld
         if (v == c.SyncedVersion) return;
         c.SyncedVersion = v;
         if (c.StaticBody != null) MoveStatic(c);
+    }
+
+    /// <summary>
+    /// A static collider whose node was only scaled (a gun swelling in its kick, a button pressed)
+    /// keeps its shape at a new size: rebuilding it every step made garbage for as long as the
+    /// scale moved.
+    /// </summary>
+    private bool ResizedStatic(Collider c, int version)
+    {
+        var shape = c.Shape;
+        // An awake static body's shapes belong to Jitter's tree during the step: those are rebuilt.
+        if (c.ShapeDirty || c.StaticBody is not { IsActive: false } || shape == null) return false;
+        var node = c.Node;
+        var scale = Collider.Abs(node.LossyScale);
+        if (scale == c.SyncedScale || !c.Resize(shape.OriginalShape, scale)) return false;
+        shape.MoveTo(c.Center * node.LossyScale);
+        c.SyncedScale = scale;
+        c.SyncedVersion = version;
+        MoveStatic(c);
+        return true;
     }
 }

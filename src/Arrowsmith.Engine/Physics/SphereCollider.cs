@@ -21,4 +21,11 @@ public sealed class SphereCollider : Collider
     }
 
     internal override RigidBodyShape CreateShape(Vector3 absScale) => new SphereShape(Positive(WorldRadius(absScale)));
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 absScale)
+    {
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = Positive(WorldRadius(absScale));
+        return true;
+    }
 }

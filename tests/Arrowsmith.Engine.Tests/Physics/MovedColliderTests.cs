@@ -79,4 +79,49 @@ public class MovedColliderTests
         f.Host.StepSeconds(2f);
         Assert.InRange(ball.Node.Position.Y, 0.4f, 0.7f); // resting on the platform's top at 0.25
     }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    public void A_static_collider_under_a_growing_parent_is_found_at_its_new_size_and_costs_no_garbage(string kind)
+    {
+        var f = new PhysicsFixture();
+        var parent = f.Scene.CreateObject("gun");
+        var o = f.Scene.CreateObject("chamber", parent.Node);
+        o.Layer = Crowd;
+        Collider c = kind switch
+        {
+            "box" => o.AddComponent<BoxCollider>(),
+            "sphere" => o.AddComponent<SphereCollider>(),
+            _ => o.AddComponent<CapsuleCollider>(),
+        };
+        // Unit size, its centre one unit along +x from the node: at scale s it spans s·(0.5 … 1.5).
+        if (c is BoxCollider box) box.Size = Vector3.One;
+        if (c is CapsuleCollider capsule) capsule.Height = 1f;
+        c.Center = Vector3.UnitX;
+        bool Hits(float x) => f.World.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, 20f, 1 << Crowd, out var hit) && hit.Collider == c;
+        f.Host.Step();
+        Assert.True(Hits(1.4f));
+        Assert.False(Hits(2.2f));
+
+        long garbage = 0;
+        for (int step = 1; step <= 40; step++)
+        {
+            parent.Node.LocalScale = new Vector3(1f + step * 0.025f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            if (step > 5) garbage += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // Scale 2: the collider now spans x 1 … 3.
+        Assert.True(Hits(2.8f));
+        Assert.False(Hits(0.8f));
+        Assert.False(Hits(3.3f));
+        Assert.Equal(0, garbage);
+
+        parent.Node.LocalScale = Vector3.One;
+        f.Host.Step();
+        Assert.True(Hits(1.4f));
+        Assert.False(Hits(2.2f));
+    }
 }

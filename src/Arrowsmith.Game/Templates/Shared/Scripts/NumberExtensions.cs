@@ -17,7 +17,7 @@ public static class NumberExtensions
         if (value >= 1_000_000_000) return Unit(f / 1e9f, "B");
         if (value >= 1_000_000) return Unit(f / 1e6f, "M");
         if (value >= 1_000) return Unit(f / 1e3f, "K");
-        return value.ToString("0", Invariant);
+        return Small(value) ?? value.ToString("0", Invariant);
     }
 
     public static string ToUnitString(this long value)
@@ -29,7 +29,7 @@ public static class NumberExtensions
         if (value >= 1_000_000_000L) return Unit(d / 1e9, "B");
         if (value >= 1_000_000L) return Unit(d / 1e6, "M");
         if (value >= 1_000L) return Unit(d / 1e3, "K");
-        return value.ToString("0", Invariant);
+        return Small(value) ?? value.ToString("0", Invariant);
     }
 
     /// <summary>The value is first cut toward zero to a 32-bit integer (saturating); below 1000 it is rounded instead.</summary>
@@ -65,8 +65,34 @@ public static class NumberExtensions
         return value.ToString("0", Invariant);
     }
 
-    private static string Unit(float divided, string unit) => Trim(divided.ToString("0.0", Invariant)) + unit;
-    private static string Unit(double divided, string unit) => Trim(divided.ToString("0.0", Invariant)) + unit;
+    // Balances and prices are shown after every purchase and reward: the numbers below a thousand
+    // are made once, and a bigger one is made as one string, without the steps in between.
+    private static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString("0", Invariant)).ToArray();
+
+    private static string? Small(long value) => (ulong)value < (ulong)SmallNumbers.Length ? SmallNumbers[value] : null;
+
+    private static string Unit(float divided, string unit)
+    {
+        Span<char> text = stackalloc char[64];
+        return divided.TryFormat(text, out int n, "0.0", Invariant) ? Unit(text, n, unit) : Trim(divided.ToString("0.0", Invariant)) + unit;
+    }
+
+    private static string Unit(double divided, string unit)
+    {
+        Span<char> text = stackalloc char[64];
+        return divided.TryFormat(text, out int n, "0.0", Invariant) ? Unit(text, n, unit) : Trim(divided.ToString("0.0", Invariant)) + unit;
+    }
+
+    /// <summary>The formatted digits trimmed as <see cref="Trim"/> trims, with the unit after them.</summary>
+    private static string Unit(Span<char> text, int n, string unit)
+    {
+        while (n > 0 && text[n - 1] == '0') n--;
+        if (n > 0 && text[n - 1] == '.') n--;
+        if (n > 0 && text[n - 1] == ',') n--;
+        if (n + unit.Length > text.Length) return new string(text[..n]) + unit;
+        unit.AsSpan().CopyTo(text[n..]);
+        return new string(text[..(n + unit.Length)]);
+    }
 
     /// <summary>Trailing zeros, then one trailing '.', then one trailing ','.</summary>
     private static string Trim(string s)

@@ -43,9 +43,11 @@ public class SaveLoadManager : Behaviour
 
     // ---- economy -------------------------------------------------------------------------------
 
-    public static void SetCurrency(string name, long amount) => WriteLong("Currency_" + name, amount);
+    public static void SetCurrency(string name, long amount) => WriteLong(CurrencyKey(name), amount);
     /// <summary>A balance is never negative: a stored one below zero reads as 0.</summary>
-    public static long GetCurrency(string name) => ReadLong("Currency_" + name, 0, min: 0);
+    public static long GetCurrency(string name) => ReadLong(CurrencyKey(name), 0, min: 0);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> CurrencyKeys = new(StringComparer.Ordinal);
+    private static string CurrencyKey(string name) => CurrencyKeys.GetOrAdd(name, static n => "Currency_" + n);
 
     public static void IncreaseRewardIndex(CurrencyTypes currencyType) => Store.SetInt(RewardIndexKey(currencyType), Saturating.Add(GetRewardIndex(currencyType), 1));
     public static int GetRewardIndex(CurrencyTypes currencyType) => ReadInt(RewardIndexKey(currencyType), 0, min: 0);
@@ -93,13 +95,33 @@ public class SaveLoadManager : Behaviour
 
     // An arrow's level, 0 for an empty slot; levels past the highest an arrow can reach are impossible.
 
-    public static void SetBulletLevelOnGunID(int id, int levelBullet) => Store.SetInt("SetBulletLevelOnGunID" + Dec(id), levelBullet);
-    public static int GetBulletLevelOnGun(int id) => ReadInt("SetBulletLevelOnGunID" + Dec(id), 0, min: 0, max: BulletMovement.MaxLevel);
+    public static void SetBulletLevelOnGunID(int id, int levelBullet) => Store.SetInt(GunKeys.Of(id), levelBullet);
+    public static int GetBulletLevelOnGun(int id) => ReadInt(GunKeys.Of(id), 0, min: 0, max: BulletMovement.MaxLevel);
 
     /// <summary>The arrow on board slot <paramref name="index"/> (0-based, in filling order); 0 = empty.</summary>
     public static void SetBulletLevelOnBoardID(int index, int levelBullet) => Store.SetInt(BoardKey(index), levelBullet);
     public static int GetBulletLevelOnBoard(int index) => ReadInt(BoardKey(index), 0, min: 0, max: BulletMovement.MaxLevel);
-    private static string BoardKey(int index) => "SetBulletLevelOnBoardID" + Dec(index);
+    private static string BoardKey(int index) => BoardKeys.Of(index);
+
+    // Every move, merge, purchase and FIRE writes slots' levels: their keys are made once.
+    private static readonly NumberedKeys GunKeys = new("SetBulletLevelOnGunID");
+    private static readonly NumberedKeys BoardKeys = new("SetBulletLevelOnBoardID");
+
+    /// <summary>Keys made of a prefix and a slot number, the first 64 of them made once.</summary>
+    private sealed class NumberedKeys
+    {
+        private readonly string _prefix;
+        private readonly string[] _keys;
+
+        public NumberedKeys(string prefix)
+        {
+            _prefix = prefix;
+            _keys = new string[64];
+            for (int i = 0; i < _keys.Length; i++) _keys[i] = prefix + Dec(i);
+        }
+
+        public string Of(int i) => (uint)i < (uint)_keys.Length ? _keys[i] : _prefix + Dec(i);
+    }
 
     // ---- settings ------------------------------------------------------------------------------
 
