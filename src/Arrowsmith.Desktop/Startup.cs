@@ -114,11 +114,9 @@ public static class Startup
                     ctx.Input.SetScreenSize(settings.Width, settings.Height);
                     recording.BeginAtStart(scene, options.Seed ?? 0);
                 }
-                ctx.ReplaceScene(scene);
-                startup.Mark("scene");
                 // The autoplay bot stands in front of the real pointer and keyboard.
                 Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
-                return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording, startup, logFile.Write, font);
+                return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording, startup, logFile.Write, font, () => ctx.ReplaceScene(scene));
             }
             catch (Exception ex)
             {

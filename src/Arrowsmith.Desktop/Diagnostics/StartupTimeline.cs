@@ -29,8 +29,13 @@ public sealed class StartupTimeline
         Mark("runtime");
     }
 
+    private readonly List<string> _besides = new(2);
+
     /// <summary>Said after the steps, in brackets (the first frame's phases).</summary>
     public string? Detail { get; set; }
+
+    /// <summary>Work done beside the steps (on a worker), said in the brackets before <see cref="Detail"/>.</summary>
+    public void Beside(string text) => _besides.Add(text);
 
     /// <summary>The step that has just ended.</summary>
     public void Mark(string step) => _marks.Add((step, Stopwatch.GetTimestamp()));
@@ -51,7 +56,12 @@ public sealed class StartupTimeline
         }
         sb.Append("; ").Append(_marks.Count > 0 ? _marks[^1].Step : "start").Append(' ')
           .Append(Total.ToString("0.000", CultureInfo.InvariantCulture)).Append(" s after launch");
-        if (Detail != null) sb.Append(" (").Append(Detail).Append(')');
+        if (_besides.Count > 0 || Detail != null)
+        {
+            sb.Append(" (").AppendJoin("; ", _besides);
+            if (Detail != null) sb.Append(_besides.Count > 0 ? "; " : "").Append(Detail);
+            sb.Append(')');
+        }
         return sb.ToString();
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Arrowsmith.Desktop.Audio;
 using Arrowsmith.Desktop.Drawing;
 using Arrowsmith.Desktop.Input;
@@ -19,9 +20,10 @@ public static class DesktopWindow
     /// <summary>Runs the game in a window until it is closed, the game quits, or the frame count is reached.</summary>
     /// <param name="startup">Marks the window's steps of the start; its line goes to <paramref name="logFile"/> after the first drawn frame.</param>
     /// <param name="font">The font begun at start-up, else it is found and rasterised when the window opens.</param>
+    /// <param name="buildScene">Builds the first scene; run on a worker while the window opens (see <see cref="SceneBuild"/>).</param>
     public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null,
         ReplayInput? replay = null, WindowRecording? recording = null,
-        Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null)
+        Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null, Action? buildScene = null)
     {
         startup ??= new Diagnostics.StartupTimeline();
         var problem = DisplayCheck.Problem();
@@ -36,8 +38,26 @@ public static class DesktopWindow
             return DisplayCheck.ExitCode;
         }
 
+        // Read before the scene's build may touch the save.
+        var antiAliasing = AntiAliasing.Choose(settings.Msaa, context.Store, softwareRenderer: true);
+        var build = buildScene == null ? null : SceneBuild.Start(buildScene);
+        startup.Mark("scene");
+        try
+        {
+            return OpenAndPlay(context, settings, antiAliasing, build, wrapInput, replay, recording, startup, logFile, font);
+        }
+        finally
+        {
+            build?.Finish();
+        }
+    }
+
+    private static int OpenAndPlay(GameContext context, WindowSettings settings, (bool On, AntiAliasing.Source By) antiAliasing, SceneBuild? build,
+        Func<IInputDevice, IInputDevice>? wrapInput, ReplayInput? replay, WindowRecording? recording,
+        Diagnostics.StartupTimeline startup, Action<LogLevel, string>? logFile, FontBake? font)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(context, settings))
+        if (!OpenWindow(context.Log, settings, antiAliasing))
         {
             Console.Error.WriteLine(DisplayCheck.FailedToOpen(Environment.GetEnvironmentVariable));
             return DisplayCheck.ExitCode;
@@ -55,6 +75,12 @@ public static class DesktopWindow
         try
         {
             using var renderer = new FrameRenderer(context.Log, font);
+            if (build != null)
+            {
+                double waited = build.Join();
+                context.MakeCurrent();
+                startup.Beside(string.Create(CultureInfo.InvariantCulture, $"scene built beside the window in {build.Seconds:0.000} s, {waited:0.000} s waited for it"));
+            }
             using var audio = AudioHookup.Attach(context, soundOpen);
             startup.Mark("renderer");
             renderer.Warm(context);
@@ -144,21 +170,22 @@ public static class DesktopWindow
     /// fixed when a window is made and the renderer is known only once one is open, so when the renderer
     /// decides, a plain window opens first and is made again with multisampling on a graphics card.
     /// </summary>
-    private static bool OpenWindow(GameContext context, WindowSettings settings)
+    private static bool OpenWindow(GameLog log, WindowSettings settings, (bool On, AntiAliasing.Source By) choice)
     {
-        var (on, by) = AntiAliasing.Choose(settings.Msaa, context.Store, softwareRenderer: true);
+        var (on, by) = choice;
         if (!Open(settings, on && by != AntiAliasing.Source.Renderer)) return false;
         var renderer = GlDriver.Renderer();
         if (by == AntiAliasing.Source.Renderer)
         {
-            (on, by) = AntiAliasing.Choose(settings.Msaa, context.Store, AntiAliasing.IsSoftware(renderer));
+            // Neither the command line nor the save has a say here.
+            on = !AntiAliasing.IsSoftware(renderer);
             if (on)
             {
                 Raylib.CloseWindow();
                 if (!Open(settings, msaa: true)) return false;
             }
         }
-        context.Log.Info(AntiAliasing.Describe(on, by, renderer));
+        log.Info(AntiAliasing.Describe(on, by, renderer));
         return true;
     }
 

@@ -5,17 +5,26 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The game's log. Lines go to every sink (standard output and game.log on the desktop; a list in tests).
 /// <see cref="WarningOnce"/> writes a warning once per cause, so a per-frame fault cannot flood it.
+/// Safe to write from any thread (the desktop builds its first scene on a worker while the window opens):
+/// a line reaches every sink whole and in one order.
 /// </summary>
 public sealed class GameLog
 {
     private readonly List<Action<LogLevel, string>> _sinks = new();
     private readonly HashSet<string> _warnedCauses = new(StringComparer.Ordinal);
     private List<string>? _captured;
+    private readonly object _gate = new();
 
-    public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
+    public void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (_gate) _sinks.Add(sink);
+    }
 
     /// <summary>Keeps every line in memory from now on (tests read <see cref="Lines"/>).</summary>
-    public void Capture() => _captured ??= new List<string>();
+    public void Capture()
+    {
+        lock (_gate) _captured ??= new List<string>();
+    }
 
     public IReadOnlyList<string> Lines => _captured ?? (IReadOnlyList<string>)Array.Empty<string>();
 
@@ -26,14 +35,20 @@ public sealed class GameLog
     /// <summary>Writes the warning the first time <paramref name="cause"/> is seen; returns whether it wrote.</summary>
     public bool WarningOnce(string cause, string message)
     {
-        if (!_warnedCauses.Add(cause)) return false;
-        Warning(message);
-        return true;
+        lock (_gate)
+        {
+            if (!_warnedCauses.Add(cause)) return false;
+            Warning(message);
+            return true;
+        }
     }
 
     public void Write(LogLevel level, string message)
     {
-        _captured?.Add(level == LogLevel.Info ? message : $"{level}: {message}");
-        for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
+        lock (_gate)
+        {
+            _captured?.Add(level == LogLevel.Info ? message : $"{level}: {message}");
+            for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
+        }
     }
 }

@@ -1,0 +1,36 @@
+using Arrowsmith.Desktop.Window;
+using Arrowsmith.Engine;
+
+namespace Arrowsmith.Desktop.Tests.Window;
+
+/// <summary>The first scene is built on a worker while the window opens; its failure must reach the player as if it had failed on the window's thread.</summary>
+public class SceneBuildTests
+{
+    [Fact]
+    public void A_build_that_fails_throws_its_own_exception_where_the_window_waits_for_it()
+    {
+        var table = new DesignerDataException("Assets/arrow-prices.json", "prices[1]", "must be a whole number (got \"x\").");
+        var build = SceneBuild.Start(() => throw table);
+
+        // The same exception, not one wrapped around it, so the one-line message still names the table.
+        Assert.Same(table, Assert.Throws<DesignerDataException>(() => build.Join()));
+        build.Finish();
+    }
+
+    [Fact]
+    public void The_scene_is_built_once_and_whole_before_the_wait_returns()
+    {
+        var ctx = new GameContext(new MemoryStore());
+        ctx.Scenes.Register("Slow", 0, scene =>
+        {
+            Thread.Sleep(50);
+            scene.CreateObject("Built last");
+        });
+        var build = SceneBuild.Start(() => ctx.ReplaceScene("Slow"));
+
+        build.Join();
+
+        Assert.NotNull(ctx.Scene.Find("Built last"));
+        Assert.True(build.Seconds >= 0.05, $"{build.Seconds} s");
+    }
+}
