@@ -503,46 +503,37 @@ public class PlayerBehaviour : Behaviour
     /// One purchase as a reusable routine: the charge, the reservation and the arrow at the button in
     /// the tap's frame; the flight after 0.2 s; the button's cap settling 0.1 s later.
     /// </summary>
-    private sealed class Purchase : IEnumerator
+    private sealed class Purchase : ReusableRoutine
     {
         private readonly PlayerBehaviour _player;
         private SceneObject _button = null!, _target = null!;
         private BulletMovement? _arrow;
-        private int _step = -1;
-        private object? _current;
 
         public Purchase(PlayerBehaviour player) => _player = player;
 
         /// <summary>Never started, or run to its end (a purchase cut short by the scene's end is not used again).</summary>
-        public bool IsOver => _step < 0;
-
-        public object? Current => _current;
+        public bool IsOver { get; private set; } = true;
 
         public IEnumerator Run(SceneObject button, SceneObject target)
         {
             _button = button;
             _target = target;
             _arrow = null;
-            _step = 0;
-            return this;
+            IsOver = false;
+            return Restart();
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var p = _player;
-            switch (_step)
+            switch (Step)
             {
                 case 0:
-                    _step = 1;
-                    if (!Charge()) return Over();
-                    _current = Wait.Seconds(0.2f);
-                    return true;
+                    return Charge() ? Yield(Wait.Seconds(0.2f), 1) : Over();
                 case 1:
-                    _step = 2;
                     FxManager.GetInstance().PlayPlopSound("soundCreate");
                     _arrow!.StartFlight(p, _arrow.GoTargetSlot(_button.Node, _target));
-                    _current = Wait.Seconds(0.1f);
-                    return true;
+                    return Yield(Wait.Seconds(0.1f), 2);
                 case 2:
                     p.StopRoutine(p.normalizeCoro);
                     p.normalizeCoro = p.StartRoutine(p.nomalizeQue(_button));
@@ -554,8 +545,9 @@ public class PlayerBehaviour : Behaviour
 
         private bool Over()
         {
-            _step = -1;
-            _current = null;
+            IsOver = true;
+            Step = 3;
+            Current = null;
             _arrow = null;
             return false;
         }
@@ -585,8 +577,6 @@ public class PlayerBehaviour : Behaviour
             _target.GetComponent<BulletSlot>()?.SaveArrowLevel(1);
             return true;
         }
-
-        void IEnumerator.Reset() => _step = 0;
     }
 
     private readonly CapSettle _capSettle;
