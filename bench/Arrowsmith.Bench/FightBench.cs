@@ -29,7 +29,10 @@ public static class FightBench
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1200;
-        foreach (int enemies in new[] { 15, 30, 60 }) Fight(enemies, frames);
+        var crowds = Environment.GetEnvironmentVariable("FIGHT_CROWDS") is { Length: > 0 } list
+            ? list.Split(',').Select(int.Parse).ToArray()
+            : new[] { 15, 30, 60 };
+        foreach (int enemies in crowds) Fight(enemies, frames);
         return 0;
     }
 

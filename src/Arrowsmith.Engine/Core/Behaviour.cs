@@ -16,6 +16,8 @@ public abstract class Behaviour
 
     internal bool Created;
     internal bool Started;
+    /// <summary>In the scene's line of components waiting for their start.</summary>
+    internal bool QueuedToStart;
     internal int RunningRoutines;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -41,6 +43,7 @@ public abstract class Behaviour
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value && !Started && _object != null && !IsDestroyed) Scene.QueueStart(this);
             if (_object == null || IsDestroyed || !Object.ActiveInHierarchy || !Created) return;
             if (value) OnEnabled(); else OnDisabled();
         }
@@ -118,6 +121,7 @@ public abstract class Behaviour
     internal void Activated()
     {
         if (IsDestroyed) return;
+        if (!Started) Scene.QueueStart(this);
         if (!Created)
         {
             if (!Scene.IsBuilding) RunCreate();

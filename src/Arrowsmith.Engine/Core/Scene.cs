@@ -11,6 +11,10 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // Only the components that have something to do each frame or step are walked then: most of a
+    // scene's components (renderers, trails, colliders) never do, and a fight holds thousands.
+    private readonly List<Behaviour> _frameBehaviours = new();
+    private readonly List<Behaviour> _stepBehaviours = new();
     private readonly List<Behaviour> _pendingCreate = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<SceneObject> _removals = new();
@@ -151,8 +155,12 @@ public sealed class Scene
     internal void RegisterBehaviour(Behaviour b)
     {
         _behaviours.Add(b);
+        var hooks = BehaviourHooks.Of(b.GetType());
+        if (hooks.Frame) _frameBehaviours.Add(b);
+        if (hooks.Step) _stepBehaviours.Add(b);
         for (int i = 0; i < _typeIndexes.Count; i++)
             if (_typeIndexes[i].Matches(b)) _typeIndexes[i].Items.Add(b);
+        b.QueuedToStart = true;
         _pendingStart.Add(b);
         if (b is ILateFrame) GetSystem<LateFrameSystem>();
         if (_buildDepth > 0) _pendingCreate.Add(b);
@@ -294,22 +302,35 @@ public sealed class Scene
             try { b.OnStart(); }
             catch (Exception ex) { Context.ReportException(ex, b, "OnStart"); }
         }
-        // Keep the ones that could not start yet (inactive, disabled, or added during the pass).
+        // Keep the ones added during the pass and the ones not yet created. A switched-off
+        // one leaves the queue until it is switched on again: a scene keeps thousands of them (pooled
+        // copies, a bullet's looks for every level) and this runs every frame.
         int w = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (!b.Started && !b.IsDestroyed) _pendingStart[w++] = b;
+            if (b.Started || b.IsDestroyed) { b.QueuedToStart = false; continue; }
+            if (i < count && !b.IsActiveAndEnabled) { b.QueuedToStart = false; continue; }
+            if (w != i) _pendingStart[w] = b;
+            w++;
         }
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
     }
 
+    /// <summary>Puts a component that has not started yet back in line for its start, once it is switched on.</summary>
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.QueuedToStart || b.IsDestroyed || _unloaded) return;
+        b.QueuedToStart = true;
+        _pendingStart.Add(b);
+    }
+
     internal void RunPhysicsStep(float step)
     {
-        int count = _behaviours.Count;
+        int count = _stepBehaviours.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _stepBehaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.OnPhysicsStep(); }
             catch (Exception ex) { Context.ReportException(ex, b, "OnPhysicsStep"); }
@@ -320,10 +341,10 @@ public sealed class Scene
 
     internal void RunFrame()
     {
-        int count = _behaviours.Count;
+        int count = _frameBehaviours.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _frameBehaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.OnFrame(); }
             catch (Exception ex) { Context.ReportException(ex, b, "OnFrame"); }
@@ -387,11 +408,18 @@ public sealed class Scene
             if (!_objects[i].IsDestroyed) _objects[w++] = _objects[i];
         _objects.RemoveRange(w, _objects.Count - w);
 
-        w = 0;
-        for (int i = 0; i < _behaviours.Count; i++)
-            if (!_behaviours[i].IsDestroyed) _behaviours[w++] = _behaviours[i];
-        _behaviours.RemoveRange(w, _behaviours.Count - w);
+        RemoveDestroyed(_behaviours);
+        RemoveDestroyed(_frameBehaviours);
+        RemoveDestroyed(_stepBehaviours);
         for (int i = 0; i < _typeIndexes.Count; i++) _typeIndexes[i].Compact();
+    }
+
+    private static void RemoveDestroyed(List<Behaviour> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed) list[w++] = list[i];
+        list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Ends the scene: every routine stops, every object is destroyed, systems release what they hold.</summary>
@@ -405,6 +433,8 @@ public sealed class Scene
         _unloaded = true;
         _objects.Clear();
         _behaviours.Clear();
+        _frameBehaviours.Clear();
+        _stepBehaviours.Clear();
         _pendingStart.Clear();
         _pendingCreate.Clear();
         _removals.Clear();

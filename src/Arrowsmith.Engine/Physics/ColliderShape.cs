@@ -24,6 +24,14 @@ internal sealed class ColliderShape : TransformedShape
     public System.Numerics.Vector3 Offset { get; private set; }
     public System.Numerics.Quaternion LocalRotation { get; }
 
+    /// <summary>Widens the box the tree will take this shape in with; the next pose update makes it tight again.</summary>
+    public void Loosen(float margin)
+    {
+        var box = WorldBoundingBox;
+        var m = new JVector(margin);
+        WorldBoundingBox = new JBoundingBox(box.Min - m, box.Max + m);
+    }
+
     /// <summary>Moves the wrapped shape to a new offset (a static collider whose node was scaled).</summary>
     public void MoveTo(System.Numerics.Vector3 offset)
     {

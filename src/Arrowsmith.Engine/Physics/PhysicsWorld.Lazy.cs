@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Arrowsmith.Engine;
@@ -11,6 +12,7 @@ public sealed partial class PhysicsWorld
     // or a step in which a dynamic body could hit it. A layer nobody looks for (the bullets') then
     // costs the tree nothing, however much it moves.
     private readonly List<Collider>[] _outOfTree = new List<Collider>[32];
+    private const float LooseMargin = 0.25f;
     private int _outOfTreeLayers;
 
     /// <summary>Moves a body-less collider's static body to its node and takes its shape out of the tree until its layer is needed.</summary>
@@ -30,6 +32,13 @@ public sealed partial class PhysicsWorld
         data.Orientation = c.Node.Rotation.ToJitter();
         shape.UpdateWorldBoundingBox();
         if (c.OutOfTree) return;
+        if (_world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+        {
+            // Still inside the loose box it went into the tree with: queries find it there, and
+            // they test its shape where it is now. A crowd that stands and fights stays put.
+            jb.ClearContactCache();
+            return;
+        }
         _world.DynamicTree.RemoveProxy(shape);
         c.OutOfTree = true;
         if (c.ListedOutOfTree) return;
@@ -64,6 +73,9 @@ public sealed partial class PhysicsWorld
         c.OutOfTree = false;
         var jb = c.StaticBody;
         if (jb == null || c.Shape == null) return;
+        // A collider that code moves goes in with some room around it, so the small steps of a
+        // walk or a shove do not take it out again.
+        if (!jb.IsActive) c.Shape.Loosen(LooseMargin);
         _world.DynamicTree.AddProxy(c.Shape, jb.IsActive);
         // Contacts cached at the old place must not hold the new one.
         jb.ClearContactCache();

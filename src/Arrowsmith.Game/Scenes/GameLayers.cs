@@ -21,4 +21,6 @@ public static class GameLayers
     public const int Ragdoll = 21;
     /// <summary>The line in front of the gun that an enemy's reach probe finds: the police barriers.</summary>
     public const int PlayerSide = 22;
+    /// <summary>A coin or gem tumbling out of the world on its way to the counter.</summary>
+    public const int Reward = 23;
 }

@@ -28,6 +28,7 @@ public static class SceneCommon
         hud.FailButton.Click.AddListener(ui.LoadSceneMerge);
         PauseArt.Build(hud, ui);
 
+        KeepRewardsApart(scene);
         var currencies = scene.CreateObject("Currencies").AddComponent<CurrenciesHandler>();
         currencies.cam = camera;
         currencies.canvas = hud.Canvas;
@@ -63,10 +64,24 @@ public static class SceneCommon
         return new LevelFlow(ui, currencies, audio, fx, pooler);
     }
 
+    /// <summary>
+    /// Coins and gems bounce on the ground and the obstacles but pass through each other and through
+    /// the crowd: a burst of a hundred coins heaped on one spot would otherwise cost more contacts
+    /// than the whole fight, and nobody follows a coin long enough to see it miss another.
+    /// </summary>
+    private static void KeepRewardsApart(Scene scene)
+    {
+        var layers = scene.Physics().Layers;
+        layers.SetCollision(GameLayers.Reward, GameLayers.Reward, false);
+        layers.SetCollision(GameLayers.Reward, GameLayers.Enemy, false);
+        layers.SetCollision(GameLayers.Reward, GameLayers.Ragdoll, false);
+    }
+
     /// <summary>A reward coin that tumbles out of the world before flying to the counter.</summary>
     public static readonly Template CoinTemplate = new("Coin", root =>
     {
         Parts.Shape(root.Node, "Face", PrimitiveMesh.Cylinder, Palette.Coin, Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f), new Vector3(90, 0, 0), shadow: true);
+        root.Layer = GameLayers.Reward;
         root.AddComponent<SphereCollider>().Radius = 0.3f;
         root.AddComponent<PhysicsBody>().Mass = 1f;
         root.SetActive(false);
@@ -75,6 +90,7 @@ public static class SceneCommon
     public static readonly Template GemTemplate = new("Gem", root =>
     {
         Parts.Shape(root.Node, "Stone", PrimitiveMesh.Sphere, Palette.Solid("Gem", "#5CE1FF", 0.2f), Vector3.Zero, new Vector3(0.4f, 0.55f, 0.4f), shadow: true);
+        root.Layer = GameLayers.Reward;
         root.AddComponent<SphereCollider>().Radius = 0.25f;
         root.AddComponent<PhysicsBody>().Mass = 1f;
         root.SetActive(false);

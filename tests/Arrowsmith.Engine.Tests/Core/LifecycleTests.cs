@@ -41,6 +41,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_start_starts_once_when_switched_on_again()
+    {
+        var host = new HeadlessHost();
+        var off = host.Scene.CreateObject("off");
+        off.SetActive(false);
+        var r = off.AddComponent<Recorder>();
+        var disabled = host.Scene.CreateObject("disabled").AddComponent<Recorder>();
+        disabled.Enabled = false;
+        var flicker = host.Scene.CreateObject("flicker").AddComponent<Recorder>();
+        flicker.Object.SetActive(false);
+        host.Step(5);
+        Assert.Empty(r.Calls);
+        Assert.Equal(new[] { "create" }, disabled.Calls);
+
+        off.SetActive(true);
+        disabled.Enabled = true;
+        flicker.Object.SetActive(true);
+        flicker.Object.SetActive(false);
+        flicker.Object.SetActive(true);
+        host.Step(2);
+        Assert.Equal(new[] { "create", "start", "frame", "frame" }, r.Calls);
+        Assert.Equal(new[] { "create", "start", "frame", "frame" }, disabled.Calls);
+        Assert.Equal(new[] { "create", "start", "frame", "frame" }, flicker.Calls);
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_but_the_object_is_dead_at_once()
     {
         var host = new HeadlessHost();

@@ -58,6 +58,36 @@ public class RoutineTests
         _ = what;
     }
 
+    /// <summary>Counts three frames, written out as a reusable routine.</summary>
+    private sealed class ThreeFrames(Runner r) : ReusableRoutine
+    {
+        public override bool MoveNext()
+        {
+            if (Step == 3) return false;
+            r.ResumedAtFrame.Add(r.Clock.FrameCount);
+            return Yield(null, Step + 1);
+        }
+    }
+
+    [Fact]
+    public void A_reusable_routine_started_again_runs_from_its_first_step_whether_it_finished_or_was_stopped()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var r = host.Scene.CreateObject("r").AddComponent<Runner>();
+        var count = new ThreeFrames(r);
+        r.StartRoutine(count.Restart());
+        host.Step(5);
+        Assert.Equal([0L, 1L, 2L], r.ResumedAtFrame);
+
+        r.ResumedAtFrame.Clear();
+        var handle = r.StartRoutine(count.Restart());
+        host.Step();
+        r.StopRoutine(handle);
+        r.StartRoutine(count.Restart());
+        host.Step(5);
+        Assert.Equal([5L, 6L, 6L, 7L, 8L], r.ResumedAtFrame);
+    }
+
     [Fact]
     public void Stopping_through_the_handle_ends_only_that_routine()
     {

@@ -68,6 +68,25 @@ public class MovedColliderTests
     }
 
     [Fact]
+    public void A_collider_nudged_a_little_at_a_time_is_always_found_where_it_is_now_and_never_where_it_was()
+    {
+        var (f, field, _) = Field();
+        var walker = field[0];
+        var ray = 1 << Crowd;
+        // Steps far smaller than the box: most of them stay inside the room the tree gave it.
+        for (int step = 1; step <= 40; step++)
+        {
+            float x = -0.03f * step;
+            walker.Node.Position = new Vector3(x, 0, 0);
+            Assert.True(f.World.Raycast(new Vector3(x - 0.22f, 5, 0), -Vector3.UnitY, 10f, ray, out var hit), $"step {step}: its new left edge");
+            Assert.Same(walker, hit.Collider);
+            // Just past its new right edge, which it has left behind.
+            Assert.False(f.World.Raycast(new Vector3(x + 0.27f, 5, 0), -Vector3.UnitY, 10f, ray, out _), $"step {step}: its old place");
+            f.Host.Step();
+        }
+    }
+
+    [Fact]
     public void A_falling_body_lands_on_a_platform_that_code_moved_under_it()
     {
         var f = new PhysicsFixture();

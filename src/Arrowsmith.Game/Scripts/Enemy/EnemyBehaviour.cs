@@ -108,16 +108,38 @@ public partial class EnemyBehaviour : Behaviour
         corTDamage = StartRoutine(TakeDCoro());
     }
 
-    private IEnumerator TakeDCoro()
+    private HitReaction? _hitReaction;
+
+    /// <summary>The hit reaction: a flash and a stop for a fifth of a second. Built once, as strikes come many a second.</summary>
+    private IEnumerator TakeDCoro() => (_hitReaction ??= new HitReaction(this)).Restart();
+
+    private sealed class HitReaction : ReusableRoutine
     {
-        canwalk = false;
-        if (agent != null) agent.Speed = 0f;
-        Wear(matTakeDamage);
-        anim?.SetTrigger("hit");
-        yield return Wait.Seconds(0.1f);
-        Wear(matRegular);
-        yield return Wait.Seconds(0.1f);
-        canwalk = true;
+        private readonly EnemyBehaviour _e;
+
+        public HitReaction(EnemyBehaviour e) => _e = e;
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    _e.canwalk = false;
+                    if (_e.agent != null) _e.agent.Speed = 0f;
+                    _e.Wear(_e.matTakeDamage);
+                    _e.anim?.SetTrigger("hit");
+                    return Yield(Wait.Seconds(0.1f), 1);
+                case 1:
+                    _e.Wear(_e.matRegular);
+                    return Yield(Wait.Seconds(0.1f), 2);
+                case 2:
+                    _e.canwalk = true;
+                    Step = 3;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     public void Dead(Vector3 deadPoint)

@@ -95,39 +95,93 @@ public class EnemyHpBehaviour : Behaviour, ILateFrame
 
     private float Fraction => _maxHpValue > 0f ? totalHp / _maxHpValue : 0f;
 
-    private IEnumerator setHpValue()
+    // The bar's two routines are built once: a crowd under fire is struck many times a second.
+    private LateFill? _lateFill;
+    private PopUp? _popUp;
+
+    /// <summary>The fill drops at once; the trailing fill follows a quarter of a second later.</summary>
+    private IEnumerator setHpValue() => (_lateFill ??= new LateFill(this)).Restart();
+
+    /// <summary>The bar grows in, holds for two seconds and shrinks away.</summary>
+    private IEnumerator ScaleUpHp() => (_popUp ??= new PopUp(this)).Restart();
+
+    private sealed class LateFill : ReusableRoutine
     {
-        if (hpSlinder != null) hpSlinder.value = Fraction;
-        yield return Wait.Seconds(0.25f);
-        float t = 0f;
-        do
+        private readonly EnemyHpBehaviour _hp;
+        private float _t;
+
+        public LateFill(EnemyHpBehaviour hp) => _hp = hp;
+
+        protected override void OnRestart() => _t = 0f;
+
+        public override bool MoveNext()
         {
-            t += 8f * Clock.FrameTime;
-            if (lateHpSlider != null)
+            switch (Step)
             {
-                float v = lateHpSlider.value;
-                lateHpSlider.value = v + (Fraction - v) * Math.Clamp(t, 0f, 1f);
+                case 0:
+                    if (_hp.hpSlinder != null) _hp.hpSlinder.value = _hp.Fraction;
+                    return Yield(Wait.Seconds(0.25f), 1);
+                case 1:
+                    CatchUp();
+                    return Yield(null, 2);
+                default:
+                    if (!(_t < 1f)) return false;
+                    CatchUp();
+                    return Yield(null, 2);
             }
-            yield return null;
-        } while (t < 1f);
-    }
+        }
 
-    private IEnumerator ScaleUpHp()
-    {
-        yield return ScaleTo(Vector3.One);
-        yield return Wait.Seconds(2f);
-        yield return ScaleTo(Vector3.Zero);
-    }
-
-    private IEnumerator ScaleTo(Vector3 to)
-    {
-        float t = 0f;
-        do
+        private void CatchUp()
         {
-            t += 3f * Clock.FrameTime;
-            var s = Node.LocalScale;
-            Node.LocalScale = s + (to - s) * Math.Clamp(t, 0f, 1f);
-            yield return null;
-        } while (t < 1f);
+            _t += 8f * _hp.Clock.FrameTime;
+            if (_hp.lateHpSlider == null) return;
+            float v = _hp.lateHpSlider.value;
+            _hp.lateHpSlider.value = v + (_hp.Fraction - v) * Math.Clamp(_t, 0f, 1f);
+        }
+    }
+
+    private sealed class PopUp : ReusableRoutine
+    {
+        private readonly ScaleTo _grow;
+        private readonly ScaleTo _shrink;
+
+        public PopUp(EnemyHpBehaviour hp)
+        {
+            _grow = new ScaleTo(hp, Vector3.One);
+            _shrink = new ScaleTo(hp, Vector3.Zero);
+        }
+
+        public override bool MoveNext() => Step switch
+        {
+            0 => Yield(_grow.Restart(), 1),
+            1 => Yield(Wait.Seconds(2f), 2),
+            2 => Yield(_shrink.Restart(), 3),
+            _ => false,
+        };
+    }
+
+    private sealed class ScaleTo : ReusableRoutine
+    {
+        private readonly EnemyHpBehaviour _hp;
+        private readonly Vector3 _to;
+        private float _t;
+
+        public ScaleTo(EnemyHpBehaviour hp, Vector3 to)
+        {
+            _hp = hp;
+            _to = to;
+        }
+
+        protected override void OnRestart() => _t = 0f;
+
+        public override bool MoveNext()
+        {
+            if (Step > 0 && !(_t < 1f)) return false;
+            _t += 3f * _hp.Clock.FrameTime;
+            var node = _hp.Node;
+            var s = node.LocalScale;
+            node.LocalScale = s + (_to - s) * Math.Clamp(_t, 0f, 1f);
+            return Yield(null, 1);
+        }
     }
 }

@@ -24,6 +24,9 @@ public partial class CurrenciesHandler
         /// not yet shown flying. Paid at once if the scene ends first.
         /// </summary>
         public long inFlight;
+        private long _shownAmount;
+        private string? _typeName;
+        private CurrencyTypes _namedType;
 
         public void Init()
         {
@@ -35,7 +38,12 @@ public partial class CurrenciesHandler
         {
             // A balance stops at the 64-bit limit instead of wrapping round to a debt.
             amount = Saturating.Add(amount, delta);
-            if (amountText != null) amountText.Text = amount.ToUnitString();
+            // A coin that pays nothing (a show of coins, a share of zero) leaves the number as it is.
+            if (amountText != null && (amount != _shownAmount || amountText.Text.Length == 0))
+            {
+                amountText.Text = amount.ToUnitString();
+                _shownAmount = amount;
+            }
             OnChanged?.Invoke();
             if (playAnim) anim?.SetTrigger("pop");
             if (!fromStart) Save();
@@ -50,9 +58,19 @@ public partial class CurrenciesHandler
             Save();
         }
 
-        public void Save() => SaveLoadManager.SetCurrency(type.ToString(), amount);
+        public void Save() => SaveLoadManager.SetCurrency(TypeName, amount);
 
-        public void Load() => amount = SaveLoadManager.GetCurrency(type.ToString());
+        public void Load() => amount = SaveLoadManager.GetCurrency(TypeName);
+
+        // Saved with every coin that lands: the name is made once, not per coin.
+        private string TypeName
+        {
+            get
+            {
+                if (_typeName == null || _namedType != type) (_typeName, _namedType) = (type.ToString(), type);
+                return _typeName;
+            }
+        }
 
         public PhysicsBody? Get3DObj() => spawnedObjs?.GetAvailableObject();
 

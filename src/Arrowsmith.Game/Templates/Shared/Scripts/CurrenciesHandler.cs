@@ -159,55 +159,10 @@ public partial class CurrenciesHandler : Behaviour
 
     private Vector3 StartPoint(Vector3 pos, bool isUI) => isUI ? UiToCanvas(pos) : WorldToCanvas(pos, cam);
 
+    /// <summary>
+    /// One coin or icon on its way to the counter: a 3D coin tumbles for a second first, a flat
+    /// icon bursts out first; then it flies into the counter, which pays its share and pops.
+    /// </summary>
     private IEnumerator CurrencyMovement(Currency curr, Vector3 targetPos, long amount, PhysicsBody? curr3D, Vector3? startPos)
-    {
-        curr.inFlight = Saturating.Add(curr.inFlight, amount);
-        Vector3 start = startPos ?? Vector3.Zero;
-        if (curr3D != null)
-        {
-            double until = Clock.RealTimeAsDouble + 0.85 + Random.Range(0.25f, 0.75f);
-            while (Clock.RealTimeAsDouble < until) yield return null;
-            start = WorldToCanvas(curr3D.Node.Position, cam);
-            curr3D.Object.SetActive(false);
-        }
-
-        var icon = icons?.GetAvailableObject();
-        if (icon != null)
-        {
-            icon.Sprite = curr.icon;
-            icon.Object.SetActive(true);
-            if (floatingIcon?.Node.Parent is { } layer && icon.Node.Parent != layer) icon.Node.SetParent(layer, keepWorld: false);
-            icon.Node.LocalScale = curr.iconScale;
-            Place(icon, start);
-        }
-
-        float t;
-        if (curr3D == null)
-        {
-            var burst = new Vector3(Random.InsideUnitCircle() * 500f, 0f);
-            t = 0f;
-            while (t < 1f)
-            {
-                t += 3f * Clock.UnscaledFrameTime;
-                if (icon != null) Place(icon, start + (burst - start) * outBack.Evaluate(t));
-                yield return null;
-            }
-            double until = Clock.RealTimeAsDouble + Random.Range(0.1f, 0.45f);
-            while (Clock.RealTimeAsDouble < until) yield return null;
-        }
-
-        Vector3 from = icon != null ? IconPoint(icon) : start;
-        t = 0f;
-        while (t < 1f)
-        {
-            t += 2f * Clock.UnscaledFrameTime;
-            if (icon != null) Place(icon, from + (targetPos - from) * inSine.Evaluate(t));
-            yield return null;
-        }
-
-        icon?.Object.SetActive(false);
-        curr.inFlight = Saturating.Add(curr.inFlight, -amount);
-        // The counter pops with every icon that lands, so a reward visibly counts up.
-        UpdateCurrency(amount, curr.type, fromStart: false, playAnim: true);
-    }
+        => (_freeFlights.Count > 0 ? _freeFlights.Pop() : new Flight(this)).Begin(curr, targetPos, amount, curr3D, startPos);
 }

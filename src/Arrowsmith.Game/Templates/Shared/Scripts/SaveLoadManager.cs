@@ -292,7 +292,15 @@ public class SaveLoadManager : Behaviour
     private static void WriteBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     /// <summary>64-bit integers are stored as their decimal text, so balances above 2^31 survive.</summary>
-    private static void WriteLong(string key, long value) => Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    private static void WriteLong(string key, long value)
+    {
+        // The same number again (a coin that pays nothing) is left as it is, without a new text.
+        Span<char> digits = stackalloc char[20];
+        var store = Store;
+        if (value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)
+            && store.HasKey(key) && digits[..n].SequenceEqual(store.GetString(key, OtherKind))) return;
+        store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    }
 
     private static long ReadLong(string key, long whenAbsent, long min = long.MinValue, long max = long.MaxValue)
     {
