@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -28,6 +29,12 @@ public sealed class FileStore : MemoryStore
     private readonly bool _readOnly;
     private readonly Dictionary<string, byte[]> _damaged = new(StringComparer.Ordinal);
 
+    // The save is written at the end of every frame that changed it (every purchase, move, merge):
+    // the text is made in a buffer kept from one write to the next, and goes to disk in one write.
+    private readonly ArrayBufferWriter<byte> _text = new(16 * 1024);
+    private readonly List<string> _keys = new();
+    private Utf8JsonWriter? _writer;
+
     /// <summary>Test hook: runs after the temporary file is on disk and before it replaces the save.</summary>
     internal Action? BeforeReplace;
 
@@ -41,6 +48,7 @@ public sealed class FileStore : MemoryStore
         _log = log;
         _readOnly = readOnly;
         FilePath = Path.Combine(Directory, FileName);
+        TempPath = FilePath + ".tmp";
         FileKind.RequireRegularOrMissing(FilePath);
         if (!readOnly)
         {
@@ -52,7 +60,7 @@ public sealed class FileStore : MemoryStore
 
     public string Directory { get; }
     public string FilePath { get; }
-    private string TempPath => FilePath + ".tmp";
+    private string TempPath { get; }
 
     /// <summary>Where an unreadable save was moved at start-up, if one was.</summary>
     public string? KeptAsidePath { get; private set; }
@@ -74,11 +82,15 @@ public sealed class FileStore : MemoryStore
         if (!IsDirty || _readOnly) return;
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            _text.ResetWrittenCount();
+            var writer = _writer ??= new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+            writer.Reset(_text);
+            Write(writer);
+            writer.Flush();
+            using (var file = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Write(writer);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(file, _text.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(file);
             }
             BeforeReplace?.Invoke();
             File.Move(TempPath, FilePath, overwrite: true);
@@ -96,7 +108,8 @@ public sealed class FileStore : MemoryStore
         w.WriteStartObject();
         w.WriteNumber("version", FormatVersion);
         w.WriteStartObject("entries");
-        var keys = new List<string>(Values.Count + _damaged.Count);
+        var keys = _keys;
+        keys.Clear();
         keys.AddRange(Values.Keys);
         keys.AddRange(_damaged.Keys);
         keys.Sort(string.CompareOrdinal);

@@ -29,6 +29,25 @@ public class FileStoreTests
     }
 
     [Fact]
+    public void Writes_that_grow_and_shrink_the_save_each_leave_exactly_that_save()
+    {
+        using var dir = new TempDir();
+        var store = new FileStore(dir.Path);
+        // Well past the first size of the text the store writes into, then back to a few entries.
+        for (int i = 0; i < 3000; i++) store.SetString("key" + i, new string('x', 20) + i);
+        store.Flush();
+        Assert.Equal(store.Snapshot(), new FileStore(dir.Path).Snapshot());
+
+        for (int i = 3; i < 3000; i++) store.DeleteKey("key" + i);
+        store.SetInt("coins", 42);
+        store.Flush();
+        var again = new FileStore(dir.Path);
+        Assert.Equal(store.Snapshot(), again.Snapshot());
+        Assert.Equal(4, again.Snapshot().Count);
+        Assert.False(File.Exists(dir.File(FileStore.FileName + ".tmp")));
+    }
+
+    [Fact]
     public void Delete_all_reaches_the_file()
     {
         using var dir = new TempDir();
