@@ -9,7 +9,10 @@ namespace Arrowsmith.Bench;
 /// loss panel) with a move of an arrow to a free slot now and then, played through the real input
 /// path round after round. Every frame's bytes are counted against the action under way (its gesture
 /// and the frames after it until the next one begins, so an arrow's flight and a merge's burst are
-/// counted with the action that caused them); the frames of a scene switch are counted apart.
+/// counted with the action that caused them); the frames of a scene switch are counted apart, and so
+/// are the frames after it in which the new board's arrow pool builds its copies (part of the switch's
+/// cost, a few copies a frame). A copy the pool had to build in play because none was free would show
+/// as "copies built in play".
 /// It first plays <c>warm</c> frames (default 6,000: two rounds of board and fight, so every pool is
 /// filled and the JIT has settled), then measures <c>frames</c> frames (default 12,000).
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- actions [warm] [frames]

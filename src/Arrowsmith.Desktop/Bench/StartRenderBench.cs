@@ -10,6 +10,9 @@ namespace Arrowsmith.Desktop.Bench;
 /// A new player's save by default (the gift, the first lesson's hand); `--played` a player at level 10
 /// with upgrades bought and a loaded gun. Run under `xvfb-run -a`; `--msaa on|off` as the other window
 /// benchmarks.
+/// On the 15-core build machine under load (Mesa llvmpipe, 540 × 960): a new player's start screen
+/// 6.4-6.9 ms a frame, the played save's 5.6 ms, 0 bytes per frame; the first frame of a start (first
+/// update + first frame drawn in the "Start-up:" line) took 21-32 ms in the same hour.
 /// </summary>
 public static class StartRenderBench
 {

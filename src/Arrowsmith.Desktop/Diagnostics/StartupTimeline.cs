@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 using Arrowsmith.Engine;
 
@@ -56,12 +57,13 @@ public sealed class StartupTimeline
         }
         sb.Append("; ").Append(_marks.Count > 0 ? _marks[^1].Step : "start").Append(' ')
           .Append(Total.ToString("0.000", CultureInfo.InvariantCulture)).Append(" s after launch");
-        if (_besides.Count > 0 || Detail != null)
-        {
-            sb.Append(" (").AppendJoin("; ", _besides);
-            if (Detail != null) sb.Append(_besides.Count > 0 ? "; " : "").Append(Detail);
-            sb.Append(')');
-        }
+        sb.Append(" (");
+        foreach (var text in _besides) sb.Append(text).Append("; ");
+        // What the JIT still had to compile: a few hundred methods when the program is precompiled, thousands when not.
+        sb.Append("JIT ").Append(JitInfo.GetCompiledMethodCount()).Append(" methods in ")
+          .Append(JitInfo.GetCompilationTime().TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture)).Append(" s");
+        if (Detail != null) sb.Append("; ").Append(Detail);
+        sb.Append(')');
         return sb.ToString();
     }
 

@@ -101,8 +101,12 @@ public sealed class LendingPool
         int i = FreeIndex();
         if (i < 0)
         {
+            // None free: a copy is built here, where it is wanted, and handed out as new (switching
+            // a fresh copy off and on again cost more than building it).
             if (IsFilled) Grown++;
-            i = Build();
+            i = Add(_scene.Spawn(Template, parent));
+            _lent[i] = true;
+            return _copies[i];
         }
         var copy = _copies[i];
         _lent[i] = true;
@@ -134,35 +138,39 @@ public sealed class LendingPool
     /// <summary>Builds a few copies a frame once the scene's first frame is behind it.</summary>
     internal void FillStep() => Fill(PerFrame);
 
+    /// <summary>A free copy, or -1; a destroyed one is forgotten so that a new one is built in its place.</summary>
     private int FreeIndex()
     {
-        int destroyed = -1;
         for (int i = 0; i < _copies.Count; i++)
         {
             if (_lent[i]) continue;
             if (!_copies[i].IsDestroyed) return i;
-            if (destroyed < 0) destroyed = i;
+            Forget(i--);
         }
-        if (destroyed >= 0) Rebuild(destroyed);
-        return destroyed;
+        return -1;
     }
 
-    private int Build()
+    private void Forget(int i)
     {
-        _copies.Add(null!);
-        _states.Add(null!);
-        _lent.Add(false);
-        int i = _copies.Count - 1;
-        Rebuild(i);
-        return i;
+        _copies.RemoveAt(i);
+        _states.RemoveAt(i);
+        _lent.RemoveAt(i);
     }
 
-    private void Rebuild(int i)
+    /// <summary>Builds a copy ahead of need, switched off.</summary>
+    private void Build()
     {
         var copy = _scene.Spawn(Template, _parent);
         copy.SetActive(false);
-        _copies[i] = copy;
-        _states[i] = new BuiltState(copy);
+        Add(copy);
+    }
+
+    private int Add(SceneObject copy)
+    {
+        _copies.Add(copy);
+        _states.Add(new BuiltState(copy));
+        _lent.Add(false);
+        return _copies.Count - 1;
     }
 
     /// <summary>A copy's nodes, switches and enabled flags as its template left them.</summary>

@@ -3,7 +3,9 @@ namespace Arrowsmith.Engine;
 /// <summary>A store that lives only as long as the process: tests and throwaway runs.</summary>
 public class MemoryStore : IPersistentStore
 {
-    protected readonly Dictionary<string, StoredValue> Values = new(StringComparer.Ordinal);
+    // Room for a whole save from the start: a new player's first purchases and moves write their
+    // keys for the first time, and a table that grows then allocates in the middle of play.
+    protected readonly Dictionary<string, StoredValue> Values = new(256, StringComparer.Ordinal);
 
     public bool IsDirty { get; protected set; }
 

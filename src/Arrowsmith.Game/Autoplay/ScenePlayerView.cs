@@ -45,11 +45,15 @@ public sealed class ScenePlayerView : IPlayerView
 
     public bool StartPanelShown => _ui != null && !_ui.levelStarted && Shown(_scene.Find("Tap To Start"));
 
+    // The bot looks every frame it waits: what it looks through is made once.
+    private static readonly string[] EndPanels = { "Level Complete", "Level Fail" };
+    private static readonly int[] GemUpgrades = { InGameUI.CapacityUpgrade, InGameUI.FireRateUpgrade };
+
     public Vector2? PanelButton
     {
         get
         {
-            foreach (var name in new[] { "Level Complete", "Level Fail" })
+            foreach (var name in EndPanels)
             {
                 var panel = _scene.Find(name);
                 if (!Shown(panel)) continue;
@@ -73,7 +77,7 @@ public sealed class ScenePlayerView : IPlayerView
         {
             if (_ui == null || _player == null) return null;
             bool chambersLocked = _gun.Count < _player.allgunSlotes.Length;
-            foreach (int id in new[] { InGameUI.CapacityUpgrade, InGameUI.FireRateUpgrade })
+            foreach (int id in GemUpgrades)
             {
                 if (id == InGameUI.CapacityUpgrade && !chambersLocked) continue;
                 if (id >= _ui.incrementals.Length || _ui.incrementals[id].addButton is not { Interactable: true } button) continue;

@@ -59,6 +59,23 @@ public class BulletMovement : Behaviour
     // The flight that moves this arrow now and the component it runs on, so that a new flight can
     // stop the old one: two flights writing the position would leave the arrow off its socket.
     private Routine _flight;
+    private Routine _pop;
+
+    // Each flight and the pop is one reusable routine per arrow, made with the arrow: an arrow has
+    // one flight at a time (a new one stops the old) and one pop, and they run on every purchase,
+    // move and merge.
+    private readonly BuyFlight _buyFlight;
+    private readonly MoveFlight _moveFlight;
+    private readonly MergeFlight _mergeFlight;
+    private readonly Pop _popRoutine;
+
+    public BulletMovement()
+    {
+        _buyFlight = new BuyFlight(this);
+        _moveFlight = new MoveFlight(this);
+        _mergeFlight = new MergeFlight(this);
+        _popRoutine = new Pop(this);
+    }
 
     private SceneNode? Pivot => Node.ChildCount > 0 ? Node.GetChild(0) : null;
     private SceneNode? Body => Node.ChildCount > 1 ? Node.GetChild(1) : null;
@@ -85,6 +102,7 @@ public class BulletMovement : Behaviour
         arrowValue = _builtLevel;
         onlyOne = false;
         _flight = Routine.None;
+        _pop = Routine.None;
         if (textBullet != null && _builtText != null) textBullet.Text = _builtText;
     }
 
@@ -106,7 +124,9 @@ public class BulletMovement : Behaviour
         // Straight on the scene's sound player (the one the effects facade plays through), no variant cycling.
         Scene.FindObjectOfType<AudioManager>()?.Play(UpgradeSound);
         ShowModel();
-        StartRoutine(PopupArrow());
+        // A pop still going on this arrow gives way to the new one.
+        StopRoutine(_pop);
+        _pop = StartRoutine(PopupArrow());
     }
 
     /// <summary>Reserves the target slot for this bought arrow and makes it level 1.</summary>
@@ -163,80 +183,153 @@ public class BulletMovement : Behaviour
     public bool IsFlying => _flight.IsRunning;
 
     /// <summary>The buy flight from the buy button into the board slot object yourParent.</summary>
-    public IEnumerator GoTargetSlot(SceneNode burnPos, SceneObject yourParent)
+    public IEnumerator GoTargetSlot(SceneNode burnPos, SceneObject yourParent) => _buyFlight.Run(burnPos, yourParent);
+
+    private sealed class BuyFlight : ProgressRoutine
     {
-        var slot = yourParent.GetComponent<BulletSlot>()!;
-        Node.SetParent(slot.targetBulletSlote, keepWorld: true);
-        slot.isSlotFull = true;
-        bool gun = slot.isGunSlot;
-        var start = burnPos.ChildCount > 0 ? burnPos.GetChild(0).Position : burnPos.Position;
-        var end = slot.targetBulletSlote.Position;
-        float f = gun ? 0f : 1f;
-        var inner = InnerModel;
+        private readonly BulletMovement _arrow;
+        private SceneNode _burnPos = null!;
+        private SceneObject _target = null!;
+        private BulletSlot _slot = null!;
+        private bool _gun;
+        private Vector3 _start, _end;
+        private SceneNode? _inner;
 
-        float t = 0f;
-        do
-        {
-            t += Clock.FrameTime * FlightRate;
-            float a = curveY?.Evaluate(t) ?? 0f;
-            float b = angleY?.Evaluate(t) ?? 0f;
-            TurnHeading(end, inner);
-            if (inner != null) inner.LocalPosition = Vector3.UnitY * (5f * b);
-            Node.Position = Vector3.Lerp(start, end + Vector3.UnitY * (3f * a * f), Math.Clamp(t, 0f, 1f));
-            yield return null;
-        } while (t < 1f);
+        public BuyFlight(BulletMovement arrow) : base(arrow) => _arrow = arrow;
 
-        if (gun)
+        public IEnumerator Run(SceneNode burnPos, SceneObject yourParent)
         {
-            FxManager.GetInstance().PlaySoundLoad("revolverLoad");
-            Log.Info("bulletLoadedOnGun");
+            _burnPos = burnPos;
+            _target = yourParent;
+            return Restart(FlightRate);
         }
-        else
+
+        protected override bool Begin()
         {
-            FxManager.GetInstance().PlaySoundMetal("metalSound");
+            var a = _arrow;
+            _slot = _target.GetComponent<BulletSlot>()!;
+            a.Node.SetParent(_slot.targetBulletSlote, keepWorld: true);
+            _slot.isSlotFull = true;
+            _gun = _slot.isGunSlot;
+            _start = _burnPos.ChildCount > 0 ? _burnPos.GetChild(0).Position : _burnPos.Position;
+            _end = _slot.targetBulletSlote.Position;
+            _inner = a.InnerModel;
+            return true;
         }
-        TurnHeading(end, inner);
-        slot.GetSlotArrow(Object);
+
+        protected override void Apply(float t)
+        {
+            var a = _arrow;
+            float up = a.curveY?.Evaluate(t) ?? 0f;
+            float bob = a.angleY?.Evaluate(t) ?? 0f;
+            a.TurnHeading(_end, _inner);
+            if (_inner != null) _inner.LocalPosition = Vector3.UnitY * (5f * bob);
+            a.Node.Position = Vector3.Lerp(_start, _end + Vector3.UnitY * (3f * up * (_gun ? 0f : 1f)), Math.Clamp(t, 0f, 1f));
+        }
+
+        protected override void End()
+        {
+            if (_gun)
+            {
+                FxManager.GetInstance().PlaySoundLoad("revolverLoad");
+                _arrow.Log.Info("bulletLoadedOnGun");
+            }
+            else
+            {
+                FxManager.GetInstance().PlaySoundMetal("metalSound");
+            }
+            _arrow.TurnHeading(_end, _inner);
+            _slot.GetSlotArrow(_arrow.Object);
+        }
     }
 
     /// <summary>The move or return flight onto the socket object yourParent, registering with eline at once.</summary>
-    public IEnumerator GoTargetParent(SceneObject yourParent, BulletSlot eline)
+    public IEnumerator GoTargetParent(SceneObject yourParent, BulletSlot eline) => _moveFlight.Run(yourParent, eline);
+
+    private static readonly Quaternion BoardRotation = MathUtil.FromEuler(new Vector3(0f, -90f, 0f));
+    private static readonly Quaternion GunRotation = MathUtil.FromEuler(Vector3.Zero);
+
+    private sealed class MoveFlight : ProgressRoutine
     {
-        bool gun = yourParent.GetComponentInParent<BulletSlot>()?.isGunSlot ?? false;
-        eline.GetSlotArrow(Object);
-        Node.SetParent(yourParent.Node, keepWorld: true);
-        var start = Node.Position;
-        float f = gun ? 0f : 1f;
-        var targetRotation = MathUtil.FromEuler(gun ? Vector3.Zero : new Vector3(0f, -90f, 0f));
+        private readonly BulletMovement _arrow;
+        private SceneObject _socket = null!;
+        private BulletSlot _slot = null!;
+        private bool _gun;
+        private Vector3 _start;
 
-        float t = 0f;
-        do
+        public MoveFlight(BulletMovement arrow) : base(arrow) => _arrow = arrow;
+
+        public IEnumerator Run(SceneObject yourParent, BulletSlot eline)
         {
-            t += Clock.FrameTime * FlightRate;
-            float a = curveY?.Evaluate(t) ?? 0f;
-            float k = Math.Clamp(t, 0f, 1f);
-            Node.Position = Vector3.Lerp(start, yourParent.Node.Position + Vector3.UnitY * (a * f), k);
-            Node.LocalRotation = Quaternion.Slerp(Node.LocalRotation, targetRotation, k);
-            yield return null;
-        } while (t < 1f);
+            _socket = yourParent;
+            _slot = eline;
+            return Restart(FlightRate);
+        }
 
-        if (gun) FxManager.GetInstance().PlaySoundLoad("revolverLoad");
-        else FxManager.GetInstance().PlaySoundMetal("metalSound");
+        protected override bool Begin()
+        {
+            var a = _arrow;
+            _gun = _socket.GetComponentInParent<BulletSlot>()?.isGunSlot ?? false;
+            _slot.GetSlotArrow(a.Object);
+            a.Node.SetParent(_socket.Node, keepWorld: true);
+            _start = a.Node.Position;
+            return true;
+        }
+
+        protected override void Apply(float t)
+        {
+            var a = _arrow;
+            float up = a.curveY?.Evaluate(t) ?? 0f;
+            float k = Math.Clamp(t, 0f, 1f);
+            a.Node.Position = Vector3.Lerp(_start, _socket.Node.Position + Vector3.UnitY * (up * (_gun ? 0f : 1f)), k);
+            a.Node.LocalRotation = Quaternion.Slerp(a.Node.LocalRotation, _gun ? GunRotation : BoardRotation, k);
+        }
+
+        protected override void End()
+        {
+            if (_gun) FxManager.GetInstance().PlaySoundLoad("revolverLoad");
+            else FxManager.GetInstance().PlaySoundMetal("metalSound");
+        }
     }
 
     /// <summary>The merge flight onto the arrow yourParent, which sits in slot eline and is upgraded at the end.</summary>
-    public IEnumerator GoTargetArrow(SceneObject yourParent, BulletSlot eline)
-    {
-        var start = Node.Position;
-        float t = 0f;
-        do
-        {
-            t += Clock.FrameTime * FlightRate;
-            float a = curveY?.Evaluate(t) ?? 0f;
-            Node.Position = Vector3.Lerp(start, yourParent.Node.Position + Vector3.UnitY * a, Math.Clamp(t, 0f, 1f));
-            yield return null;
-        } while (t < 1f);
+    public IEnumerator GoTargetArrow(SceneObject yourParent, BulletSlot eline) => _mergeFlight.Run(yourParent, eline);
 
+    private sealed class MergeFlight : ProgressRoutine
+    {
+        private readonly BulletMovement _arrow;
+        private SceneObject _target = null!;
+        private BulletSlot _slot = null!;
+        private Vector3 _start;
+
+        public MergeFlight(BulletMovement arrow) : base(arrow) => _arrow = arrow;
+
+        public IEnumerator Run(SceneObject yourParent, BulletSlot eline)
+        {
+            _target = yourParent;
+            _slot = eline;
+            return Restart(FlightRate);
+        }
+
+        protected override bool Begin()
+        {
+            _start = _arrow.Node.Position;
+            return true;
+        }
+
+        protected override void Apply(float t)
+        {
+            var a = _arrow;
+            float up = a.curveY?.Evaluate(t) ?? 0f;
+            a.Node.Position = Vector3.Lerp(_start, _target.Node.Position + Vector3.UnitY * up, Math.Clamp(t, 0f, 1f));
+        }
+
+        protected override void End() => _arrow.Merged(_target, _slot);
+    }
+
+    /// <summary>The end of a merge flight: the arrow it landed on goes one level up and this one leaves the board.</summary>
+    private void Merged(SceneObject yourParent, BulletSlot eline)
+    {
         eline.awaitingMerge = false;
         eline.DeSelectTheSlot();
         var target = yourParent.IsDestroyed ? null : yourParent.GetComponent<BulletMovement>();
@@ -254,28 +347,45 @@ public class BulletMovement : Behaviour
     /// The upgrade pop of the body. The merge burst flashes at its height on every merge; the spark
     /// fountain joins it once in the arrow's life, on its first upgrade.
     /// </summary>
-    public IEnumerator PopupArrow()
+    public IEnumerator PopupArrow() => _popRoutine.Run();
+
+    private sealed class Pop : ProgressRoutine
     {
-        var body = Body;
-        float t = 0f;
-        bool burst = false;
-        do
+        private readonly BulletMovement _arrow;
+        private SceneNode? _body;
+        private bool _burst;
+
+        public Pop(BulletMovement arrow) : base(arrow) => _arrow = arrow;
+
+        public IEnumerator Run() => Restart(5f);
+
+        protected override bool Begin()
         {
-            t += Clock.FrameTime * 5f;
-            if (body != null) body.LocalScale = Vector3.One * (popupCurve?.Evaluate(t) ?? 1f);
-            if (t >= 0.5f && !burst)
+            _body = _arrow.Body;
+            _burst = false;
+            return true;
+        }
+
+        protected override void Apply(float t)
+        {
+            var a = _arrow;
+            if (_body != null) _body.LocalScale = Vector3.One * (a.popupCurve?.Evaluate(t) ?? 1f);
+            if (t >= 0.5f && !_burst)
             {
-                burst = true;
-                mergeBurst?.Play();
+                _burst = true;
+                a.mergeBurst?.Play();
             }
-            if (t >= 0.5f && !onlyOne)
+            if (t >= 0.5f && !a.onlyOne)
             {
-                onlyOne = true;
-                spark?.Play();
+                a.onlyOne = true;
+                a.spark?.Play();
             }
-            yield return null;
-        } while (t < 1f);
-        if (body != null) body.LocalScale = Vector3.One;
+        }
+
+        protected override void End()
+        {
+            if (_body != null) _body.LocalScale = Vector3.One;
+        }
     }
 
     private void TurnHeading(Vector3 end, SceneNode? inner)

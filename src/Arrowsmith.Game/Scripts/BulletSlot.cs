@@ -154,16 +154,32 @@ public class BulletSlot : Behaviour
     protected virtual IEnumerator slothDeSelection()
         => MoveSocket(targetBulletSlote.LocalPosition, new Vector3(0f, 1.25f, basePosSlot.Z), 6f);
 
-    /// <summary>Linear socket move with the progress clamped; the first step runs when started.</summary>
-    protected IEnumerator MoveSocket(Vector3 from, Vector3 to, float rate)
+    private readonly SocketMove _socketMove;
+
+    public BulletSlot() => _socketMove = new SocketMove(this);
+
+    /// <summary>
+    /// Linear socket move with the progress clamped; the first step runs when started. The slot has
+    /// one lift or drop at a time (the last one is stopped before a new one starts), so one
+    /// reusable routine serves them all.
+    /// </summary>
+    protected IEnumerator MoveSocket(Vector3 from, Vector3 to, float rate) => _socketMove.Run(from, to, rate);
+
+    private sealed class SocketMove : ProgressRoutine
     {
-        float t = 0f;
-        do
+        private readonly BulletSlot _slot;
+        private Vector3 _from, _to;
+
+        public SocketMove(BulletSlot slot) : base(slot) => _slot = slot;
+
+        public IEnumerator Run(Vector3 from, Vector3 to, float rate)
         {
-            t += Clock.FrameTime * rate;
-            targetBulletSlote.LocalPosition = Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
-            yield return null;
-        } while (t < 1f);
+            _from = from;
+            _to = to;
+            return Restart(rate);
+        }
+
+        protected override void Apply(float t) => _slot.targetBulletSlote.LocalPosition = Vector3.Lerp(_from, _to, Math.Clamp(t, 0f, 1f));
     }
 
     protected static BulletMovement? ArrowOf(BulletSlot slot)

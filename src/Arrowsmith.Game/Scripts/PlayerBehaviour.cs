@@ -481,48 +481,129 @@ public class PlayerBehaviour : Behaviour
     /// <summary>Buys one arrow and sends it to target; the charge and the reservation happen in the tap's frame.</summary>
     public IEnumerator createArrow(SceneObject button, SceneObject target)
     {
-        button.GetComponent<Animator>()?.SetTrigger("Push");
-        if (!canGetArrow)
-        {
-            buyRefusal?.Refuse(NotEnoughCoins);
-            yield break;
-        }
-        if (arrowPool == null) yield break;
-
-        long price = MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
-        CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
-        SaveLoadManager.SetTotalGetBulletCount();
-        SetButtonColor();
-
-        var spawnParent = button.Node.ChildCount > 0 ? button.Node.GetChild(0) : button.Node;
-        var arrow = TakeArrow(spawnParent);
-        if (arrow == null) yield break;
-        arrow.Node.LocalScale = new Vector3(1.4f);
-        arrow.setYourSlotFirstly(target);
-        // Saved as landed from the moment it is paid for: a crash during the flight keeps it.
-        target.GetComponent<BulletSlot>()?.SaveArrowLevel(1);
-
-        yield return Wait.Seconds(0.2f);
-        FxManager.GetInstance().PlayPlopSound("soundCreate");
-        arrow.StartFlight(this, arrow.GoTargetSlot(button.Node, target));
-
-        yield return Wait.Seconds(0.1f);
-        StopRoutine(normalizeCoro);
-        normalizeCoro = StartRoutine(nomalizeQue(button));
+        // Purchases overlap when the player taps fast; each one that has finished is used again.
+        Purchase? purchase = null;
+        for (int i = 0; i < _purchases.Count && purchase == null; i++)
+            if (_purchases[i].IsOver) purchase = _purchases[i];
+        if (purchase == null) _purchases.Add(purchase = new Purchase(this));
+        return purchase.Run(button, target);
     }
 
-    /// <summary>Eases the buy button's second child back to its rest rotation.</summary>
-    public IEnumerator nomalizeQue(SceneObject button)
+    private readonly List<Purchase> _purchases;
+
+    public PlayerBehaviour()
     {
-        if (button.Node.ChildCount < 2) yield break;
-        var node = button.Node.GetChild(1);
-        float t = 0f;
-        do
+        // A fast player has three or four purchases under way at once; more are made when needed.
+        _purchases = new List<Purchase>(8);
+        for (int i = 0; i < 4; i++) _purchases.Add(new Purchase(this));
+        _capSettle = new CapSettle(this);
+    }
+
+    /// <summary>
+    /// One purchase as a reusable routine: the charge, the reservation and the arrow at the button in
+    /// the tap's frame; the flight after 0.2 s; the button's cap settling 0.1 s later.
+    /// </summary>
+    private sealed class Purchase : ReusableRoutine
+    {
+        private readonly PlayerBehaviour _player;
+        private SceneObject _button = null!, _target = null!;
+        private BulletMovement? _arrow;
+
+        public Purchase(PlayerBehaviour player) => _player = player;
+
+        /// <summary>Never started, or run to its end (a purchase cut short by the scene's end is not used again).</summary>
+        public bool IsOver { get; private set; } = true;
+
+        public IEnumerator Run(SceneObject button, SceneObject target)
         {
-            t += Clock.FrameTime * 8f;
-            node.LocalRotation = Quaternion.Slerp(node.LocalRotation, Quaternion.Identity, Math.Clamp(t, 0f, 1f));
-            yield return null;
-        } while (t < 1f);
+            _button = button;
+            _target = target;
+            _arrow = null;
+            IsOver = false;
+            return Restart();
+        }
+
+        public override bool MoveNext()
+        {
+            var p = _player;
+            switch (Step)
+            {
+                case 0:
+                    return Charge() ? Yield(Wait.Seconds(0.2f), 1) : Over();
+                case 1:
+                    FxManager.GetInstance().PlayPlopSound("soundCreate");
+                    _arrow!.StartFlight(p, _arrow.GoTargetSlot(_button.Node, _target));
+                    return Yield(Wait.Seconds(0.1f), 2);
+                case 2:
+                    p.StopRoutine(p.normalizeCoro);
+                    p.normalizeCoro = p.StartRoutine(p.nomalizeQue(_button));
+                    return Over();
+                default:
+                    return false;
+            }
+        }
+
+        private bool Over()
+        {
+            IsOver = true;
+            Step = 3;
+            Current = null;
+            _arrow = null;
+            return false;
+        }
+
+        private bool Charge()
+        {
+            var p = _player;
+            _button.GetComponent<Animator>()?.SetTrigger("Push");
+            if (!p.canGetArrow)
+            {
+                p.buyRefusal?.Refuse(NotEnoughCoins);
+                return false;
+            }
+            if (p.arrowPool == null) return false;
+
+            long price = p.MoneyValue(SaveLoadManager.GetTotalGetBulletCount());
+            CurrenciesHandler.GetInstance()?.UpdateCurrency(-price, CurrencyTypes.Coins, false, false);
+            SaveLoadManager.SetTotalGetBulletCount();
+            p.SetButtonColor();
+
+            var spawnParent = _button.Node.ChildCount > 0 ? _button.Node.GetChild(0) : _button.Node;
+            _arrow = p.TakeArrow(spawnParent);
+            if (_arrow == null) return false;
+            _arrow.Node.LocalScale = new Vector3(1.4f);
+            _arrow.setYourSlotFirstly(_target);
+            // Saved as landed from the moment it is paid for: a crash during the flight keeps it.
+            _target.GetComponent<BulletSlot>()?.SaveArrowLevel(1);
+            return true;
+        }
+    }
+
+    private readonly CapSettle _capSettle;
+
+    /// <summary>Eases the buy button's second child back to its rest rotation.</summary>
+    public IEnumerator nomalizeQue(SceneObject button) => _capSettle.Run(button);
+
+    private sealed class CapSettle : ProgressRoutine
+    {
+        private SceneObject _button = null!;
+        private SceneNode? _node;
+
+        public CapSettle(Behaviour owner) : base(owner) { }
+
+        public IEnumerator Run(SceneObject button)
+        {
+            _button = button;
+            return Restart(8f);
+        }
+
+        protected override bool Begin()
+        {
+            _node = _button.Node.ChildCount < 2 ? null : _button.Node.GetChild(1);
+            return _node != null;
+        }
+
+        protected override void Apply(float t) => _node!.LocalRotation = Quaternion.Slerp(_node.LocalRotation, Quaternion.Identity, Math.Clamp(t, 0f, 1f));
     }
 
     // ---- fire ------------------------------------------------------------------------------------

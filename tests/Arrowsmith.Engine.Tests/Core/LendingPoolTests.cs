@@ -116,7 +116,8 @@ public class LendingPoolTests
         Assert.True(trail.Enabled);
         Assert.Equal(0, trail.Count);
         Assert.Equal(1, piece.Level);
-        Assert.Equal(new[] { "reset", "reset" }, piece.Heard);
+        // Built on demand for the first take it was new; only the reuse heard a reset.
+        Assert.Equal(new[] { "reset" }, piece.Heard);
         host.Step(2);
         Assert.Equal(ticks, piece.Ticks);
     }
