@@ -11,13 +11,14 @@ namespace Arrowsmith.Desktop.Bench;
 /// The yardstick of the render benchmarks: one frame of a scene captured as plain geometry and drawn
 /// straight through raylib with nothing in between, the way a hand-written raylib program would draw
 /// it: every mesh one DrawMesh with the same lit shader, every shadow one textured quad, every
-/// particle one billboard, every label and UI text one DrawTextEx (no outline), every UI image one
+/// trail's segment one quad, every particle one billboard, every label and UI text one DrawTextEx (no outline), every UI image one
 /// rectangle or textured quad. No game update, no lists, no culling, no batching.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, RlColor Color)> _meshes = new();
     private readonly List<Matrix4x4> _blobs = new();
+    private readonly List<(Vector3 A, Vector3 B, Vector3 C, Vector3 D, RlColor Near, RlColor Far)> _trailQuads = new();
     private readonly List<(Vector3 At, float Size, RlColor Color)> _particles = new();
     private readonly List<(IntPtr Text, Vector2 At, float Px, RlColor Color)> _texts = new();
     private readonly List<(Rectangle Dest, RlColor Color, int Texture, float Roundness)> _images = new();
@@ -59,6 +60,7 @@ internal sealed unsafe class BareLoop : IDisposable
                 _blobs.Add(RenderSpace.ToRendererModel(Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(p.X, 0.015f, p.Z)));
             }
         }
+        CaptureTrails(render, camera, scene.Context.Clock.GameTime);
         foreach (ref readonly var p in render.Particles.Live) _particles.Add((RenderSpace.ToRenderer(p.Position), p.Size, SceneDrawer.ToRl(p.Color)));
         float screenH = Raylib.GetScreenHeight();
         float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
@@ -72,6 +74,30 @@ internal sealed unsafe class BareLoop : IDisposable
             _texts.Add(((IntPtr)_native.Get(label.Text), at, px, SceneDrawer.ToRl(label.Color)));
         }
         if (scene.TryGetSystem<UiSystem>() is { } ui) CaptureUi(ui, (int)screenH);
+    }
+
+    /// <summary>Each trail as the ribbon the renderer makes of it this frame, one quad a segment.</summary>
+    private void CaptureTrails(RenderSystem render, Camera camera, float now)
+    {
+        foreach (var trail in render.Trails.AsSpan())
+        {
+            if (!trail.IsDrawn || trail.Count < 2) continue;
+            for (int i = 0; i + 1 < trail.Count; i++)
+            {
+                var a = trail.GetPoint(i).Position;
+                var b = trail.GetPoint(i + 1).Position;
+                var side = Vector3.Cross(b - a, camera.Position - a);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                float ageA = trail.AgeFraction(i, now), ageB = trail.AgeFraction(i + 1, now);
+                float wa = MathUtil.LerpUnclamped(trail.Width, trail.EndWidth, ageA) * 0.5f;
+                float wb = MathUtil.LerpUnclamped(trail.Width, trail.EndWidth, ageB) * 0.5f;
+                _trailQuads.Add((RenderSpace.ToRenderer(a - side * wa), RenderSpace.ToRenderer(a + side * wa),
+                    RenderSpace.ToRenderer(b + side * wb), RenderSpace.ToRenderer(b - side * wb),
+                    SceneDrawer.ToRl(Arrowsmith.Engine.Color.Lerp(trail.Color, trail.EndColor, ageA)),
+                    SceneDrawer.ToRl(Arrowsmith.Engine.Color.Lerp(trail.Color, trail.EndColor, ageB))));
+            }
+        }
     }
 
     private void CaptureUi(UiSystem ui, int screenH)
@@ -114,7 +140,7 @@ internal sealed unsafe class BareLoop : IDisposable
         var byCount = new SortedDictionary<int, int>();
         foreach (var m in _meshes) byCount[m.Mesh.VertexCount] = byCount.GetValueOrDefault(m.Mesh.VertexCount) + 1;
         Console.WriteLine("meshes by vertex count: " + string.Join(", ", byCount.Select(kv => $"{kv.Value}x{kv.Key}")));
-        return $"{_meshes.Count} meshes ({vertices} vertices), {_blobs.Count} shadows, {_particles.Count} particles, {_images.Count} UI images, {uiTexts} texts";
+        return $"{_meshes.Count} meshes ({vertices} vertices), {_blobs.Count} shadows, {_trailQuads.Count} trail segments, {_particles.Count} particles, {_images.Count} UI images, {uiTexts} texts";
     }
 
     public void Frame()
@@ -129,6 +155,17 @@ internal sealed unsafe class BareLoop : IDisposable
         }
         Rlgl.DisableDepthMask();
         foreach (var m in _blobs) Raylib.DrawMesh(_meshesPlane, _blob, m);
+        foreach (var (a, b, c, d, near, far) in _trailQuads)
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(near.R, near.G, near.B, near.A);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.Color4ub(far.R, far.G, far.B, far.A);
+            Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            Rlgl.End();
+        }
         foreach (var (at, size, color) in _particles) Raylib.DrawBillboard(_view, _dotTexture, at, size, color);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

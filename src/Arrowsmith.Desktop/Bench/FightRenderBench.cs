@@ -6,10 +6,10 @@ namespace Arrowsmith.Desktop.Bench;
 
 /// <summary>
 /// The heaviest fight drawn by the window's renderer at 540 × 960 beside a bare raylib loop of the
-/// same geometry: the last row of the wave table (the most enemies), a gun of six level-1 arrows held
-/// on fire and swept across the road, so the enemies pile up with their health bars while bullets,
-/// sparks, damage numbers and coins fly. The player's health is topped up every frame so the fight
-/// stays on; the benchmark plays until the crowd on the road stops growing before it measures.
+/// same geometry. By default the fight the headless `fight` benchmark times (<see cref="HeaviestFight"/>:
+/// 60 enemies attacking, 18 loaded slots firing, 300 bullets and about 100 coins in flight, ragdolls
+/// falling); with `--table` the last row of the real wave table played by a gun of six level-1 arrows
+/// held on fire and swept across the road, until the crowd on the road stops growing.
 /// Run under `xvfb-run -a`.
 /// </summary>
 public static class FightRenderBench
@@ -19,6 +19,12 @@ public static class FightRenderBench
         if (!WindowBench.Open("Arrowsmith fight render benchmark", SceneRenderBench.MsaaOption(args))) return 2;
         try
         {
+            if (!args.Contains("--table"))
+            {
+                var fight = HeaviestFight.Start(60);
+                return SceneRenderBench.Run("heaviest fight (60 enemies, 18 slots firing, 300 bullets, 100 coins)", fight.Host, fight.BeforeFrame, null,
+                    () => $"{fight.Describe()}, {fight.Host.Scene.Objects.Count} objects");
+            }
             var store = new MemoryStore();
             store.SetInt("SetFirstMoneyAdder", 1);
             // Past the end of the table the last (largest) row replays.

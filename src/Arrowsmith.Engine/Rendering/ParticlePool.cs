@@ -22,6 +22,15 @@ public sealed class ParticlePool
     /// <summary>The live particles, for the window to draw; valid until the next emit or frame.</summary>
     public ReadOnlySpan<Particle> Live => new(_particles, 0, _live);
 
+    /// <summary>
+    /// Makes room for <paramref name="capacity"/> particles alive at once, so a scene that knows its
+    /// heaviest moments (a fight's sparks on every fence hit) never grows the array mid-play.
+    /// </summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > _particles.Length) Array.Resize(ref _particles, capacity);
+    }
+
     /// <summary>Hands out a slot for a new particle; the caller fills it.</summary>
     internal ref Particle Emit()
     {

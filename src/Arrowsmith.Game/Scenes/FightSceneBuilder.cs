@@ -34,6 +34,9 @@ public static class FightSceneBuilder
         FightArt.BuildLandscape(scene, theme);
         ArenaArt.AimSurfaces(scene);
         KeepBulletsToTheirTargets(scene);
+        // Every fence hit throws sixteen sparks and every strike blood: a full gun over a crowd keeps
+        // thousands alive, room made now rather than in the middle of the fight.
+        scene.GetSystem<RenderSystem>().Particles.Reserve(8192);
 
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
