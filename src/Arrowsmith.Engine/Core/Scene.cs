@@ -302,9 +302,10 @@ public sealed class Scene
             try { b.OnStart(); }
             catch (Exception ex) { Context.ReportException(ex, b, "OnStart"); }
         }
-        // Keep the ones added during the pass and the ones not yet created. A switched-off
-        // one leaves the queue until it is switched on again: a scene keeps thousands of them (pooled
-        // copies, a bullet's looks for every level) and this runs every frame.
+        // Keep the ones added during the pass and the switched-on ones that could not start yet (not
+        // created while their scene builds). A switched-off one leaves the queue until it is switched
+        // on again: a scene keeps thousands of them (pooled copies, a bullet's looks for every level)
+        // and this runs every frame.
         int w = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
