@@ -6,7 +6,7 @@ using Mesh = Raylib_cs.Mesh;
 namespace Arrowsmith.Desktop.Drawing;
 
 /// <summary>The primitive shapes the window can draw without any mesh data from the game.</summary>
-public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Cone, Plane }
+public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Cone, Plane, CoarseSphere }
 
 /// <summary>
 /// One uploaded mesh per primitive, shared by every renderer. Each is unit-sized around the origin
@@ -24,8 +24,14 @@ public sealed class PrimitiveMeshes : IDisposable
     /// <summary>Slices around the round shapes: smooth at the size the board's cups and the gun are seen.</summary>
     public const int RoundSlices = 28;
 
-    private readonly Mesh[] _meshes = new Mesh[6];
-    private readonly Matrix4x4[] _origins = new Matrix4x4[6];
+    /// <summary>Slices of the sphere drawn for one that is small on screen (a bullet's slug down the road).</summary>
+    public const int CoarseSlices = 12;
+
+    /// <summary>How many shapes there are, <see cref="PrimitiveShape.CoarseSphere"/> included.</summary>
+    public const int Count = 7;
+
+    private readonly Mesh[] _meshes = new Mesh[Count];
+    private readonly Matrix4x4[] _origins = new Matrix4x4[Count];
 
     public PrimitiveMeshes()
     {
@@ -36,11 +42,12 @@ public sealed class PrimitiveMeshes : IDisposable
         Set(PrimitiveShape.Capsule, MeshUpload.Create(p, n, i, default, mirrorZ: false, dynamic: false), Matrix4x4.Identity);
         Set(PrimitiveShape.Cone, Upload(PrimitiveMesh.Cone), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
+        Set(PrimitiveShape.CoarseSphere, Upload(PrimitiveMesh.Sphere, CoarseSlices), Matrix4x4.Identity);
     }
 
-    private static Mesh Upload(PrimitiveMesh kind)
+    private static Mesh Upload(PrimitiveMesh kind, int slices = RoundSlices)
     {
-        var shape = Arrowsmith.Engine.PrimitiveMeshes.Create(kind, RoundSlices);
+        var shape = Arrowsmith.Engine.PrimitiveMeshes.Create(kind, slices);
         // The engine's triangles are clockwise seen from outside; mirrored into the renderer's space
         // they must be counter-clockwise seen from outside, so each triangle's last two corners swap.
         var indices = shape.Indices.ToArray();

@@ -86,7 +86,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         Span<Matrix4x4> one = stackalloc Matrix4x4[MinBatch];
         for (int i = 0; i < one.Length; i++) one[i] = Matrix4x4.CreateTranslation(i, 0, 0);
         var matrices = one.ToArray();
-        for (int k = 0; k < 6; k++)
+        for (int k = 0; k < PrimitiveMeshes.Count; k++)
         {
             var mesh = _primitives[(PrimitiveShape)k];
             Raylib.DrawMesh(mesh, _lit, Matrix4x4.Identity);
@@ -168,8 +168,33 @@ public sealed unsafe class SceneDrawer : IDisposable
         Projection = CameraProjection.Perspective,
     };
 
+    // A sphere this few pixels across is drawn with the coarse mesh: at 12 slices its outline is
+    // within half a pixel of round, and a fight's 300 bullet slugs at 435 vertices each were a third
+    // of all the vertices software OpenGL had to transform.
+    private const float CoarsePixels = 32f;
+    private Vector3 _eye, _forward;
+    private float _pixelsAtUnitDepth;
+
+    private void LookFrom(Camera camera)
+    {
+        _eye = camera.Position;
+        _forward = camera.Forward;
+        _pixelsAtUnitDepth = Raylib.GetScreenHeight() / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+    }
+
+    private PrimitiveShape ShapeOf(MeshRenderer r, in Matrix4x4 world)
+    {
+        var shape = (PrimitiveShape)(int)r.Primitive;
+        if (shape != PrimitiveShape.Sphere) return shape;
+        float depth = Vector3.Dot(world.Translation - _eye, _forward);
+        if (depth <= 0f) return shape;
+        float pixels = 2f * ViewVolume.Radius(r.Primitive, world) * _pixelsAtUnitDepth / depth;
+        return pixels < CoarsePixels ? PrimitiveShape.CoarseSphere : shape;
+    }
+
     private int DrawRenderers(RenderSystem render, Camera camera)
     {
+        LookFrom(camera);
         int translucent = 0;
         _grounds = 0;
         _culled = 0;
@@ -209,7 +234,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             }
             if (r.Mesh == null)
             {
-                var shape = (PrimitiveShape)(int)r.Primitive;
+                var shape = ShapeOf(r, r.Node.WorldMatrix);
                 _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * r.Node.WorldMatrix));
                 continue;
             }
@@ -283,7 +308,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             if (editable.VertexCount == 0 || editable.TriangleCount == 0) return null;
             return _editable.Get(editable);
         }
-        var shape = (PrimitiveShape)(int)r.Primitive;
+        var shape = ShapeOf(r, world);
         model = RenderSpace.ToRendererModel(_primitives.Origin(shape) * world);
         return shape == PrimitiveShape.Plane && r.PlaneSegments > 1 ? Plane(r.PlaneSegments) : _primitives[shape];
     }
