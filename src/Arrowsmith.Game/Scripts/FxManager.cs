@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Arrowsmith.Engine;
+using Orvel.Helpers;
 
 /// <summary>
 /// The effects facade game code calls: particles at a point, game-play sounds that cycle through
@@ -56,18 +57,8 @@ public class FxManager : Behaviour
         text?.SetText(DamageText((int)damage));
     }
 
-    // The numbers a fight shows most, made once: a strike must not make garbage.
-    private static readonly string[] SmallNumbers = MakeSmallNumbers(1000);
-
-    private static string DamageText(int value) =>
-        (uint)value < (uint)SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
-
-    private static string[] MakeSmallNumbers(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return texts;
-    }
+    // The numbers a fight shows most are made once: a strike must not make garbage.
+    private static string DamageText(int value) => ((long)value).ToInvariantText();
 
     public void PlaySoundMetal(string ss) => PlayVariant(ss, ref metalSound, 2);
     public void PlayPlopSound(string ss) => PlayVariant(ss, ref plopSound, 6);

@@ -71,6 +71,9 @@ public static class NumberExtensions
 
     private static string? Small(long value) => (ulong)value < (ulong)SmallNumbers.Length ? SmallNumbers[value] : null;
 
+    /// <summary>The number in invariant digits ("1234"), the ones below a thousand without a new string.</summary>
+    public static string ToInvariantText(this long value) => Small(value) ?? value.ToString(Invariant);
+
     private static string Unit(float divided, string unit)
     {
         Span<char> text = stackalloc char[64];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Arrowsmith.Engine;
+using Orvel.Helpers;
 
 /// <summary>
 /// The one way the game reads and writes what survives a restart. Every operation is static, keeps no
@@ -299,7 +300,7 @@ public class SaveLoadManager : Behaviour
         var store = Store;
         if (value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)
             && store.HasKey(key) && digits[..n].SequenceEqual(store.GetString(key, OtherKind))) return;
-        store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+        store.SetString(key, value.ToInvariantText());
     }
 
     private static long ReadLong(string key, long whenAbsent, long min = long.MinValue, long max = long.MaxValue)
