@@ -21,6 +21,9 @@ public class StatUI : Behaviour
     public Animator[] onPurchaseAnimators = Array.Empty<Animator>();
     public UiEvent onPurchased = new();
     public Stat? stat;
+    // The row is refreshed with every coin that lands: its texts are made only when they change.
+    private int _shownLevel = -1;
+    private float _shownPrice = float.NaN;
 
     public void Init(Stat shown)
     {
@@ -34,8 +37,16 @@ public class StatUI : Behaviour
     {
         if (stat == null) return;
         levelMaxedOut?.SetActive(stat.level >= stat.maxLevel);
-        if (levelText != null) levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", stat.level);
-        if (priceText != null) priceText.Text = price.ToUnitString();
+        if (levelText != null && (stat.level != _shownLevel || levelText.Text.Length == 0))
+        {
+            levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", stat.level);
+            _shownLevel = stat.level;
+        }
+        if (priceText != null && (!price.Equals(_shownPrice) || priceText.Text.Length == 0))
+        {
+            priceText.Text = price.ToUnitString();
+            _shownPrice = price;
+        }
         var currencies = CurrenciesHandler.GetInstance();
         var handler = StatsHandler.GetInstance();
         SetInteractable(canBuy && currencies != null && handler != null && currencies.CanBuy(price, handler.BuyCurrencyType));
