@@ -162,10 +162,21 @@ public partial class CardsHandler : Behaviour
 
     // ---- screen ----------------------------------------------------------------------------------
 
+    // Refreshed with every change of the balance: the price texts are made only when a price changes.
+    private long _shownPrice1 = -1, _shownPrice2 = -1;
+
     public void UpdatePurchaseUI()
     {
-        if (priceText1 != null) priceText1.Text = buyPrice1.ToUnitString();
-        if (priceText2 != null) priceText2.Text = buyPrice2.ToUnitString();
+        if (priceText1 != null && (buyPrice1 != _shownPrice1 || priceText1.Text.Length == 0))
+        {
+            priceText1.Text = buyPrice1.ToUnitString();
+            _shownPrice1 = buyPrice1;
+        }
+        if (priceText2 != null && (buyPrice2 != _shownPrice2 || priceText2.Text.Length == 0))
+        {
+            priceText2.Text = buyPrice2.ToUnitString();
+            _shownPrice2 = buyPrice2;
+        }
         var currencies = CurrenciesHandler.GetInstance();
         bool can1 = currencies != null && currencies.CanBuy(buyPrice1, buyCurrencyType);
         bool can2 = currencies != null && currencies.CanBuy(buyPrice2, buyCurrencyType);
