@@ -182,13 +182,17 @@ public sealed unsafe class SceneDrawer : IDisposable
         _pixelsAtUnitDepth = Raylib.GetScreenHeight() / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
     }
 
-    private PrimitiveShape ShapeOf(MeshRenderer r, in Matrix4x4 world)
+    private PrimitiveShape ShapeOf(MeshRenderer r, in Matrix4x4 world) =>
+        r.Primitive == PrimitiveMesh.Sphere ? ShapeOf(r, world, ViewVolume.Radius(r.Primitive, world)) : (PrimitiveShape)(int)r.Primitive;
+
+    /// <param name="radius">The renderer's bounding radius, as the culling found it.</param>
+    private PrimitiveShape ShapeOf(MeshRenderer r, in Matrix4x4 world, float radius)
     {
         var shape = (PrimitiveShape)(int)r.Primitive;
         if (shape != PrimitiveShape.Sphere) return shape;
         float depth = Vector3.Dot(world.Translation - _eye, _forward);
         if (depth <= 0f) return shape;
-        float pixels = 2f * ViewVolume.Radius(r.Primitive, world) * _pixelsAtUnitDepth / depth;
+        float pixels = 2f * radius * _pixelsAtUnitDepth / depth;
         return pixels < CoarsePixels ? PrimitiveShape.CoarseSphere : shape;
     }
 
@@ -204,10 +208,13 @@ public sealed unsafe class SceneDrawer : IDisposable
         {
             var r = renderers[i];
             if (!r.IsDrawn) continue;
+            Matrix4x4 world = default;
+            float radius = 0f;
             if (r.Mesh == null)
             {
-                var world = r.Node.WorldMatrix;
-                if (!volume.Sees(world.Translation, ViewVolume.Radius(r.Primitive, world)))
+                world = r.Node.WorldMatrix;
+                radius = ViewVolume.Radius(r.Primitive, world);
+                if (!volume.Sees(world.Translation, radius))
                 {
                     _culled++;
                     continue;
@@ -234,8 +241,8 @@ public sealed unsafe class SceneDrawer : IDisposable
             }
             if (r.Mesh == null)
             {
-                var shape = ShapeOf(r, r.Node.WorldMatrix);
-                _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * r.Node.WorldMatrix));
+                var shape = ShapeOf(r, world, radius);
+                _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * world));
                 continue;
             }
             DrawRenderer(r);

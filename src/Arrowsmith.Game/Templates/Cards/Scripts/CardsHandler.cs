@@ -167,12 +167,12 @@ public partial class CardsHandler : Behaviour
 
     public void UpdatePurchaseUI()
     {
-        if (priceText1 != null && (buyPrice1 != _shownPrice1 || priceText1.Text.Length == 0))
+        if (priceText1 != null && buyPrice1 != _shownPrice1)
         {
             priceText1.Text = buyPrice1.ToUnitString();
             _shownPrice1 = buyPrice1;
         }
-        if (priceText2 != null && (buyPrice2 != _shownPrice2 || priceText2.Text.Length == 0))
+        if (priceText2 != null && buyPrice2 != _shownPrice2)
         {
             priceText2.Text = buyPrice2.ToUnitString();
             _shownPrice2 = buyPrice2;

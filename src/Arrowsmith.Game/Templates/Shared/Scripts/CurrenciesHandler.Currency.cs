@@ -24,7 +24,7 @@ public partial class CurrenciesHandler
         /// not yet shown flying. Paid at once if the scene ends first.
         /// </summary>
         public long inFlight;
-        private long _shownAmount;
+        private long? _shownAmount;
         private string? _typeName;
         private CurrencyTypes _namedType;
 
@@ -39,7 +39,7 @@ public partial class CurrenciesHandler
             // A balance stops at the 64-bit limit instead of wrapping round to a debt.
             amount = Saturating.Add(amount, delta);
             // A coin that pays nothing (a show of coins, a share of zero) leaves the number as it is.
-            if (amountText != null && (amount != _shownAmount || amountText.Text.Length == 0))
+            if (amountText != null && amount != _shownAmount)
             {
                 amountText.Text = amount.ToUnitString();
                 _shownAmount = amount;

@@ -37,12 +37,12 @@ public class StatUI : Behaviour
     {
         if (stat == null) return;
         levelMaxedOut?.SetActive(stat.level >= stat.maxLevel);
-        if (levelText != null && (stat.level != _shownLevel || levelText.Text.Length == 0))
+        if (levelText != null && stat.level != _shownLevel)
         {
             levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", stat.level);
             _shownLevel = stat.level;
         }
-        if (priceText != null && (!price.Equals(_shownPrice) || priceText.Text.Length == 0))
+        if (priceText != null && !price.Equals(_shownPrice))
         {
             priceText.Text = price.ToUnitString();
             _shownPrice = price;
