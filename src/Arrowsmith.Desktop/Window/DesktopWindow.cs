@@ -21,9 +21,11 @@ public static class DesktopWindow
     /// <param name="startup">Marks the window's steps of the start; its line goes to <paramref name="logFile"/> after the first drawn frame.</param>
     /// <param name="font">The font begun at start-up, else it is found and rasterised when the window opens.</param>
     /// <param name="buildScene">Builds the first scene; run on a worker while the window opens (see <see cref="SceneBuild"/>).</param>
+    /// <param name="rehearseScene">Runs the first scene's first frames in a throwaway copy of the game, on that worker before the build; returns the copy's scene, which the renderer's unseen warm-up frame draws.</param>
     public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null,
         ReplayInput? replay = null, WindowRecording? recording = null,
-        Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null, Action? buildScene = null)
+        Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null, Action? buildScene = null,
+        Func<Engine.Scene?>? rehearseScene = null)
     {
         startup ??= new Diagnostics.StartupTimeline();
         var problem = DisplayCheck.Problem();
@@ -40,7 +42,7 @@ public static class DesktopWindow
 
         // Read before the scene's build may touch the save.
         var antiAliasing = AntiAliasing.Choose(settings.Msaa, context.Store, softwareRenderer: true);
-        var build = buildScene == null ? null : SceneBuild.Start(buildScene);
+        var build = buildScene == null ? null : SceneBuild.Start(buildScene, rehearseScene);
         startup.Mark("scene");
         try
         {
@@ -75,15 +77,10 @@ public static class DesktopWindow
         try
         {
             using var renderer = new FrameRenderer(context.Log, font);
-            if (build != null)
-            {
-                double waited = build.Join();
-                context.MakeCurrent();
-                startup.Beside(string.Create(CultureInfo.InvariantCulture, $"scene built beside the window in {build.Seconds:0.000} s, {waited:0.000} s waited for it"));
-            }
+            if (build != null) Join(build, context, startup);
             using var audio = AudioHookup.Attach(context, soundOpen);
             startup.Mark("renderer");
-            renderer.Warm(context);
+            Warm(renderer, context, build);
             startup.Mark("warm-up");
             return Loop(context, settings, renderer, fullscreen, audio, wrapInput, replay, recording ?? new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null),
                 startup, logFile ?? context.Log.Write);
@@ -94,6 +91,20 @@ public static class DesktopWindow
             Raylib.CloseWindow();
         }
     }
+
+    private static void Join(SceneBuild build, GameContext context, Diagnostics.StartupTimeline startup)
+    {
+        double waited = build.Join();
+        context.MakeCurrent();
+        if (build.RehearsalFailure is { } failure)
+            context.Log.Info($"The first frames could not be rehearsed ({failure.GetType().Name}: {LogText.Clip(failure.Message)}); the first frame is slower.");
+        else if (build.HasRehearsed)
+            startup.Beside(string.Create(CultureInfo.InvariantCulture, $"first frames rehearsed beside the window in {build.RehearsalSeconds:0.000} s"));
+        startup.Beside(string.Create(CultureInfo.InvariantCulture, $"scene built beside the window in {build.Seconds:0.000} s, {waited:0.000} s waited for it"));
+    }
+
+    /// <summary>A method of its own, so that no frame of the game's loop holds on to the rehearsal's scene once it is drawn.</summary>
+    private static void Warm(FrameRenderer renderer, GameContext context, SceneBuild? build) => renderer.Warm(context, build?.TakeRehearsed());
 
     private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio,
         Func<IInputDevice, IInputDevice>? wrapInput, ReplayInput? replay, WindowRecording recording,

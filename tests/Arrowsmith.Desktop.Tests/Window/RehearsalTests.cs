@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Arrowsmith.Desktop.CommandLine;
+using Arrowsmith.Engine;
+
+namespace Arrowsmith.Desktop.Tests.Window;
+
+/// <summary>
+/// The window rehearses the first scene's first frames in a copy of the game before it plays them:
+/// the copy writes nothing into the data directory, and the game then plays exactly as it would have
+/// without the rehearsal.
+/// </summary>
+public sealed class RehearsalTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("arrowsmith-rehearsal-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    /// <summary>A player at level 10 with a loaded gun and upgrades bought, as the autoplay bot leaves one.</summary>
+    private static void WritePlayedSave(string dir)
+    {
+        var save = new FileStore(dir);
+        save.SetInt("SetFirstMoneyAdder", 1);
+        save.SetString("Currency_Coins", "7189");
+        foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
+            save.SetInt("_tutorial" + lesson, 1);
+        int[] gun = { 3, 5, 3, 3, 5 };
+        for (int id = 0; id < gun.Length; id++) save.SetInt("SetBulletLevelOnGunID" + id.ToString(CultureInfo.InvariantCulture), gun[id]);
+        save.SetInt("SetBulletLevelOnBoardID2", 4);
+        save.SetInt("fakeLevel", 10);
+        save.SetInt("originalLevel", 9);
+        save.SetInt("incremental1", 5);
+        save.Flush();
+    }
+
+    private (GameContext Game, FileLogSink Log, string Dir) Start(string name, bool played)
+    {
+        string dir = Path.Combine(_root, name);
+        Directory.CreateDirectory(dir);
+        if (played) WritePlayedSave(dir);
+        var game = Startup.CreateContext(new Options(), dir, TextWriter.Null, out var log);
+        return (game, log, dir);
+    }
+
+    /// <summary>Every file of the directory with its bytes.</summary>
+    private static string Files(string dir) => string.Join("\n",
+        Directory.GetFiles(dir).Order(StringComparer.Ordinal).Select(p => Path.GetFileName(p) + "=" + Convert.ToHexString(File.ReadAllBytes(p))));
+
+    /// <summary>What the player could tell apart: every object, whether it shows, where it stands, and every text on screen.</summary>
+    private static string Describe(Scene scene)
+    {
+        var sb = new StringBuilder();
+        foreach (var obj in scene.Objects)
+        {
+            var p = obj.Node.Position;
+            sb.Append(CultureInfo.InvariantCulture, $"{obj.Name} {obj.ActiveInHierarchy} {p.X:0.###} {p.Y:0.###} {p.Z:0.###}");
+            foreach (var text in obj.GetComponents<UiText>()) sb.Append(" \"").Append(text.Text).Append('"');
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The reports without their times, which differ from run to run.</summary>
+    private static string Reports(string dir)
+    {
+        var file = Path.Combine(dir, PlatformEventLog.FileName);
+        return File.Exists(file) ? Regex.Replace(File.ReadAllText(file), "\"time\":\"[^\"]*\"", "") : "";
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_scene_plays_after_a_rehearsal_exactly_as_without_one_and_the_rehearsal_writes_nothing(bool played)
+    {
+        var (rehearsed, rehearsedLog, rehearsedDir) = Start("rehearsed", played);
+        var (plain, plainLog, plainDir) = Start("plain", played);
+        using (rehearsedLog)
+        using (plainLog)
+        {
+            string before = Files(rehearsedDir);
+            var copy = Startup.Rehearse(rehearsed, GameSetup.MergeScene);
+
+            Assert.NotSame(rehearsed, copy.Context);
+            Assert.True(copy.Objects.Count > 1000, "the copy built the whole scene");
+            Assert.Equal(before, Files(rehearsedDir));
+            Assert.False(rehearsed.Store.IsDirty);
+
+            foreach (var game in new[] { rehearsed, plain })
+            {
+                game.ReplaceScene(GameSetup.MergeScene);
+                var host = new GameHost(game);
+                for (int i = 0; i < 5; i++) host.RunFrame(Startup.HeadlessFrameTime);
+            }
+
+            Assert.Equal(Describe(plain.Scene), Describe(rehearsed.Scene));
+            Assert.Equal(plain.Store.Snapshot(), rehearsed.Store.Snapshot());
+            Assert.Equal(File.ReadAllText(Path.Combine(plainDir, FileStore.FileName)), File.ReadAllText(Path.Combine(rehearsedDir, FileStore.FileName)));
+            Assert.Equal(Reports(plainDir), Reports(rehearsedDir));
+            Assert.Equal(File.ReadAllLines(plainLog.Path), File.ReadAllLines(rehearsedLog.Path));
+        }
+    }
+}
