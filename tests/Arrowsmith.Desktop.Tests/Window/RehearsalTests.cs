@@ -2,14 +2,15 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Arrowsmith.Desktop.CommandLine;
+using Arrowsmith.Desktop.Window;
 using Arrowsmith.Engine;
 
 namespace Arrowsmith.Desktop.Tests.Window;
 
 /// <summary>
-/// The window rehearses the first scene's first frames in a copy of the game before it plays them:
-/// the copy writes nothing into the data directory, and the game then plays exactly as it would have
-/// without the rehearsal.
+/// The window rehearses the first scene's first frames in a copy of the game, builds the scene and runs
+/// its first frame, all on a worker while it opens: the copy writes nothing into the data directory, and
+/// the game then plays exactly as it would have with every frame on one thread and no rehearsal.
 /// </summary>
 public sealed class RehearsalTests : IDisposable
 {
@@ -71,33 +72,45 @@ public sealed class RehearsalTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_first_scene_plays_after_a_rehearsal_exactly_as_without_one_and_the_rehearsal_writes_nothing(bool played)
+    public void The_first_scene_plays_after_a_rehearsal_and_a_first_frame_beside_the_window_exactly_as_without_and_the_rehearsal_writes_nothing(bool played)
     {
-        var (rehearsed, rehearsedLog, rehearsedDir) = Start("rehearsed", played);
+        var (beside, besideLog, besideDir) = Start("beside", played);
         var (plain, plainLog, plainDir) = Start("plain", played);
-        using (rehearsedLog)
+        using (besideLog)
         using (plainLog)
         {
-            string before = Files(rehearsedDir);
-            var copy = Startup.Rehearse(rehearsed, GameSetup.MergeScene);
-
-            Assert.NotSame(rehearsed, copy.Context);
-            Assert.True(copy.Objects.Count > 1000, "the copy built the whole scene");
-            Assert.Equal(before, Files(rehearsedDir));
-            Assert.False(rehearsed.Store.IsDirty);
-
-            foreach (var game in new[] { rehearsed, plain })
+            string before = Files(besideDir);
+            // As the window does it: on a worker, the rehearsal, the build, then the first frame once the window is open.
+            var host = new GameHost(beside);
+            Scene? copy = null;
+            var build = SceneBuild.Start(() => beside.ReplaceScene(GameSetup.MergeScene), () =>
             {
-                game.ReplaceScene(GameSetup.MergeScene);
-                var host = new GameHost(game);
-                for (int i = 0; i < 5; i++) host.RunFrame(Startup.HeadlessFrameTime);
-            }
+                copy = Startup.Rehearse(beside, GameSetup.MergeScene);
+                Assert.Equal(before, Files(besideDir));
+                Assert.False(beside.Store.IsDirty);
+                return copy;
+            }, () =>
+            {
+                host.RunFrame(Startup.HeadlessFrameTime);
+                return true;
+            });
+            build.WindowOpened();
+            build.Join();
+            Assert.True(build.FirstFrameRan);
+            Assert.NotSame(beside, copy!.Context);
+            Assert.True(copy.Objects.Count > 1000, "the copy built the whole scene");
+            for (int i = 1; i < 5; i++) host.RunFrame(Startup.HeadlessFrameTime);
 
-            Assert.Equal(Describe(plain.Scene), Describe(rehearsed.Scene));
-            Assert.Equal(plain.Store.Snapshot(), rehearsed.Store.Snapshot());
-            Assert.Equal(File.ReadAllText(Path.Combine(plainDir, FileStore.FileName)), File.ReadAllText(Path.Combine(rehearsedDir, FileStore.FileName)));
-            Assert.Equal(Reports(plainDir), Reports(rehearsedDir));
-            Assert.Equal(File.ReadAllLines(plainLog.Path), File.ReadAllLines(rehearsedLog.Path));
+            plain.ReplaceScene(GameSetup.MergeScene);
+            var plainHost = new GameHost(plain);
+            for (int i = 0; i < 5; i++) plainHost.RunFrame(Startup.HeadlessFrameTime);
+
+            Assert.Equal(Describe(plain.Scene), Describe(beside.Scene));
+            Assert.Equal(plain.Store.Snapshot(), beside.Store.Snapshot());
+            Assert.Equal(File.ReadAllText(Path.Combine(plainDir, FileStore.FileName)), File.ReadAllText(Path.Combine(besideDir, FileStore.FileName)));
+            Assert.Equal(Reports(plainDir), Reports(besideDir));
+            Assert.Equal(File.ReadAllLines(plainLog.Path), File.ReadAllLines(besideLog.Path));
+            Assert.Equal(AudioOutput.Of(plain).Played, AudioOutput.Of(beside).Played);
         }
     }
 }

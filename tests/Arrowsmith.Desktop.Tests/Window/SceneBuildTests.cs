@@ -67,4 +67,27 @@ public class SceneBuildTests
         Assert.Null(build.TakeRehearsed());
         build.Finish();
     }
+
+    [Fact]
+    public void The_first_frame_waits_for_the_window_and_is_not_played_when_it_never_opens()
+    {
+        var store = new MemoryStore();
+        var ctx = new GameContext(store);
+        ctx.Scenes.Register("Gift", 0, scene => scene.CreateObject("Built"));
+        var host = new GameHost(ctx);
+        int frames = 0;
+        var build = SceneBuild.Start(() => ctx.ReplaceScene("Gift"), firstFrame: () =>
+        {
+            store.SetInt("gift", 1);
+            host.RunFrame(1f / 60f);
+            frames++;
+            return true;
+        });
+
+        build.Finish();
+
+        Assert.Equal(0, frames);
+        Assert.False(build.FirstFrameRan);
+        Assert.False(store.HasKey("gift"));
+    }
 }
