@@ -15,6 +15,27 @@ public sealed partial class PhysicsWorld
     private const float LooseMargin = 0.25f;
     private int _outOfTreeLayers;
 
+    // Each layer's list has room for all of that layer's colliders, made as they join the world: the
+    // first time a layer leaves the tree in a scene (the gun's chambers in its kick at FIRE) then
+    // grows no list in the middle of play.
+    private readonly int[] _roomOnLayer = new int[32];
+
+    private void MakeOutOfTreeRoom(Collider c)
+    {
+        int layer = c.Layer;
+        c.RoomLayer = layer;
+        int room = ++_roomOnLayer[layer];
+        var list = _outOfTree[layer] ??= new List<Collider>();
+        if (list.Capacity < room) list.Capacity = Math.Max(room, list.Capacity * 2);
+    }
+
+    private void GiveUpOutOfTreeRoom(Collider c)
+    {
+        if (c.RoomLayer < 0) return;
+        _roomOnLayer[c.RoomLayer]--;
+        c.RoomLayer = -1;
+    }
+
     /// <summary>Moves a body-less collider's static body to its node and takes its shape out of the tree until its layer is needed.</summary>
     private void MoveStatic(Collider c)
     {
@@ -44,7 +65,13 @@ public sealed partial class PhysicsWorld
         if (c.ListedOutOfTree) return;
         c.ListedOutOfTree = true;
         int layer = c.Layer;
-        (_outOfTree[layer] ??= new List<Collider>()).Add(c);
+        if (c.RoomLayer != layer)
+        {
+            // Its object changed layers since it joined: its room moves with it.
+            GiveUpOutOfTreeRoom(c);
+            MakeOutOfTreeRoom(c);
+        }
+        _outOfTree[layer].Add(c);
         _outOfTreeLayers |= 1 << layer;
     }
 

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     {
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
+        MakeOutOfTreeRoom(c);
         if (c.IsTrigger) ListTrigger(c);
         c.Node.AddMoveListener(c);
     }
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld
     {
         RemoveAt(_colliders, c.WorldSlot, static (x, i) => x.WorldSlot = i);
         c.WorldSlot = -1;
+        GiveUpOutOfTreeRoom(c);
         UnlistTrigger(c);
         c.Node.RemoveMoveListener(c);
     }
