@@ -20,9 +20,8 @@ public sealed partial class PhysicsWorld
     // grows no list in the middle of play.
     private readonly int[] _roomOnLayer = new int[32];
 
-    private void MakeOutOfTreeRoom(Collider c)
+    private void MakeOutOfTreeRoom(Collider c, int layer)
     {
-        int layer = c.Layer;
         c.RoomLayer = layer;
         int room = ++_roomOnLayer[layer];
         var list = _outOfTree[layer] ??= new List<Collider>();
@@ -65,13 +64,7 @@ public sealed partial class PhysicsWorld
         if (c.ListedOutOfTree) return;
         c.ListedOutOfTree = true;
         int layer = c.Layer;
-        if (c.RoomLayer != layer)
-        {
-            // Its object changed layers since it joined: its room moves with it.
-            GiveUpOutOfTreeRoom(c);
-            MakeOutOfTreeRoom(c);
-        }
-        _outOfTree[layer].Add(c);
+        _outOfTree[layer]!.Add(c);
         _outOfTreeLayers |= 1 << layer;
     }
 
@@ -126,9 +119,18 @@ public sealed partial class PhysicsWorld
         return mask;
     }
 
-    /// <summary>The object's layer is about to change: the collider must not stay listed under the old one.</summary>
-    internal void LayerChanging(Collider c)
+    /// <summary>The object's layer is about to change: the collider must not stay listed under the old one, and its room moves with it.</summary>
+    internal void LayerChanging(Collider c, int newLayer)
     {
         if (c.OutOfTree) PutBack(c);
+        if (c.ListedOutOfTree)
+        {
+            // Left listed under the old layer, its next trip out of the tree would go unlisted, and
+            // a query for the new layer would miss it.
+            _outOfTree[c.Layer]?.Remove(c);
+            c.ListedOutOfTree = false;
+        }
+        GiveUpOutOfTreeRoom(c);
+        MakeOutOfTreeRoom(c, newLayer);
     }
 }
