@@ -8,7 +8,8 @@ namespace Arrowsmith.Engine;
 public sealed class AudioOutput
 {
     private const int RecordLimit = 1024;
-    private readonly List<string> _played = new();
+    // All its room from the start: a sound played in the middle of play never grows it.
+    private readonly List<string> _played = new(RecordLimit);
 
     public AudioOutput(IAudioBackend? backend = null) => Backend = backend ?? NullAudioBackend.Instance;
 
