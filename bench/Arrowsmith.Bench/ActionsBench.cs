@@ -48,6 +48,8 @@ public static class ActionsBench
         int guard = 0;
         while (ctx.Scene.Name == GameSetup.MergeScene && guard++ < 3000) Frame(host, player, null);
         for (int i = 0; i < warm / 4; i++) Frame(host, player, null);
+        // The switch into the fight was not counted: nothing of the board is under way any more.
+        tally.NothingUnderWay();
         for (int i = 0; i < frames / 2; i++) Frame(host, player, tally);
 
         Console.WriteLine($"actions: the bot's play on the board and in the fight, {frames} + {frames / 2} frames measured after {warm} + {warm / 4} warm-up frames");
@@ -81,6 +83,8 @@ public static class ActionsBench
         public int Grown;
         private long _total, _switchBytes, _idleBytes, _fillBytes;
         private int _frames, _switches, _idleFrames, _fillFrames;
+
+        public void NothingUnderWay() => _current = null;
 
         public void Add(long bytes, bool switched, bool filling, string? started)
         {

@@ -102,6 +102,9 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnCreate() => Scene.GetSystem<AnimationSystem>().Add(this);
 
+    /// <summary>A pooled copy finds its animated nodes when it is built, not in the middle of its first use.</summary>
+    internal override void PrepareAhead() => EnsureBound();
+
     protected internal override void OnDisabled()
     {
         if (!Object.ActiveInHierarchy) _resetOnEnable = true;
@@ -304,9 +307,20 @@ public sealed class Animator : Behaviour
         if (_bound || _controller == null) return;
         _bound = true;
         var slots = _controller.Slots;
-        _slotNodes = new SceneNode?[slots.Length];
-        _slotColors = new IColorTarget?[slots.Length];
-        _rest = new Vector4[slots.Length];
+        if (_slotNodes.Length != slots.Length)
+        {
+            _slotNodes = new SceneNode?[slots.Length];
+            _slotColors = new IColorTarget?[slots.Length];
+            _rest = new Vector4[slots.Length];
+        }
+        else
+        {
+            // Bound again to the same kind of controller (a colour target given, a rebind): the
+            // arrays are used again.
+            Array.Clear(_slotNodes);
+            Array.Clear(_slotColors);
+            Array.Clear(_rest);
+        }
         for (int s = 0; s < slots.Length; s++)
         {
             var path = slots[s].Path;

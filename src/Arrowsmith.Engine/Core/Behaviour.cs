@@ -69,6 +69,12 @@ public abstract class Behaviour
     /// </summary>
     protected internal virtual void OnPoolReset() { }
 
+    /// <summary>
+    /// Heard once by each component of a copy a pool builds ahead of need, right after it is built
+    /// and switched off: what would otherwise happen on its first use in play happens now.
+    /// </summary>
+    internal virtual void PrepareAhead() { }
+
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();

@@ -162,6 +162,7 @@ public sealed class LendingPool
     {
         var copy = _scene.Spawn(Template, _parent);
         copy.SetActive(false);
+        PoolCopies.PrepareAhead(copy);
         Add(copy);
     }
 

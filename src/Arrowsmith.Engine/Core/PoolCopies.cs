@@ -13,6 +13,16 @@ internal static class PoolCopies
         for (int i = 0; i < children.Count; i++) StopRoutines(children[i].Object);
     }
 
+    /// <summary>Every created component of a copy just built ahead of need gets ready for its first use (<see cref="Behaviour.PrepareAhead"/>).</summary>
+    public static void PrepareAhead(SceneObject obj)
+    {
+        var bs = obj.Behaviours;
+        for (int i = 0; i < bs.Count; i++)
+            if (!bs[i].IsDestroyed && bs[i].Created) bs[i].PrepareAhead();
+        var children = obj.Node.Children;
+        for (int i = 0; i < children.Count; i++) PrepareAhead(children[i].Object);
+    }
+
     /// <summary>Every created component under <paramref name="obj"/>, active or not, hears <see cref="Behaviour.OnPoolReset"/>.</summary>
     public static void NotifyReset(Scene scene, SceneObject obj)
     {

@@ -30,6 +30,16 @@ public sealed class SceneNode
 
     public SceneNode GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Room for <paramref name="more"/> children beyond those it has, so that parenting things here
+    /// in play (a piece set into its socket) allocates nothing.
+    /// </summary>
+    public void MakeRoomForChildren(int more)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(more);
+        _children.EnsureCapacity(_children.Count + more);
+    }
+
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
 
     public Vector3 LocalPosition

@@ -35,7 +35,7 @@ public sealed class SceneObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
             if (value == _layer) return;
             for (int i = 0; i < _behaviours.Count; i++)
-                if (_behaviours[i] is Collider { World: { } world } c) world.LayerChanging(c);
+                if (_behaviours[i] is Collider { World: { } world } c) world.LayerChanging(c, value);
             _layer = value;
         }
     }

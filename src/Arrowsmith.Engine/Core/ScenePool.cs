@@ -92,6 +92,7 @@ public sealed class ScenePool
         if (_scene.IsUnloaded) throw new InvalidOperationException($"The pool of '{Template.Name}' belongs to a scene that has ended.");
         c = _scene.Spawn(Template, _parent);
         c.SetActive(false);
+        PoolCopies.PrepareAhead(c);
         _copies[index] = c;
         return c;
     }

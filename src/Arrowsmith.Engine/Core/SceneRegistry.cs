@@ -16,10 +16,22 @@ public sealed class SceneRegistry
         _entries.Add(new Entry(name, buildIndex, build));
     }
 
-    public bool Contains(string name) => _entries.Exists(e => e.Name == name);
+    // Asked on every scene change: plain loops, so a change allocates no lookup of its own.
+    public bool Contains(string name) => Find(name) != null;
 
-    public string? NameOf(int buildIndex) => _entries.Find(e => e.BuildIndex == buildIndex)?.Name;
+    public string? NameOf(int buildIndex)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].BuildIndex == buildIndex) return _entries[i].Name;
+        return null;
+    }
 
-    public Entry Get(string name) =>
-        _entries.Find(e => e.Name == name) ?? throw new ArgumentException($"No scene is registered as '{name}'.", nameof(name));
+    public Entry Get(string name) => Find(name) ?? throw new ArgumentException($"No scene is registered as '{name}'.", nameof(name));
+
+    private Entry? Find(string name)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Name == name) return _entries[i];
+        return null;
+    }
 }

@@ -15,6 +15,26 @@ public sealed partial class PhysicsWorld
     private const float LooseMargin = 0.25f;
     private int _outOfTreeLayers;
 
+    // Each layer's list has room for all of that layer's colliders, made as they join the world: the
+    // first time a layer leaves the tree in a scene (the gun's chambers in its kick at FIRE) then
+    // grows no list in the middle of play.
+    private readonly int[] _roomOnLayer = new int[32];
+
+    private void MakeOutOfTreeRoom(Collider c, int layer)
+    {
+        c.RoomLayer = layer;
+        int room = ++_roomOnLayer[layer];
+        var list = _outOfTree[layer] ??= new List<Collider>();
+        if (list.Capacity < room) list.Capacity = Math.Max(room, list.Capacity * 2);
+    }
+
+    private void GiveUpOutOfTreeRoom(Collider c)
+    {
+        if (c.RoomLayer < 0) return;
+        _roomOnLayer[c.RoomLayer]--;
+        c.RoomLayer = -1;
+    }
+
     /// <summary>Moves a body-less collider's static body to its node and takes its shape out of the tree until its layer is needed.</summary>
     private void MoveStatic(Collider c)
     {
@@ -44,7 +64,7 @@ public sealed partial class PhysicsWorld
         if (c.ListedOutOfTree) return;
         c.ListedOutOfTree = true;
         int layer = c.Layer;
-        (_outOfTree[layer] ??= new List<Collider>()).Add(c);
+        _outOfTree[layer]!.Add(c);
         _outOfTreeLayers |= 1 << layer;
     }
 
@@ -99,9 +119,18 @@ public sealed partial class PhysicsWorld
         return mask;
     }
 
-    /// <summary>The object's layer is about to change: the collider must not stay listed under the old one.</summary>
-    internal void LayerChanging(Collider c)
+    /// <summary>The object's layer is about to change: the collider must not stay listed under the old one, and its room moves with it.</summary>
+    internal void LayerChanging(Collider c, int newLayer)
     {
         if (c.OutOfTree) PutBack(c);
+        if (c.ListedOutOfTree)
+        {
+            // Left listed under the old layer, its next trip out of the tree would go unlisted, and
+            // a query for the new layer would miss it.
+            _outOfTree[c.Layer]?.Remove(c);
+            c.ListedOutOfTree = false;
+        }
+        GiveUpOutOfTreeRoom(c);
+        MakeOutOfTreeRoom(c, newLayer);
     }
 }

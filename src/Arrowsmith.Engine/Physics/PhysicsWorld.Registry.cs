@@ -33,6 +33,10 @@ public sealed partial class PhysicsWorld
     {
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
+        // A collider is queued once however often it moves: room for all of them, so a step in
+        // which many move together for the first time (the gun's kick at FIRE) grows nothing.
+        if (_movedColliders.Capacity < _colliders.Capacity) _movedColliders.Capacity = _colliders.Capacity;
+        MakeOutOfTreeRoom(c, c.Layer);
         if (c.IsTrigger) ListTrigger(c);
         c.Node.AddMoveListener(c);
     }
@@ -41,6 +45,7 @@ public sealed partial class PhysicsWorld
     {
         RemoveAt(_colliders, c.WorldSlot, static (x, i) => x.WorldSlot = i);
         c.WorldSlot = -1;
+        GiveUpOutOfTreeRoom(c);
         UnlistTrigger(c);
         c.Node.RemoveMoveListener(c);
     }

@@ -439,7 +439,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             c.Shape = null;
             c.StaticBody = null;
             c.AttachedBodyInternal = null;
-            c.WorldSlot = c.TriggerSlot = -1;
+            c.WorldSlot = c.TriggerSlot = c.RoomLayer = -1;
             c.OutOfTree = c.ListedOutOfTree = c.QueuedMove = false;
         }
         for (int d = 0; d < _bodiesByDepth.Count; d++)
@@ -472,6 +472,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         _movedColliders.Clear();
         _movedBodies.Clear();
         for (int i = 0; i < _outOfTree.Length; i++) _outOfTree[i]?.Clear();
+        Array.Clear(_roomOnLayer);
         _outOfTreeLayers = 0;
         _disposed = true;
         _world.Dispose();

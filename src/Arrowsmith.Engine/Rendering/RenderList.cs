@@ -10,17 +10,32 @@ internal interface IRenderListItem
 
 /// <summary>
 /// An unordered list of drawable components: add and remove swap in place, enumeration is a span.
-/// Order is not kept; nothing that draws 3D depends on it.
+/// Order is not kept; nothing that draws 3D depends on it. It keeps room for every component of
+/// its kind that exists in the scene, switched on or not (<see cref="MakeRoom"/>), so switching on a
+/// copy a pool built ahead of need never grows it in the middle of play.
 /// </summary>
 public sealed class RenderList<T> where T : class
 {
     private readonly List<T> _items = new(64);
+    private int _room;
 
     public int Count => _items.Count;
     public T this[int index] => _items[index];
 
     /// <summary>The items as a span; valid until the next add or remove.</summary>
     public ReadOnlySpan<T> AsSpan() => CollectionsMarshal.AsSpan(_items);
+
+    /// <summary>A component of this kind was created: the list has room for it from now on.</summary>
+    internal void MakeRoom()
+    {
+        if (++_room > _items.Capacity) _items.Capacity = Math.Max(_room, _items.Capacity * 2);
+    }
+
+    /// <summary>A component of this kind was destroyed.</summary>
+    internal void GiveUpRoom()
+    {
+        if (_room > 0) _room--;
+    }
 
     internal void Add(T item)
     {
@@ -48,6 +63,7 @@ public sealed class RenderList<T> where T : class
 
     internal void Clear()
     {
+        _room = 0;
         for (int i = 0; i < _items.Count; i++) ((IRenderListItem)_items[i]).RenderListIndex = -1;
         _items.Clear();
     }

@@ -32,7 +32,16 @@ public sealed class RoutineScheduler
     private readonly Stack<RoutineRecord> _free = new();
     private bool _resuming;
 
-    internal RoutineScheduler(GameContext context) => _context = context;
+    // Routines start and end all the time (every flight, every purchase): a scene begins with the
+    // records for this many running at once, so starting one in play allocates nothing.
+    private const int RecordsAhead = 32;
+
+    internal RoutineScheduler(GameContext context)
+    {
+        _context = context;
+        _running.Capacity = RecordsAhead;
+        for (int i = 0; i < RecordsAhead; i++) _free.Push(new RoutineRecord());
+    }
 
     public int RunningCount
     {

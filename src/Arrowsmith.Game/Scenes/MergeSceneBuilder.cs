@@ -43,6 +43,8 @@ public static class MergeSceneBuilder
         BuildDragSurfaces(scene);
         var (buy, buyCap) = BuildButton(scene, "Buy Button", MergeLayout.BuyButton, GameLayers.ButtonCreate, Palette.ButtonGreen, Palette.ButtonBase, 1.9f);
         ButtonArt.BuildArrowIcon(buy.Node.GetChild(1));
+        // A bought arrow waits on the button's base before its flight; a fast player has a few there at once.
+        buy.Node.GetChild(0).MakeRoomForChildren(4);
         var (fire, _) = BuildButton(scene, "Fire Button", MergeLayout.FireButton, GameLayers.ButtonFire, Palette.FireRed, Palette.FireBase, 1.9f);
         Parts.Label(fire.Node, "Fire text", "FIRE", new Vector3(0, 1.1f, 0), 0.6f, Color.White, Color.FromHex("#5A1208"));
 

@@ -56,6 +56,8 @@ public class BulletSlot : Behaviour
     protected override void OnStart()
     {
         basePosSlot = targetBulletSlote.LocalPosition;
+        // The socket holds this slot's arrow: room for it now, not when the first one lands.
+        targetBulletSlote.MakeRoomForChildren(1);
     }
 
     /// <summary>

@@ -237,19 +237,13 @@ public partial class InGameUI : Behaviour
 
     /// <summary>The fight scene for a count of won levels; a damaged negative count still names a real scene.</summary>
     public static string FightSceneName(int originalLevel) =>
-        FightScenePrefix + (((originalLevel % FightSceneCount) + FightSceneCount) % FightSceneCount).ToString(CultureInfo.InvariantCulture);
+        FightSceneNames[((originalLevel % FightSceneCount) + FightSceneCount) % FightSceneCount];
 
-    public IEnumerator LoadFightLevel()
-    {
-        ShowOneChild(happyEmojisHolder);
-        levelFinished = true;
-        HideLevelEndObjects();
-        yield return Wait.Seconds(1.5f);
-        StartRoutine(LoadMerge(true));
-    }
+    private static readonly string[] FightSceneNames =
+        Enumerable.Range(0, FightSceneCount).Select(i => FightScenePrefix + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public void LoadSceneFight() => StartRoutine(LoadMerge(true));
-    public void LoadSceneMerge() => StartRoutine(LoadMerge(false));
+    public void LoadSceneFight() => StartLoading(true);
+    public void LoadSceneMerge() => StartLoading(false);
 
     public void LoadNextLevel()
     {
@@ -272,13 +266,6 @@ public partial class InGameUI : Behaviour
         Context.GetService<IHaptics>()?.Play(HapticPreset.Selection);
         audioManager?.Play("buttonClick");
         transitionCircleAnim?.SetBool("on", true);
-    }
-
-    private IEnumerator LoadMerge(bool isFight)
-    {
-        BeginLoading();
-        yield return Wait.RealSeconds(0.5f);
-        Context.LoadScene(isFight ? FightSceneName(SaveLoadManager.GetOriginalLevel()) : MergeSceneName);
     }
 
     private IEnumerator Load()

@@ -497,6 +497,7 @@ public class PlayerBehaviour : Behaviour
         _purchases = new List<Purchase>(8);
         for (int i = 0; i < 4; i++) _purchases.Add(new Purchase(this));
         _capSettle = new CapSettle(this);
+        _handOver = new HandOver(this);
     }
 
     /// <summary>
@@ -614,6 +615,17 @@ public class PlayerBehaviour : Behaviour
     /// </summary>
     public IEnumerator startFightScene()
     {
+        // Made once with the board, so FIRE allocates nothing; asked for again while it runs (a
+        // development key), that run keeps its own.
+        if (_handOver.Busy) _handOver = new HandOver(this);
+        _handOver.Busy = true;
+        return _handOver.Restart();
+    }
+
+    private HandOver _handOver;
+
+    private void SaveForFight()
+    {
         for (int i = 0; i < allgunSlotes.Length; i++)
         {
             var slot = allgunSlotes[i];
@@ -627,10 +639,38 @@ public class PlayerBehaviour : Behaviour
             allLines[i].idOnBoard = -1;
         }
         if (gameUI != null) StartRoutine(gameUI.LoadFightLevel());
-        yield return null;
-        gunParentObje?.GetComponent<Animator>()?.SetTrigger("load");
-        yield return Wait.Seconds(0.25f);
-        FxManager.GetInstance().PlaySound("close");
+    }
+
+    /// <summary>The gun saved, the fight asked for; the next frame the gun loads, and its cylinder closes 0.25 s later.</summary>
+    private sealed class HandOver : ReusableRoutine
+    {
+        private readonly PlayerBehaviour _player;
+
+        public HandOver(PlayerBehaviour player) => _player = player;
+
+        /// <summary>Started and not yet at its end (a run cut short by the scene's end stays busy).</summary>
+        public bool Busy;
+
+        public override bool MoveNext()
+        {
+            var p = _player;
+            switch (Step)
+            {
+                case 0:
+                    p.SaveForFight();
+                    return Yield(null, 1);
+                case 1:
+                    p.gunParentObje?.GetComponent<Animator>()?.SetTrigger("load");
+                    return Yield(Wait.Seconds(0.25f), 2);
+                case 2:
+                    Step = 3;
+                    Busy = false;
+                    FxManager.GetInstance().PlaySound("close");
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     // ---- gun-slot highlight ----------------------------------------------------------------------

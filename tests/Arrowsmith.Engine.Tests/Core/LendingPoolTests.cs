@@ -196,4 +196,44 @@ public class LendingPoolTests
         for (int i = 0; i < 50; i++) Round();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private static readonly AnimatorController Bob = new AnimatorControllerBuilder("bob")
+        .State("Idle", new AnimationClip("bob", 1f, loop: true).Scale(Curve.Pop, "body"))
+        .Build();
+
+    [Fact]
+    public void Switching_on_more_copies_than_ever_before_in_a_scene_allocates_nothing()
+    {
+        // Pieces with shapes, a number, a streak and an animation, all lent out at once for the first
+        // time, each set into a socket of its own. The first scene pays what the process does only
+        // once (code made ready); the second is the one that counts.
+        long garbage = -1;
+        for (int scene = 0; scene < 2; scene++)
+        {
+            var host = new HeadlessHost(frameTime: 0.02f);
+            var pool = host.Scene.CreateLendingPool(new Template("piece", root =>
+            {
+                var body = root.Scene.CreateObject("body", root.Node);
+                for (int i = 0; i < 3; i++) root.Scene.CreateObject("part", body.Node).AddComponent<MeshRenderer>();
+                body.AddComponent<Trail>();
+                root.Scene.CreateObject("number", root.Node).AddComponent<TextLabel>().Text = "1";
+                root.AddComponent<Animator>().Use(Bob);
+            }), 40);
+            var sockets = new SceneNode[40];
+            for (int i = 0; i < sockets.Length; i++)
+            {
+                sockets[i] = host.Scene.CreateObject("socket").Node;
+                sockets[i].MakeRoomForChildren(1);
+            }
+            pool.Fill();
+            host.Step(2);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < sockets.Length; i++) pool.Take(sockets[i]);
+            host.Step(2);
+            garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(120, host.Scene.GetSystem<RenderSystem>().Renderers.Count);
+        }
+        Assert.Equal(0, garbage);
+    }
 }

@@ -68,6 +68,57 @@ public class MovedColliderTests
     }
 
     [Fact]
+    public void A_collider_that_changed_layers_after_leaving_the_tree_is_found_on_its_new_layer_when_it_moves_on()
+    {
+        var (f, field, _) = Field();
+        var mover = field[0];
+        mover.Node.Position = new Vector3(-10, 0, 0);
+        f.World.Raycast(Vector3.Zero, Vector3.UnitX, 1f, 1 << Platform, out _); // out of the tree, listed under its layer
+        mover.Object.Layer = Platform;
+        mover.Node.Position = new Vector3(-30, 0, 0);
+        Assert.True(f.World.Raycast(new Vector3(-30, 5, 0), -Vector3.UnitY, 10f, 1 << Platform, out var hit));
+        Assert.Same(mover, hit.Collider);
+        Assert.False(f.World.Raycast(new Vector3(-10, 5, 0), -Vector3.UnitY, 10f, 1 << Platform, out _));
+    }
+
+    [Fact]
+    public void A_whole_layer_leaving_the_tree_for_the_first_time_costs_no_garbage()
+    {
+        // Two guns' chambers, given their layers after they joined, as a scene builds them. The
+        // first gun's trip out of the tree and back makes the physics engine's own tree as big as it
+        // needs; the second gun's first trip must then cost nothing. The first scene also pays what
+        // the process does only once (code made ready), so the second scene is the one that counts.
+        const int Other = 7;
+        long garbage = -1;
+        for (int scene = 0; scene < 2; scene++)
+        {
+            var f = new PhysicsFixture();
+            var first = Gun(f, "first", Other);
+            var second = Gun(f, "second", Crowd);
+            f.Host.Step(3);
+            first.Node.Position = new Vector3(0, 0, -40);
+            f.Host.Step();
+            f.World.Raycast(new Vector3(0, 5, -40), -Vector3.UnitY, 10f, 1 << Other, out _);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            second.Node.Position = new Vector3(0, 0, 40);
+            f.Host.Step();
+            garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(f.World.Raycast(new Vector3(3, 5, 40), -Vector3.UnitY, 10f, 1 << Crowd, out var hit));
+            Assert.Equal("second3", hit.Collider.Name);
+        }
+        Assert.Equal(0, garbage);
+
+        static SceneObject Gun(PhysicsFixture f, string name, int layer)
+        {
+            var gun = f.Scene.CreateObject(name);
+            for (int i = 0; i < 24; i++)
+                f.Box(name + i, new Vector3(i, 0, 0), Vector3.One * 0.5f, 0, gun.Node).Object.Layer = layer;
+            return gun;
+        }
+    }
+
+    [Fact]
     public void A_collider_nudged_a_little_at_a_time_is_always_found_where_it_is_now_and_never_where_it_was()
     {
         var (f, field, _) = Field();
