@@ -108,10 +108,10 @@ public partial class EnemyBehaviour : Behaviour
         corTDamage = StartRoutine(TakeDCoro());
     }
 
-    private HitReaction? _hitReaction;
+    private readonly HitReaction _hitReaction;
 
-    /// <summary>The hit reaction: a flash and a stop for a fifth of a second. Built once, as strikes come many a second.</summary>
-    private IEnumerator TakeDCoro() => (_hitReaction ??= new HitReaction(this)).Restart();
+    /// <summary>The hit reaction: a flash and a stop for a fifth of a second. Built with the enemy, as strikes come many a second.</summary>
+    private IEnumerator TakeDCoro() => _hitReaction.Restart();
 
     private sealed class HitReaction : ReusableRoutine
     {
@@ -174,7 +174,11 @@ public partial class EnemyBehaviour : Behaviour
     // Made with the enemy, so that its death makes nothing: a volley may fell a row at once.
     private readonly Sinking _sinking;
 
-    public EnemyBehaviour() => _sinking = new Sinking(this);
+    public EnemyBehaviour()
+    {
+        _hitReaction = new HitReaction(this);
+        _sinking = new Sinking(this);
+    }
 
     /// <summary>The corpse lies for a second or two, then the ragdoll goes back and it sinks into the ground and is removed.</summary>
     private IEnumerator DownScale() => _sinking.Restart();

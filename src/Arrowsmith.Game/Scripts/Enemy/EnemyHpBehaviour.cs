@@ -95,15 +95,22 @@ public class EnemyHpBehaviour : Behaviour, ILateFrame
 
     private float Fraction => _maxHpValue > 0f ? totalHp / _maxHpValue : 0f;
 
-    // The bar's two routines are built once: a crowd under fire is struck many times a second.
-    private LateFill? _lateFill;
-    private PopUp? _popUp;
+    // The bar's two routines are built with it: a crowd under fire is struck many times a second,
+    // and an enemy's first strike in a long fight should make nothing either.
+    private readonly LateFill _lateFill;
+    private readonly PopUp _popUp;
+
+    public EnemyHpBehaviour()
+    {
+        _lateFill = new LateFill(this);
+        _popUp = new PopUp(this);
+    }
 
     /// <summary>The fill drops at once; the trailing fill follows a quarter of a second later.</summary>
-    private IEnumerator setHpValue() => (_lateFill ??= new LateFill(this)).Restart();
+    private IEnumerator setHpValue() => _lateFill.Restart();
 
     /// <summary>The bar grows in, holds for two seconds and shrinks away.</summary>
-    private IEnumerator ScaleUpHp() => (_popUp ??= new PopUp(this)).Restart();
+    private IEnumerator ScaleUpHp() => _popUp.Restart();
 
     private sealed class LateFill : ReusableRoutine
     {
