@@ -116,7 +116,8 @@ public static class Startup
                 }
                 // The autoplay bot stands in front of the real pointer and keyboard.
                 Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
-                return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording, startup, logFile.Write, font, () => ctx.ReplaceScene(scene));
+                return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording, startup, logFile.Write, font, () => ctx.ReplaceScene(scene),
+                    () => Rehearse(ctx, scene));
             }
             catch (Exception ex)
             {
@@ -165,9 +166,25 @@ public static class Startup
         ctx.Store = new FileStore(dataDir, ctx.Log);
         // Silent until a window opens a sound device and plugs its backend in.
         PlatformServices.Register(ctx, dataDir);
+        RegisterScenes(ctx);
+        return ctx;
+    }
+
+    private static void RegisterScenes(GameContext ctx)
+    {
         GameSetup.Configure(ctx);
         Demo.DemoScenes.Register(ctx.Scenes);
-        return ctx;
+    }
+
+    /// <summary>Frames of the first scene run in a throwaway copy of the game before the window's first frame (see <see cref="Rehearsal"/>).</summary>
+    public const int RehearsedFrames = 3;
+
+    /// <summary>The first scene's first frames, in a copy of <paramref name="ctx"/> that writes nothing (the window rehearses them while it opens).</summary>
+    public static Scene Rehearse(GameContext ctx, string scene)
+    {
+        var copy = Rehearsal.CopyOf(ctx);
+        RegisterScenes(copy);
+        return Rehearsal.Run(copy, scene, RehearsedFrames, HeadlessFrameTime);
     }
 
     private static int RunHeadless(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup) =>

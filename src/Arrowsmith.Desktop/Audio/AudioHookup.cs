@@ -21,7 +21,7 @@ public sealed class AudioHookup : IDisposable
     {
         if (!deviceOpen) return new AudioHookup(context, null);
         var backend = new RaylibAudioBackend(context.Log);
-        AudioOutput.Of(context).Backend = backend;
+        AudioOutput.Of(context).PlugIn(backend, context.Scene);
         return new AudioHookup(context, backend);
     }
 

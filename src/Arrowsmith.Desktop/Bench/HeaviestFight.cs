@@ -20,8 +20,12 @@ public sealed class HeaviestFight
     private static readonly int Damage = int.TryParse(Environment.GetEnvironmentVariable("FIGHT_DAMAGE"), out var d) ? d : 1;
     private static readonly bool Miss = Environment.GetEnvironmentVariable("FIGHT_MISS") == "1";
 
-    /// <summary>Enemies killed over a run: the ragdolls of the last few seconds are always falling.</summary>
-    public const int Ragdolls = 8;
+    /// <summary>
+    /// Enemies killed over a run: the ragdolls of the last few seconds are always falling. The warm-up
+    /// kills a dozen, so that what sizes itself to a fight's deaths (the coins in the air) has done so
+    /// before the measuring starts.
+    /// </summary>
+    public const int Ragdolls = 20;
     /// <summary>Frames a benchmark plays before it measures (the tiered JIT needs thousands).</summary>
     public const int Warmup = 6000;
 
@@ -67,7 +71,10 @@ public sealed class HeaviestFight
         var spawner = EnemyCreator.GetInstance();
         PlayerHpBehaviour.GetInstance().SetTotalHp(1e12f);
         if (!host.StepUntil(() => spawner.SpawnedCount >= enemyCount + Ragdolls, 60 * 60)) throw new InvalidOperationException("The crowd never gathered.");
-        // Let them reach the checkpoint and start attacking.
+        // Let them reach the checkpoint and start attacking. Meanwhile a shower of coins, more than
+        // will ever fly at once below, sizes the coin pool the way a long fight would.
+        var currencies = CurrenciesHandler.GetInstance()!;
+        for (int i = 0; WithCoins && i < 40; i++) currencies.Spawn3DCurrency(5, CurrencyTypes.Coins, new Vector3(0, 1f, 8f), isFake: true);
         host.StepSeconds(20f);
         if (Holding) host.Pointer.Press(new Vector2(270, 640));
         return new HeaviestFight(host, pooler);
@@ -87,7 +94,7 @@ public sealed class HeaviestFight
         }
         // Coins from deaths fly about a second and a half: a burst of five every few frames keeps about a hundred up.
         if (WithCoins && _frame % 4 == 0) _currencies.Spawn3DCurrency(5, CurrencyTypes.Coins, new Vector3(0, 1f, 8f), isFake: true);
-        bool fall = _frame <= Warmup ? _frame % 2000 == 0 : Falls && (_frame - Warmup) % 200 == 100;
+        bool fall = _frame <= Warmup ? _frame % 500 == 0 : Falls && (_frame - Warmup) % 200 == 100;
         if (fall && _killed < Ragdolls && _killed < _enemies.Count)
         {
             var e = _enemies[_killed++];

@@ -41,13 +41,22 @@ public sealed class FrameRenderer : IDisposable
     public TextCache Texts => _texts;
 
     /// <summary>
-    /// Before the first frame: prepares every shader state and uploads the scene's pictures into a
-    /// frame that is cleared and never shown, so the first frame of play takes about as long as the next.
+    /// Before the first frame: prepares every shader state and uploads the scene's pictures and meshes
+    /// into a frame that is cleared and never shown, so the first frame of play takes about as long as
+    /// the next. With <paramref name="rehearsed"/> (a throwaway copy of the scene, as its first frames
+    /// left it) that frame first draws the copy whole, so the drawing code and the driver have met
+    /// everything the scene's first frame shows.
     /// </summary>
-    public void Warm(GameContext context)
+    public void Warm(GameContext context, Arrowsmith.Engine.Scene? rehearsed = null)
     {
         Raylib.BeginDrawing();
         _scene.Warm();
+        if (rehearsed != null)
+        {
+            _scene.Draw(rehearsed);
+            _ui.Draw(rehearsed);
+        }
+        _scene.Warm(context.Scene);
         _ui.Warm(context.Scene);
         Window.GlDriver.Finish();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -21,9 +21,11 @@ public static class DesktopWindow
     /// <param name="startup">Marks the window's steps of the start; its line goes to <paramref name="logFile"/> after the first drawn frame.</param>
     /// <param name="font">The font begun at start-up, else it is found and rasterised when the window opens.</param>
     /// <param name="buildScene">Builds the first scene; run on a worker while the window opens (see <see cref="SceneBuild"/>).</param>
+    /// <param name="rehearseScene">Runs the first scene's first frames in a throwaway copy of the game, on that worker before the build; returns the copy's scene, which the renderer's unseen warm-up frame draws.</param>
     public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null,
         ReplayInput? replay = null, WindowRecording? recording = null,
-        Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null, Action? buildScene = null)
+        Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null, Action? buildScene = null,
+        Func<Engine.Scene?>? rehearseScene = null)
     {
         startup ??= new Diagnostics.StartupTimeline();
         var problem = DisplayCheck.Problem();
@@ -40,11 +42,20 @@ public static class DesktopWindow
 
         // Read before the scene's build may touch the save.
         var antiAliasing = AntiAliasing.Choose(settings.Msaa, context.Store, softwareRenderer: true);
-        var build = buildScene == null ? null : SceneBuild.Start(buildScene);
+        var window = new ShownWindowInput(new MouseKeyboardInput());
+        // The autoplay bot stands in front of the real pointer and keyboard.
+        IInputDevice input = wrapInput != null ? wrapInput(window) : window;
+        // A replay stands in for both: the window only shows what the recording does.
+        var host = new GameHost(context, (IInputDevice?)replay ?? input);
+        recording ??= new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null);
+        host.Recorder = recording.Recorder;
+        recording.Host = host;
+        var first = new FirstFrame(host, replay);
+        var build = buildScene == null ? null : SceneBuild.Start(buildScene, rehearseScene, first.Run);
         startup.Mark("scene");
         try
         {
-            return OpenAndPlay(context, settings, antiAliasing, build, wrapInput, replay, recording, startup, logFile, font);
+            return OpenAndPlay(context, settings, antiAliasing, build, host, window, first, replay, recording, startup, logFile, font);
         }
         finally
         {
@@ -53,7 +64,7 @@ public static class DesktopWindow
     }
 
     private static int OpenAndPlay(GameContext context, WindowSettings settings, (bool On, AntiAliasing.Source By) antiAliasing, SceneBuild? build,
-        Func<IInputDevice, IInputDevice>? wrapInput, ReplayInput? replay, WindowRecording? recording,
+        GameHost host, ShownWindowInput window, FirstFrame first, ReplayInput? replay, WindowRecording recording,
         Diagnostics.StartupTimeline startup, Action<LogLevel, string>? logFile, FontBake? font)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,6 +75,7 @@ public static class DesktopWindow
         }
 
         WindowIcon.Apply();
+        build?.WindowOpened();
         // Escape belongs to the game, not to raylib's "close the window" shortcut.
         startup.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -75,17 +87,13 @@ public static class DesktopWindow
         try
         {
             using var renderer = new FrameRenderer(context.Log, font);
-            if (build != null)
-            {
-                double waited = build.Join();
-                context.MakeCurrent();
-                startup.Beside(string.Create(CultureInfo.InvariantCulture, $"scene built beside the window in {build.Seconds:0.000} s, {waited:0.000} s waited for it"));
-            }
+            if (build != null) Join(build, context, startup);
+            window.Shown = true;
             using var audio = AudioHookup.Attach(context, soundOpen);
             startup.Mark("renderer");
-            renderer.Warm(context);
+            Warm(renderer, context, build);
             startup.Mark("warm-up");
-            return Loop(context, settings, renderer, fullscreen, audio, wrapInput, replay, recording ?? new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null),
+            return Loop(context, settings, renderer, fullscreen, audio, host, build is { FirstFrameRan: true } ? first : null, replay, recording,
                 startup, logFile ?? context.Log.Write);
         }
         finally
@@ -95,16 +103,28 @@ public static class DesktopWindow
         }
     }
 
+    private static void Join(SceneBuild build, GameContext context, Diagnostics.StartupTimeline startup)
+    {
+        double waited = build.Join();
+        context.MakeCurrent();
+        if (build.RehearsalFailure is { } failure)
+            context.Log.Info($"The first frames could not be rehearsed ({failure.GetType().Name}: {LogText.Clip(failure.Message)}); the first frame is slower.");
+        else if (build.HasRehearsed)
+            startup.Beside(string.Create(CultureInfo.InvariantCulture, $"first frames rehearsed beside the window in {build.RehearsalSeconds:0.000} s"));
+        startup.Beside(string.Create(CultureInfo.InvariantCulture, $"scene built beside the window in {build.Seconds:0.000} s"));
+        if (build.FirstFrameRan)
+            startup.Beside(string.Create(CultureInfo.InvariantCulture, $"first frame's update beside the window in {build.FirstFrameSeconds:0.000} s"));
+        startup.Beside(string.Create(CultureInfo.InvariantCulture, $"{waited:0.000} s waited for them"));
+    }
+
+    /// <summary>A method of its own, so that no frame of the game's loop holds on to the rehearsal's scene once it is drawn.</summary>
+    private static void Warm(FrameRenderer renderer, GameContext context, SceneBuild? build) => renderer.Warm(context, build?.TakeRehearsed());
+
+    /// <param name="ranBeside">The first frame, when it already ran beside the opening window: the loop's first turn only draws it.</param>
     private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio,
-        Func<IInputDevice, IInputDevice>? wrapInput, ReplayInput? replay, WindowRecording recording,
+        GameHost host, FirstFrame? ranBeside, ReplayInput? replay, WindowRecording recording,
         Diagnostics.StartupTimeline startup, Action<LogLevel, string> logFile)
     {
-        IInputDevice input = new MouseKeyboardInput();
-        // The autoplay bot stands in front of the real pointer and keyboard.
-        if (wrapInput != null) input = wrapInput(input);
-        // A replay stands in for both: the window only shows what the recording does.
-        var host = new GameHost(context, (IInputDevice?)replay ?? input) { Recorder = recording.Recorder };
-        recording.Host = host;
         int targetFps = -1;
         long frames = 0;
         var clock = Stopwatch.StartNew();
@@ -121,18 +141,19 @@ public static class DesktopWindow
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
             if (replay == null && Raylib.IsKeyPressed(KeyboardKey.F9)) recording.Toggle(DateTime.Now);
-            if (replay is { HasNextFrame: false }) break;
+            bool updated = frames == 0 && ranBeside != null;
+            if (!updated && replay is { HasNextFrame: false }) break;
 
             double now = clock.Elapsed.TotalSeconds;
             // A counted run (--frames N) advances the game by a fixed frame time, so what its last
             // frame shows depends on N alone, never on how fast the machine drew the frames before.
-            float dt = replay?.NextFrameTime ?? (frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last));
+            float dt = updated ? ranBeside!.Seconds : replay?.NextFrameTime ?? (frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last));
             last = now;
             // Heard before the frame runs, as a platform tells an app before its next update.
-            pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
+            if (!updated) pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
             var phases = renderer.Phases;
             phases.Begin();
-            host.RunFrame(dt);
+            if (!updated) host.RunFrame(dt);
             audio.Pump();
             phases.End(Diagnostics.FramePhases.Phase.Update);
             frames++;
@@ -195,6 +216,22 @@ public static class DesktopWindow
         using (QuietNative.Stderr())
             Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), Title);
         return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The game's first frame, run beside the opening window (see <see cref="SceneBuild"/>), with the frame time the window's loop gives a first frame.</summary>
+    private sealed class FirstFrame(GameHost host, ReplayInput? replay)
+    {
+        /// <summary>The frame time it ran with, once it ran.</summary>
+        public float Seconds { get; private set; }
+
+        /// <summary>Plays the frame; false when there is none to play (a replay of no frames).</summary>
+        public bool Run()
+        {
+            if (replay is { HasNextFrame: false }) return false;
+            Seconds = replay?.NextFrameTime ?? FixedFrameTime(host.Clock.TargetFrameRate);
+            host.RunFrame(Seconds);
+            return true;
+        }
     }
 
     /// <summary>One frame at the game's target rate, or at 60 fps when it has none.</summary>

@@ -15,6 +15,18 @@ public sealed class AudioOutput
 
     public IAudioBackend Backend { get; set; }
 
+    /// <summary>
+    /// Makes <paramref name="backend"/> the device and starts on it every channel of <paramref name="scene"/>
+    /// that plays already (from its beginning, as a device starts any clip): a scene may start before its
+    /// device is there (the window runs its first frame while it opens), and its music must not stay silent.
+    /// </summary>
+    public void PlugIn(IAudioBackend backend, Scene scene)
+    {
+        Backend = backend;
+        foreach (var channel in scene.FindObjectsOfType<AudioChannel>())
+            if (channel.IsPlaying) backend.Play(channel);
+    }
+
     /// <summary>Names of the clips started, oldest first.</summary>
     public IReadOnlyList<string> Played => _played;
 

@@ -9,6 +9,14 @@ public class MemoryStore : IPersistentStore
 
     public bool IsDirty { get; protected set; }
 
+    /// <summary>A store holding what <paramref name="source"/> holds now, kind by kind; nothing written to it reaches the source.</summary>
+    public static MemoryStore CopyOf(IPersistentStore source)
+    {
+        var copy = new MemoryStore();
+        foreach (var (key, value) in source.Snapshot()) copy.Values[key] = value;
+        return copy;
+    }
+
     public bool HasKey(string key) => Values.ContainsKey(key);
 
     public virtual bool IsDamaged(string key) => false;

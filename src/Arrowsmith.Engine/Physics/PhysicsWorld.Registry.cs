@@ -55,6 +55,10 @@ public sealed partial class PhysicsWorld
         if (c.TriggerSlot >= 0) return;
         c.TriggerSlot = _triggers.Count;
         _triggers.Add(c);
+        // Made when the trigger joins, with room for a few at once: a bullet's first touches in a
+        // fight should not be where its sets grow.
+        c.TriggerInside ??= new HashSet<Collider>(4);
+        c.TriggerNext ??= new HashSet<Collider>(4);
     }
 
     private void UnlistTrigger(Collider c)
@@ -121,6 +125,13 @@ public sealed partial class PhysicsWorld
         b.QueuedMove = true;
         _movedBodies.Add(b);
     }
+
+    /// <summary>
+    /// Gives the simulation what code did to nodes and colliders now rather than at the next step or
+    /// query: a push whose answer hangs on a body's shapes (its spin from a torque) must meet the
+    /// sizes just given, not the ones the body had.
+    /// </summary>
+    public void Sync() => SyncIfNeeded();
 
     /// <summary>
     /// Brings Jitter's poses up to what code did to nodes since the last look. Only the colliders

@@ -31,8 +31,8 @@ public sealed partial class PhysicsWorld
             var tb = shape?.RigidBody;
             if (shape == null || tb == null) continue;
             if (_outOfTreeLayers != 0) BringIntoTree(Layers.MaskFor(t.Layer));
-            var inside = t.TriggerInside ??= new HashSet<Collider>();
-            var next = t.TriggerNext ??= new HashSet<Collider>();
+            var inside = t.TriggerInside!;
+            var next = t.TriggerNext!;
             next.Clear();
 
             _candidates.Clear();

@@ -354,14 +354,24 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.ShapeDirty = false;
     }
 
-    /// <summary>The collider's last shape when nothing about it changed, else a new one.</summary>
+    /// <summary>
+    /// The collider's last shape, given the new size and place in place when they changed (a pooled
+    /// limb lent out again at another build), else a new one.
+    /// </summary>
     private static ColliderShape ShapeFor(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         var spare = c.SpareShape;
         c.SpareShape = null;
-        if (spare != null && !c.ShapeDirty && c.SyncedScale == scale
-            && Vector3.DistanceSquared(spare.Offset, offset) < 1e-10f && MathF.Abs(Quaternion.Dot(spare.LocalRotation, rotation)) > 0.999999f)
-            return spare;
+        if (spare != null && MathF.Abs(Quaternion.Dot(spare.LocalRotation, rotation)) > 0.999999f)
+        {
+            // A spare belongs to no body, so Jitter holds nothing sized after it.
+            bool same = !c.ShapeDirty && c.SyncedScale == scale;
+            if (same || c.Resize(spare.OriginalShape, scale))
+            {
+                if (Vector3.DistanceSquared(spare.Offset, offset) >= 1e-10f) spare.MoveTo(offset);
+                return spare;
+            }
+        }
         return new ColliderShape(c, c.CreateShape(scale), offset, rotation);
     }
 

@@ -22,7 +22,16 @@ public sealed class PlatformEventLog
         _time = time ?? TimeProvider.System;
     }
 
-    public string Path { get; }
+    private PlatformEventLog()
+    {
+        _time = TimeProvider.System;
+    }
+
+    /// <summary>Reports that are made as usual and then dropped: a throwaway run of the game reports nothing.</summary>
+    public static PlatformEventLog Discarding() => new();
+
+    /// <summary>The file the reports go to; null when they are dropped.</summary>
+    public string? Path { get; }
 
     /// <summary>Writes {"time": ..., "event": name, ...fields}.</summary>
     public void Write(string eventName, Action<Utf8JsonWriter>? fields = null)
@@ -39,6 +48,7 @@ public sealed class PlatformEventLog
                 json.WriteEndObject();
             }
             buffer.WriteByte((byte)'\n');
+            if (Path == null) return;
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;

@@ -8,9 +8,12 @@ public static class PlatformServices
     /// <paramref name="dataDirectory"/>), the sound bank, and the audio output with
     /// <paramref name="audio"/> as its device (none when null).
     /// </summary>
-    public static void Register(GameContext context, string dataDirectory, IAudioBackend? audio = null)
+    public static void Register(GameContext context, string dataDirectory, IAudioBackend? audio = null) =>
+        Register(context, new PlatformEventLog(dataDirectory, context.Log), audio);
+
+    /// <summary>As above, reporting to <paramref name="log"/>.</summary>
+    public static void Register(GameContext context, PlatformEventLog log, IAudioBackend? audio = null)
     {
-        var log = new PlatformEventLog(dataDirectory, context.Log);
         context.SetService<IHaptics>(new RecordingHaptics());
         context.SetService<IAnalytics>(new LocalAnalytics(log));
         context.SetService<ISocialClient>(new LocalSocialClient(log));

@@ -4,10 +4,14 @@ namespace Arrowsmith.Engine;
 /// What a routine may yield. <c>yield return null</c> (or <see cref="Frame"/>) waits one frame;
 /// a nested <see cref="System.Collections.IEnumerator"/> runs to its end first; a <see cref="Routine"/>
 /// handle waits for that routine. Waits are reusable objects: the ones from <see cref="Seconds"/> and
-/// <see cref="RealSeconds"/> are cached per duration, so yielding them allocates nothing.
+/// <see cref="RealSeconds"/> are cached per duration, so yielding them allocates nothing. The cache
+/// keeps the first <see cref="CachedDurations"/> durations asked for: random lengths would otherwise
+/// fill it for as long as the game runs, so past that a wait is made afresh each time.
 /// </summary>
 public static class Wait
 {
+    public const int CachedDurations = 256;
+
     [ThreadStatic] private static Dictionary<float, WaitSeconds>? _seconds;
     [ThreadStatic] private static Dictionary<float, WaitRealSeconds>? _realSeconds;
 
@@ -18,7 +22,9 @@ public static class Wait
     public static WaitSeconds Seconds(float seconds)
     {
         var cache = _seconds ??= new Dictionary<float, WaitSeconds>();
-        if (!cache.TryGetValue(seconds, out var w)) cache[seconds] = w = new WaitSeconds(seconds);
+        if (cache.TryGetValue(seconds, out var w)) return w;
+        w = new WaitSeconds(seconds);
+        if (cache.Count < CachedDurations) cache[seconds] = w;
         return w;
     }
 
@@ -26,7 +32,9 @@ public static class Wait
     public static WaitRealSeconds RealSeconds(float seconds)
     {
         var cache = _realSeconds ??= new Dictionary<float, WaitRealSeconds>();
-        if (!cache.TryGetValue(seconds, out var w)) cache[seconds] = w = new WaitRealSeconds(seconds);
+        if (cache.TryGetValue(seconds, out var w)) return w;
+        w = new WaitRealSeconds(seconds);
+        if (cache.Count < CachedDurations) cache[seconds] = w;
         return w;
     }
 

@@ -13,6 +13,9 @@ public static class EnemyTemplate
     public const float BarWidth = 1.1f;
     public const float BarScale = 1.4f;
 
+    /// <summary>The bone each bone hangs from: hips, chest, head, arms, legs (-1 for the hips).</summary>
+    public static readonly int[] Skeleton = { -1, 0, 1, 1, 1, 0, 0 };
+
     public static Template Create(EnemyTable.Kind kind) => new("Enemy " + kind.Name, root => Build(root, kind));
 
     private static void Build(SceneObject root, EnemyTable.Kind kind)
@@ -75,13 +78,13 @@ public static class EnemyTemplate
         float m = s * s * b;
         ragdoll.bones = new[]
         {
-            new EnemyRagdoll.Bone(hips.Node, new Vector3(hipWidth, 0.2f * s, depth), new Vector3(0, 0.06f * s, 0), 10f * m, -1, 0f),
-            new EnemyRagdoll.Bone(chest.Node, new Vector3(torsoWidth, torso, depth), new Vector3(0, torso * 0.5f, 0), 15f * m, 0, 35f),
-            new EnemyRagdoll.Bone(headNode.Node, new Vector3(head, head, head), new Vector3(0, head * 0.55f, 0), 5f * m, 1, 40f),
-            new EnemyRagdoll.Bone(armL.Node, new Vector3(limb, arm, limb), new Vector3(0, -arm * 0.5f, 0), 3f * m, 1, 80f),
-            new EnemyRagdoll.Bone(armR.Node, new Vector3(limb, arm, limb), new Vector3(0, -arm * 0.5f, 0), 3f * m, 1, 80f),
-            new EnemyRagdoll.Bone(legL.Node, new Vector3(limb, legLength, limb), new Vector3(0, -legLength * 0.5f, 0), 6f * m, 0, 50f),
-            new EnemyRagdoll.Bone(legR.Node, new Vector3(limb, legLength, limb), new Vector3(0, -legLength * 0.5f, 0), 6f * m, 0, 50f),
+            new EnemyRagdoll.Bone(hips.Node, new Vector3(hipWidth, 0.2f * s, depth), new Vector3(0, 0.06f * s, 0), 10f * m, Skeleton[0], 0f),
+            new EnemyRagdoll.Bone(chest.Node, new Vector3(torsoWidth, torso, depth), new Vector3(0, torso * 0.5f, 0), 15f * m, Skeleton[1], 35f),
+            new EnemyRagdoll.Bone(headNode.Node, new Vector3(head, head, head), new Vector3(0, head * 0.55f, 0), 5f * m, Skeleton[2], 40f),
+            new EnemyRagdoll.Bone(armL.Node, new Vector3(limb, arm, limb), new Vector3(0, -arm * 0.5f, 0), 3f * m, Skeleton[3], 80f),
+            new EnemyRagdoll.Bone(armR.Node, new Vector3(limb, arm, limb), new Vector3(0, -arm * 0.5f, 0), 3f * m, Skeleton[4], 80f),
+            new EnemyRagdoll.Bone(legL.Node, new Vector3(limb, legLength, limb), new Vector3(0, -legLength * 0.5f, 0), 6f * m, Skeleton[5], 50f),
+            new EnemyRagdoll.Bone(legR.Node, new Vector3(limb, legLength, limb), new Vector3(0, -legLength * 0.5f, 0), 6f * m, Skeleton[6], 50f),
         };
 
         var enemy = root.AddComponent<EnemyBehaviour>();

@@ -30,6 +30,9 @@ public static class FightEnemies
         spawner.enemyProgress = ProgressBar(hud);
         hud.Canvas.GetComponent<InGameUI>()!.progressSlider = spawner.enemyProgress;
 
+        // The ragdolls the dead fall as are built while the fight opens, not at the deaths.
+        scene.CreateObject("RagdollPool").AddComponent<RagdollPool>().Prepare(EnemyTemplate.Skeleton, GameLayers.Ragdoll);
+
         // A corpse lies where it falls and does not shove the living.
         var layers = scene.Physics().Layers;
         layers.SetCollision(GameLayers.Ragdoll, GameLayers.Enemy, false);

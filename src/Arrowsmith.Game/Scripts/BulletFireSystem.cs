@@ -25,7 +25,8 @@ public class BulletFireSystem : Behaviour
     private readonly Collider[] volEnemy = new Collider[1];
     private readonly Collider[] volObs = new Collider[1];
     private readonly Collider[] volNear = new Collider[1];
-    private readonly List<DamagedEnemyModel> damagedEnemies = new();
+    // Room for the few a bullet meets, made with the bullet rather than at its first strike.
+    private readonly List<DamagedEnemyModel> damagedEnemies = new(4);
     private readonly RaycastHit[] sweepHits = new RaycastHit[4];
     private bool canMove;
     public float speedRun;

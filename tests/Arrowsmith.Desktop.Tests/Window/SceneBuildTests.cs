@@ -33,4 +33,61 @@ public class SceneBuildTests
         Assert.NotNull(ctx.Scene.Find("Built last"));
         Assert.True(build.Seconds >= 0.05, $"{build.Seconds} s");
     }
+
+    [Fact]
+    public void The_rehearsal_runs_first_and_its_scene_is_handed_out_once()
+    {
+        var order = new List<string>();
+        var copy = new GameContext(new MemoryStore()).NewEmptyScene("Copy");
+        var build = SceneBuild.Start(() => order.Add("build"), () => { order.Add("rehearsal"); return copy; });
+
+        build.Join();
+
+        Assert.Equal(new[] { "rehearsal", "build" }, order);
+        Assert.True(build.HasRehearsed);
+        Assert.Same(copy, build.TakeRehearsed());
+        // Nothing keeps the throwaway scene alive once the renderer has had it.
+        Assert.Null(build.TakeRehearsed());
+        build.Finish();
+    }
+
+    [Fact]
+    public void A_rehearsal_that_fails_costs_only_itself()
+    {
+        var ctx = new GameContext(new MemoryStore());
+        ctx.Scenes.Register("Plain", 0, scene => scene.CreateObject("Built"));
+        var fault = new InvalidOperationException("rehearsal broke");
+        var build = SceneBuild.Start(() => ctx.ReplaceScene("Plain"), () => throw fault);
+
+        build.Join();
+
+        Assert.NotNull(ctx.Scene.Find("Built"));
+        Assert.Same(fault, build.RehearsalFailure);
+        Assert.False(build.HasRehearsed);
+        Assert.Null(build.TakeRehearsed());
+        build.Finish();
+    }
+
+    [Fact]
+    public void The_first_frame_waits_for_the_window_and_is_not_played_when_it_never_opens()
+    {
+        var store = new MemoryStore();
+        var ctx = new GameContext(store);
+        ctx.Scenes.Register("Gift", 0, scene => scene.CreateObject("Built"));
+        var host = new GameHost(ctx);
+        int frames = 0;
+        var build = SceneBuild.Start(() => ctx.ReplaceScene("Gift"), firstFrame: () =>
+        {
+            store.SetInt("gift", 1);
+            host.RunFrame(1f / 60f);
+            frames++;
+            return true;
+        });
+
+        build.Finish();
+
+        Assert.Equal(0, frames);
+        Assert.False(build.FirstFrameRan);
+        Assert.False(store.HasKey("gift"));
+    }
 }

@@ -25,6 +25,29 @@ public class AudioChannelTests
     }
 
     [Fact]
+    public void A_device_plugged_in_later_starts_the_channels_that_play_and_only_those()
+    {
+        var (host, music) = Fixture();
+        music.Clip = new AudioClip("music", new float[11025], 44100);
+        music.Loop = true;
+        music.Play();
+        var ended = host.Scene.CreateObject("ended").AddComponent<AudioChannel>();
+        ended.Clip = new AudioClip("blip", new float[441], 44100);
+        ended.Play();
+        var stopped = host.Scene.CreateObject("stopped").AddComponent<AudioChannel>();
+        stopped.Clip = new AudioClip("click", new float[11025], 44100);
+        stopped.Play();
+        stopped.Stop();
+        host.Step(2);
+
+        var device = new RecordingBackend();
+        AudioOutput.Of(host.Context).PlugIn(device, host.Scene);
+
+        Assert.Equal(new[] { "play music" }, device.Calls);
+        Assert.Same(device, AudioOutput.Of(host.Context).Backend);
+    }
+
+    [Fact]
     public void Without_a_device_play_stop_and_is_playing_still_behave()
     {
         var (host, ch) = Fixture();

@@ -195,3 +195,73 @@ public class MovedColliderTests
         Assert.False(Hits(2.2f));
     }
 }
+
+public class ResizedColliderTests
+{
+    public static TheoryData<bool> OnABody => new() { false, true };
+
+    /// <summary>
+    /// A pooled ragdoll limb is lent to enemies of every build: switched off, given another size and
+    /// centre, switched on. Its shape is reused for the new size, so it must be found at the new size,
+    /// and fall and rest like a box of that size, not the old one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OnABody))]
+    public void A_collider_given_a_new_size_while_switched_off_is_found_and_rests_at_that_size(bool onABody)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var box = f.Box("limb", new Vector3(0, 0.5f, 0), Vector3.One);
+        PhysicsBody? body = onABody ? f.Body(box, kinematic: true) : null;
+        f.Host.Step();
+        Assert.True(f.World.Raycast(new Vector3(0.45f, 5, 0), -Vector3.UnitY, 10f, out _), "the old size first");
+
+        box.Object.SetActive(false);
+        box.Size = new Vector3(0.4f, 2f, 0.4f);
+        box.Center = new Vector3(0, 1f, 0);
+        box.Node.Position = new Vector3(3, 0, 0);
+        box.Object.SetActive(true);
+
+        Assert.False(f.World.Raycast(new Vector3(3.45f, 5, 0), -Vector3.UnitY, 10f, 1 << 0, out var side) && side.Collider == box, "narrower now");
+        Assert.True(f.World.Raycast(new Vector3(3.1f, 5, 0), -Vector3.UnitY, 10f, out var top));
+        Assert.Same(box, top.Collider);
+        Assert.Equal(2f, top.Point.Y, 2);
+        if (body == null) return;
+
+        // Dynamic, it settles on the ground standing on its new foot, not sunk or hovering at the old one.
+        body.Node.Position = new Vector3(3, 0.5f, 0);
+        body.IsKinematic = false;
+        f.Host.StepSeconds(2f);
+        Assert.True(f.World.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, 10f, out var rest));
+        Assert.Equal(2f, rest.Point.Y, 1);
+    }
+
+    /// <summary>
+    /// A ragdoll's throw spins each limb by a torque, which the limb's size decides: a body given a
+    /// new size and synced turns like one built at that size, not like the size it had.
+    /// </summary>
+    [Fact]
+    public void A_body_resized_and_synced_spins_under_a_torque_like_one_built_at_that_size()
+    {
+        Vector3 Spin(bool resized)
+        {
+            var f = new PhysicsFixture();
+            var box = f.Box("limb", new Vector3(0, 5, 0), resized ? Vector3.One : new Vector3(0.2f, 0.8f, 0.2f));
+            var body = f.Body(box, mass: 3f, kinematic: true, gravity: false);
+            f.Host.Step();
+            if (resized)
+            {
+                box.Size = new Vector3(0.2f, 0.8f, 0.2f);
+                f.World.Sync();
+            }
+            body.IsKinematic = false;
+            body.MaxAngularSpeed = float.PositiveInfinity;
+            body.AddTorque(new Vector3(0.3f, 0.3f, 0.3f));
+            return body.AngularVelocity;
+        }
+
+        var fresh = Spin(resized: false);
+        var resized = Spin(resized: true);
+        Assert.True(Vector3.Distance(fresh, resized) < 1e-3f * fresh.Length(), $"fresh {fresh}, resized {resized}");
+    }
+}

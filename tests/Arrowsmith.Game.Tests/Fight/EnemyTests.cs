@@ -98,7 +98,8 @@ public sealed class EnemyTests
         var at = e.Node.Position;
         int coinsBefore = f.Scene.FindObjectsOfType<PhysicsBody>().Count(b => b.Object.Name == "Coin");
         Kill(e);
-        var bones = e.GetComponentsInChildren<PhysicsBody>();
+        var ragdoll = e.GetComponent<EnemyRagdoll>()!;
+        var bones = ragdoll.Bodies.ToArray();
         Assert.Equal(7, bones.Length);
         Assert.All(bones, b => Assert.True(b.IsDynamic));
         Assert.All(e.rendBody, r => Assert.Same(EnemyArt.Dead, r.SharedMaterial));
@@ -108,12 +109,59 @@ public sealed class EnemyTests
         Assert.Contains(f.Scene.FindObjectsOfType<PhysicsBody>(), b => b.Object.Name == "Gem");
 
         f.Game.StepSeconds(0.8f);
-        var hips = bones[0].Node.Position;
+        // What the player sees is the enemy's own hips, which follow the falling body.
+        var hips = ragdoll.bones[0].Node.Position;
+        Assert.True(Vector3.Distance(hips, bones[0].Node.Position) < 1e-3f, "the limbs follow the ragdoll");
         Assert.True(hips.Z > at.Z, "thrown away from the gun's side of the shot");
         Assert.True(hips.Y < 1.2f, "lying on the ground");
 
         f.StepUntil(() => e.Object.IsDestroyed, 2.5f, "the dead enemy to sink away");
-        Assert.All(bones, b => Assert.True(b.IsKinematic));
+        Assert.All(bones, b => Assert.True(b.IsKinematic && !b.IsActiveAndEnabled, "the ragdoll went back to its pool"));
+    }
+
+    private static (FightFixture F, LendingPool Rigs) RagdollFight(float delay, params (enemyType, int, int, int)[] stages)
+    {
+        var f = new FightFixture().Waves(Row(delay, 0, stages));
+        f.Start();
+        f.Game.Step();
+        var pool = Assert.Single(f.Scene.FindObjectOfType<RagdollPool>()!.Pools);
+        f.StepUntil(() => pool.IsFilled, 1f, "the ragdolls to be built as the fight opens");
+        return (f, pool);
+    }
+
+    [Fact]
+    public void The_dead_borrow_ragdolls_built_with_the_fight_each_sized_to_its_own_build()
+    {
+        // A small enemy, then a big one once the first has gone.
+        var (f, pool) = RagdollFight(60f, (enemyType.commonEnemy0, 0, 10, 1), (enemyType.rareEnemy, 1, 10, 1));
+        var small = Assert.Single(f.Enemies);
+        Kill(small);
+        var first = small.GetComponent<EnemyRagdoll>()!.Bodies[0];
+        f.StepUntil(() => small.Object.IsDestroyed && f.Living.Count == 1, 5f, "the small one gone and the big one in");
+        Assert.False(first.IsActiveAndEnabled);
+
+        var big = f.Living[0];
+        var ragdoll = big.GetComponent<EnemyRagdoll>()!;
+        Kill(big);
+        Assert.Same(first, ragdoll.Bodies[0]);
+        var boxes = ragdoll.Bodies.Select(b => b.Object.GetComponent<BoxCollider>()!).ToArray();
+        for (int i = 0; i < boxes.Length; i++) Assert.Equal(ragdoll.bones[i].Size, boxes[i].Size);
+        Assert.Equal(RagdollPool.Ahead, pool.BuiltCount);
+    }
+
+    [Fact]
+    public void A_volley_that_fells_more_than_the_ragdolls_ready_gives_every_corpse_one_of_its_own()
+    {
+        int crowd = RagdollPool.Ahead + 2;
+        var (f, pool) = RagdollFight(0.05f, Enumerable.Range(0, crowd).Select(i => (enemyType.commonEnemy0, i % 3, 10, 1)).ToArray());
+        f.StepUntil(() => f.Living.Count == crowd, 5f, "the crowd");
+        foreach (var e in f.Living) Kill(e);
+        var rigs = f.Enemies.Select(e => e.GetComponent<EnemyRagdoll>()!).Select(r => r.Bodies[0]).ToList();
+        Assert.Equal(crowd, rigs.Distinct().Count());
+        Assert.Equal(crowd, pool.LentCount);
+
+        f.StepUntil(() => f.Enemies.Count == 0, 5f, "the corpses to sink away");
+        Assert.Equal(0, pool.LentCount);
     }
 
     [Fact]

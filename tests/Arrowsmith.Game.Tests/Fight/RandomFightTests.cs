@@ -34,6 +34,7 @@ public sealed class RandomFightTests
         var fight = f.Scene;
         var spawner = f.Spawner;
         var ui = f.Ui;
+        var rigs = fight.FindObjectOfType<RagdollPool>()!.Pools.Single();
         try
         {
             f.Start();
@@ -62,6 +63,9 @@ public sealed class RandomFightTests
                         Assert.Fail($"{e.Name} still lies there {now - at0:0.00} s after its death");
                 }
                 Assert.Equal(died.Count, spawner.DeadCount);
+                // A ragdoll is lent only to a corpse that still lies there.
+                int lying = died.Keys.Count(e => !e.Object.IsDestroyed);
+                Assert.True(rigs.LentCount <= lying, $"{rigs.LentCount} ragdolls lent for {lying} corpses");
                 if (ui.levelCompletePanel!.ActiveInHierarchy) Assert.Equal(spawner.TotalEnemyCount, spawner.DeadCount);
             }
             Assert.True(died.Count > 0, "random shooting killed nobody: the run proves nothing");

@@ -107,6 +107,23 @@ public sealed unsafe class SceneDrawer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Takes <paramref name="scene"/> as the one being drawn and uploads its editable meshes, before its
+    /// first frame. The batches are kept: they are sorted by look, and a look a warm-up frame met (a
+    /// rehearsal of this same scene) is one this scene draws.
+    /// </summary>
+    internal void Warm(Arrowsmith.Engine.Scene scene)
+    {
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            _editable.Clear();
+            _lastScene = scene;
+        }
+        if (scene.TryGetSystem<RenderSystem>() is not { } render) return;
+        foreach (var r in render.Renderers.AsSpan())
+            if (r.IsDrawn && r.Mesh is { VertexCount: > 0, TriangleCount: > 0 } mesh) _editable.Get(mesh);
+    }
+
     private const int MinBatch = InstanceBatches.MinInstances;
 
     /// <summary>Draws the scene; returns false when it has no main camera (then only the clear colour shows).</summary>

@@ -152,10 +152,8 @@ public partial class EnemyBehaviour : Behaviour
         var target = GetComponent<Collider>();
         if (target != null) target.Enabled = false;
 
-        GetComponent<EnemyRagdoll>()?.Assemble();
-        var bodies = GetComponentsInChildren<PhysicsBody>();
-        for (int i = 0; i < bodies.Length; i++) bodies[i].IsKinematic = false;
-        for (int i = 0; i < bodies.Length; i++)
+        var bodies = GetComponent<EnemyRagdoll>()?.Fall() ?? Array.Empty<PhysicsBody>();
+        for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].AddExplosionForce(950f, deadPoint, 250f);
             bodies[i].AddForce(Vector3.UnitY * 650f);
@@ -173,23 +171,52 @@ public partial class EnemyBehaviour : Behaviour
         StartRoutine(DownScale());
     }
 
-    private IEnumerator DownScale()
-    {
-        yield return Wait.Seconds(Random.Range(1f, 2f));
-        var bodies = GetComponentsInChildren<PhysicsBody>();
-        for (int i = 0; i < bodies.Length; i++) bodies[i].IsKinematic = true;
-        var colliders = GetComponentsInChildren<Collider>();
-        for (int i = 0; i < colliders.Length; i++) colliders[i].Enabled = false;
+    // Made with the enemy, so that its death makes nothing: a volley may fell a row at once.
+    private readonly Sinking _sinking;
 
-        var p0 = Node.Position;
-        float t = 0f;
-        do
+    public EnemyBehaviour() => _sinking = new Sinking(this);
+
+    /// <summary>The corpse lies for a second or two, then the ragdoll goes back and it sinks into the ground and is removed.</summary>
+    private IEnumerator DownScale() => _sinking.Restart();
+
+    private sealed class Sinking : ReusableRoutine
+    {
+        private readonly EnemyBehaviour _e;
+        private float _lie, _t;
+        private Vector3 _p0;
+
+        public Sinking(EnemyBehaviour e) => _e = e;
+
+        protected override void OnRestart()
         {
-            t += 2f * Clock.FrameTime;
-            Node.Position = p0 + -Vector3.UnitY * 2f * Math.Clamp(t, 0f, 1f);
-            yield return null;
-        } while (t < 1f);
-        Object.Destroy();
+            _lie = _e.Random.Range(1f, 2f);
+            _t = 0f;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return Yield(null, 1);
+                case 1:
+                    // Counted here, not waited for: a wait of a random length would be one more object per death.
+                    _lie -= _e.Clock.FrameTime;
+                    if (_lie > 0f) return Yield(null, 1);
+                    _e.GetComponent<EnemyRagdoll>()?.Settle();
+                    _p0 = _e.Node.Position;
+                    goto case 2;
+                case 2:
+                    _t += 2f * _e.Clock.FrameTime;
+                    _e.Node.Position = _p0 + -Vector3.UnitY * 2f * Math.Clamp(_t, 0f, 1f);
+                    if (_t < 1f) return Yield(null, 2);
+                    _e.Object.Destroy();
+                    Step = 3;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>Remembers each body part's own colour, which "regular" puts back after a flash.</summary>

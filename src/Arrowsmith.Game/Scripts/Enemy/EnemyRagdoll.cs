@@ -3,8 +3,9 @@ using Arrowsmith.Engine;
 
 /// <summary>
 /// The bones an enemy falls apart into. While it lives its limbs are plain drawn boxes moved by its
-/// animations, so it costs no physics; at death each limb gets a box, a body and a joint to the limb it
-/// hangs from, and the ragdoll is ready to be thrown.
+/// animations, so it costs no physics. At death it borrows a rig from the <see cref="RagdollPool"/>,
+/// laid over its limbs and sized to them, and its limbs follow the rig's bodies as they tumble, until
+/// the corpse settles and gives the rig back.
 /// </summary>
 public sealed class EnemyRagdoll : Behaviour
 {
@@ -14,41 +15,68 @@ public sealed class EnemyRagdoll : Behaviour
     /// <summary>Layer of the limb boxes: one that touches the ground and nothing the bullets look for.</summary>
     public int layer;
 
-    public bool IsAssembled { get; private set; }
+    private RagdollRig? _rig;
+    private RagdollPool? _pool;
 
-    /// <summary>Gives every bone its box and kinematic body and joins it to its parent bone; once.</summary>
-    public void Assemble()
-    {
-        if (IsAssembled) return;
-        IsAssembled = true;
-        // One batch, so every joint knows its body before any of them takes hold.
-        Scene.Build(Wire);
-    }
+    /// <summary>True from the fall until the corpse settles.</summary>
+    public bool IsFalling => _rig != null;
 
-    private void Wire()
+    /// <summary>The bodies of the rig while it falls, one per bone; none otherwise.</summary>
+    public IReadOnlyList<PhysicsBody> Bodies => _rig?.Bodies ?? Array.Empty<PhysicsBody>();
+
+    /// <summary>Lays a rig over the limbs as they stand and lets it fall; once.</summary>
+    public IReadOnlyList<PhysicsBody> Fall()
     {
-        var bodies = new PhysicsBody[bones.Length];
+        if (_rig != null || bones.Length == 0) return Bodies;
+        _pool = RagdollPool.GetInstance();
+        var rig = _rig = _pool.Take(bones, layer);
         for (int i = 0; i < bones.Length; i++)
         {
             var bone = bones[i];
-            var obj = bone.Node.Object;
-            obj.Layer = layer;
-            var box = obj.AddComponent<BoxCollider>();
-            box.Size = bone.Size;
-            box.Center = bone.Center;
-            var body = obj.AddComponent<PhysicsBody>();
-            body.IsKinematic = true;
-            body.Mass = bone.Mass;
-            body.AngularDrag = 0.5f;
-            bodies[i] = body;
+            var node = rig.Bodies[i].Node;
+            node.Position = bone.Node.Position;
+            node.Rotation = bone.Node.Rotation;
+            var box = rig.Boxes[i];
+            box.Size = bone.Size * bone.Node.LossyScale;
+            box.Center = bone.Center * bone.Node.LossyScale;
+            rig.Bodies[i].Mass = bone.Mass;
+            if (rig.Joints[i] is { } joint) joint.SwingLimit = bone.SwingLimit;
         }
+        // The limbs take their sizes now: the throw's spin is reckoned from them. And every limb is
+        // in place before any joint takes hold at the poses it finds.
+        Scene.Physics().Sync();
+        for (int i = 0; i < rig.Bodies.Length; i++) rig.Bodies[i].IsKinematic = false;
+        return rig.Bodies;
+    }
+
+    /// <summary>The corpse lies still: its limbs stay where they lie and the rig goes back.</summary>
+    public void Settle()
+    {
+        if (_rig == null) return;
+        Follow();
+        // Kinematic again first, so the joints let go before the bodies leave.
+        for (int i = 0; i < _rig.Bodies.Length; i++) _rig.Bodies[i].IsKinematic = true;
+        if (_pool is { IsDestroyed: false }) _pool.Return(_rig);
+        _rig = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_rig != null) Follow();
+    }
+
+    protected override void OnDestroyed() => Settle();
+
+    // Parents come before their children in the bone list, so each limb is placed after the one it hangs from.
+    private void Follow()
+    {
+        var bodies = _rig!.Bodies;
         for (int i = 0; i < bones.Length; i++)
         {
-            int parent = bones[i].Parent;
-            if (parent < 0) continue;
-            var joint = bones[i].Node.Object.AddComponent<BallSocketJoint>();
-            joint.ConnectedBody = bodies[parent];
-            joint.SwingLimit = bones[i].SwingLimit;
+            var from = bodies[i].Node;
+            var to = bones[i].Node;
+            to.Position = from.Position;
+            to.Rotation = from.Rotation;
         }
     }
 }

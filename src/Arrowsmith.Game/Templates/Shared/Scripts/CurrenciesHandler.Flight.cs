@@ -53,6 +53,8 @@ public partial class CurrenciesHandler
                         if (Now < _until) return Yield(null, 1);
                         _start = _h.WorldToCanvas(_coin!.Node.Position, _h.cam);
                         _coin.Object.SetActive(false);
+                        // Done with: the next death may have it at once, not only once its time is up.
+                        _curr.spawnedObjs?.SetObjectAvailable(_coin);
                         Step = 2;
                         continue;
                     case 2:

@@ -75,7 +75,9 @@ public class SaveLoadManager : Behaviour
 
     public static int GetIncrementalLevel(int id) => IsIncrementalId(id) ? ReadInt(IncrementalKey(id), 0, min: 0) : 0;
     private static bool IsIncrementalId(int id) => id is >= 0 and <= 2;
-    private static string IncrementalKey(int id) => "incremental" + Dec(id + 1);
+    // Read at every shot of a fight (the fire rate): the keys are made once.
+    private static readonly string[] IncrementalKeys = { "incremental1", "incremental2", "incremental3" };
+    private static string IncrementalKey(int id) => IncrementalKeys[id];
 
     public static void SetPurchasable(int id, int level, long price)
     {
