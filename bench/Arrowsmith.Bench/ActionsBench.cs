@@ -54,7 +54,42 @@ public static class ActionsBench
 
         Console.WriteLine($"actions: the bot's play on the board and in the fight, {frames} + {frames / 2} frames measured after {warm} + {warm / 4} warm-up frames");
         tally.Print();
+
+        // A returning player with coins in the thousands, round after round: the lessons learnt,
+        // the balance shown as "24.9K" and saved as its digits after every purchase.
+        var returning = new Tally();
+        void ReturningBoardFrame(Tally? t)
+        {
+            if (ctx.HasPendingScene && ctx.Scene.Name == GameSetup.MergeScene || ctx.Scene.Name != GameSetup.MergeScene && !ctx.HasPendingScene)
+            {
+                ctx.Store = ReturningPlayer();
+                ctx.LoadScene(GameSetup.MergeScene);
+            }
+            Frame(host, player, t);
+        }
+        for (int i = 0; i < warm / 2; i++) ReturningBoardFrame(null);
+        returning.NothingUnderWay();
+        for (int i = 0; i < frames; i++) ReturningBoardFrame(returning);
+        Console.WriteLine($"a returning player with {ReturningCoins} coins on the board, {frames} frames measured after {warm / 2} warm-up frames");
+        returning.Print();
         return 0;
+    }
+
+    private const long ReturningCoins = 25_000;
+
+    private static MemoryStore ReturningPlayer()
+    {
+        var store = new MemoryStore();
+        var current = GameContext.Current.Store;
+        GameContext.Current.Store = store;
+        SaveLoadManager.SetFirstMoneyAdder();
+        SaveLoadManager.SetIsWaveCompleted(true);
+        SaveLoadManager.SetTutorial(TutorialManager.BuyLesson, true);
+        SaveLoadManager.SetTutorial(TutorialManager.MergeLesson, true);
+        SaveLoadManager.SetTutorial(TutorialManager.GunLesson, true);
+        SaveLoadManager.SetCurrency(nameof(CurrencyTypes.Coins), ReturningCoins);
+        GameContext.Current.Store = current;
+        return store;
     }
 
     private static void Frame(GameHost host, Player player, Tally? tally)

@@ -85,7 +85,9 @@ public class TutorialManager : Behaviour
             if (hand != null && gameUI != null) gameUI.SetAimHand(hand, start);
             hand?.SetActive(true);
             anim?.SetTrigger("press");
-            yield return WhileNotLoaded(0.2f);
+            // The waits are written out here rather than as a nested routine: the lesson loops until
+            // the gun is loaded, and a nested routine would be a new object every time round.
+            for (float w = 0f; w < 0.2f && !GunsHasBullet(); w += Clock.FrameTime) yield return null;
 
             float t = 0f;
             while (t < 1f && !GunsHasBullet())
@@ -97,16 +99,11 @@ public class TutorialManager : Behaviour
             yield return null;
 
             anim?.SetTrigger("unpress");
-            yield return WhileNotLoaded(0.2f);
+            for (float w = 0f; w < 0.2f && !GunsHasBullet(); w += Clock.FrameTime) yield return null;
             hand?.SetActive(false);
-            yield return WhileNotLoaded(1f);
+            // A loaded gun ends the lesson at once, whichever wait it is in.
+            for (float w = 0f; w < 1f && !GunsHasBullet(); w += Clock.FrameTime) yield return null;
         }
-    }
-
-    /// <summary>Waits game seconds, but no longer than the gun stays empty: a loaded gun ends the lesson at once.</summary>
-    private IEnumerator WhileNotLoaded(float seconds)
-    {
-        for (float t = 0f; t < seconds && !GunsHasBullet(); t += Clock.FrameTime) yield return null;
     }
 
     /// <summary>Some board slot holds an arrow above level 1.</summary>

@@ -75,6 +75,15 @@ public abstract class Behaviour
     /// </summary>
     internal virtual void PrepareAhead() { }
 
+    /// <summary>
+    /// Heard when the component joins its scene, switched on or not, and when it leaves it: a part
+    /// of the engine that lists components of its kind makes room for it here, so that switching it
+    /// on in play (a pooled piece's new look, shown for the first time) never grows that list.
+    /// </summary>
+    internal virtual void Joined() { }
+
+    internal virtual void Left() { }
+
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
@@ -149,6 +158,7 @@ public abstract class Behaviour
         else if (RunningRoutines > 0) Scene.Routines.StopAllOf(this);
         IsDestroyed = true;
         if (Created) Context.Guard(this, static b => b.OnDestroyed(), "OnDestroyed");
+        Left();
     }
 
     public override string ToString() => _object == null ? GetType().Name : $"{_object.Name} ({GetType().Name})";

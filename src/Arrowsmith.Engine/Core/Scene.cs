@@ -155,6 +155,7 @@ public sealed class Scene
     internal void RegisterBehaviour(Behaviour b)
     {
         _behaviours.Add(b);
+        b.Joined();
         var hooks = BehaviourHooks.Of(b.GetType());
         if (hooks.Frame) _frameBehaviours.Add(b);
         if (hooks.Step) _stepBehaviours.Add(b);

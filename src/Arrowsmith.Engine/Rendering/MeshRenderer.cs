@@ -62,8 +62,9 @@ public sealed class MeshRenderer : Behaviour, IRenderListItem, IColorTarget
     /// <summary>True when the window should draw it this frame.</summary>
     public bool IsDrawn => Visible && IsActiveAndEnabled;
 
-    protected internal override void OnCreate() => Scene.GetSystem<RenderSystem>().Renderers.MakeRoom();
+    // Room in the draw list from the moment it is in the scene, switched on or not.
+    internal override void Joined() => Scene.GetSystem<RenderSystem>().Renderers.MakeRoom();
     protected internal override void OnEnabled() => Scene.GetSystem<RenderSystem>().Renderers.Add(this);
     protected internal override void OnDisabled() => Scene.TryGetSystem<RenderSystem>()?.Renderers.Remove(this);
-    protected internal override void OnDestroyed() => Scene.TryGetSystem<RenderSystem>()?.Renderers.GiveUpRoom();
+    internal override void Left() => Scene.TryGetSystem<RenderSystem>()?.Renderers.GiveUpRoom();
 }

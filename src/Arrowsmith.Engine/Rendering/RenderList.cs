@@ -11,8 +11,8 @@ internal interface IRenderListItem
 /// <summary>
 /// An unordered list of drawable components: add and remove swap in place, enumeration is a span.
 /// Order is not kept; nothing that draws 3D depends on it. It keeps room for every component of
-/// its kind that exists in the scene, switched on or not (<see cref="MakeRoom"/>), so switching on a
-/// copy a pool built ahead of need never grows it in the middle of play.
+/// its kind in the scene, switched on or not (<see cref="MakeRoom"/>), so switching on a copy a pool
+/// built ahead of need, or a look shown for the first time, never grows it in the middle of play.
 /// </summary>
 public sealed class RenderList<T> where T : class
 {
@@ -25,13 +25,13 @@ public sealed class RenderList<T> where T : class
     /// <summary>The items as a span; valid until the next add or remove.</summary>
     public ReadOnlySpan<T> AsSpan() => CollectionsMarshal.AsSpan(_items);
 
-    /// <summary>A component of this kind was created: the list has room for it from now on.</summary>
+    /// <summary>A component of this kind joined the scene: the list has room for it from now on.</summary>
     internal void MakeRoom()
     {
         if (++_room > _items.Capacity) _items.Capacity = Math.Max(_room, _items.Capacity * 2);
     }
 
-    /// <summary>A component of this kind was destroyed.</summary>
+    /// <summary>A component of this kind left the scene.</summary>
     internal void GiveUpRoom()
     {
         if (_room > 0) _room--;

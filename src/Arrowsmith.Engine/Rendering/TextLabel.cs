@@ -39,8 +39,9 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 
     public bool IsDrawn => Visible && _text.Value.Length > 0 && IsActiveAndEnabled;
 
-    protected internal override void OnCreate() => Scene.GetSystem<RenderSystem>().Labels.MakeRoom();
+    // Room in the draw list from the moment it is in the scene, switched on or not.
+    internal override void Joined() => Scene.GetSystem<RenderSystem>().Labels.MakeRoom();
     protected internal override void OnEnabled() => Scene.GetSystem<RenderSystem>().Labels.Add(this);
     protected internal override void OnDisabled() => Scene.TryGetSystem<RenderSystem>()?.Labels.Remove(this);
-    protected internal override void OnDestroyed() => Scene.TryGetSystem<RenderSystem>()?.Labels.GiveUpRoom();
+    internal override void Left() => Scene.TryGetSystem<RenderSystem>()?.Labels.GiveUpRoom();
 }

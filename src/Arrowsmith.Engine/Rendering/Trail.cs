@@ -68,7 +68,8 @@ public sealed class Trail : Behaviour, IRenderListItem
 
     public bool IsDrawn => _count > 0 && IsActiveAndEnabled;
 
-    protected internal override void OnCreate() => Scene.GetSystem<RenderSystem>().Trails.MakeRoom();
+    // Room in the draw list from the moment it is in the scene, switched on or not.
+    internal override void Joined() => Scene.GetSystem<RenderSystem>().Trails.MakeRoom();
     protected internal override void OnEnabled() => Scene.GetSystem<RenderSystem>().Trails.Add(this);
     protected internal override void OnDisabled()
     {
@@ -76,7 +77,7 @@ public sealed class Trail : Behaviour, IRenderListItem
         // A trail that comes back (a pooled object) must not draw a streak from where it used to be.
         Clear();
     }
-    protected internal override void OnDestroyed() => Scene.TryGetSystem<RenderSystem>()?.Trails.GiveUpRoom();
+    internal override void Left() => Scene.TryGetSystem<RenderSystem>()?.Trails.GiveUpRoom();
 
     /// <summary>A reused object must not draw a streak from where its last use ended.</summary>
     protected internal override void OnPoolReset() => Clear();

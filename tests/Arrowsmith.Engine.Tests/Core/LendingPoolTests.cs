@@ -205,8 +205,9 @@ public class LendingPoolTests
     public void Switching_on_more_copies_than_ever_before_in_a_scene_allocates_nothing()
     {
         // Pieces with shapes, a number, a streak and an animation, all lent out at once for the first
-        // time, each set into a socket of its own. The first scene pays what the process does only
-        // once (code made ready); the second is the one that counts.
+        // time, each set into a socket of its own, then each showing a look it was built without.
+        // The first scene pays what the process does only once (code made ready); the second is the
+        // one that counts.
         long garbage = -1;
         for (int scene = 0; scene < 2; scene++)
         {
@@ -218,6 +219,9 @@ public class LendingPoolTests
                 body.AddComponent<Trail>();
                 root.Scene.CreateObject("number", root.Node).AddComponent<TextLabel>().Text = "1";
                 root.AddComponent<Animator>().Use(Bob);
+                var upgraded = root.Scene.CreateObject("upgraded", root.Node);
+                for (int i = 0; i < 2; i++) root.Scene.CreateObject("part", upgraded.Node).AddComponent<MeshRenderer>();
+                upgraded.SetActive(false);
             }), 40);
             var sockets = new SceneNode[40];
             for (int i = 0; i < sockets.Length; i++)
@@ -231,8 +235,10 @@ public class LendingPoolTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < sockets.Length; i++) pool.Take(sockets[i]);
             host.Step(2);
+            for (int i = 0; i < sockets.Length; i++) sockets[i].GetChild(0).Find("upgraded")!.Object.SetActive(true);
+            host.Step(2);
             garbage = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(120, host.Scene.GetSystem<RenderSystem>().Renderers.Count);
+            Assert.Equal(200, host.Scene.GetSystem<RenderSystem>().Renderers.Count);
         }
         Assert.Equal(0, garbage);
     }

@@ -109,6 +109,26 @@ public class CurrenciesHandlerTests
     }
 
     [Fact]
+    public void The_balance_shown_and_saved_stays_exact_across_the_thousand_both_ways()
+    {
+        var store = new MemoryStore();
+        store.SetString("Currency_Coins", "990");
+        var (game, handler, _) = Game(store);
+        var counter = handler.currencies[0].amountText!;
+        (long Delta, string Shown, string Saved)[] steps =
+        {
+            (9, "999", "999"), (1, "1K", "1000"), (40, "1K", "1040"), (60, "1.1K", "1100"),
+            (-101, "999", "999"), (101, "1.1K", "1100"), (998_900, "1M", "1000000"), (-999_001, "999", "999"),
+        };
+        foreach (var (delta, shown, saved) in steps)
+        {
+            handler.UpdateCurrency(delta, CurrencyTypes.Coins, fromStart: false, playAnim: false);
+            Assert.Equal(shown, counter.Text);
+            Assert.Equal(saved, game.Store.GetString("Currency_Coins"));
+        }
+    }
+
+    [Fact]
     public void A_type_without_an_entry_changes_nothing_and_warns_once()
     {
         var (game, handler, _) = Game();

@@ -34,6 +34,25 @@ public class NumberExtensionsTests
     }
 
     [Fact]
+    public void Short_texts_met_again_are_the_same_and_stay_exact_past_the_table_filling_up()
+    {
+        // A climb through the thousands and millions and back: far more distinct texts than the
+        // table keeps, each exactly what the plain formatting gives, the first pass and the second.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (long v = 1000; v < 3_000_000; v += 211)
+            {
+                double divided = v >= 1_000_000 ? v / 1e6 : v / 1e3;
+                string expected = divided.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture).TrimEnd('0').TrimEnd('.') + (v >= 1_000_000 ? "M" : "K");
+                Assert.Equal(expected, v.ToUnitString());
+            }
+        }
+        long balance = 24_930;
+        Assert.Same(balance.ToUnitString(), balance.ToUnitString());
+        Assert.Same(24_870L.ToUnitString(), 24_930L.ToUnitString()); // both "24.9K"
+    }
+
+    [Fact]
     public void The_decimal_separator_is_a_point_whatever_the_culture()
     {
         var saved = Thread.CurrentThread.CurrentCulture;

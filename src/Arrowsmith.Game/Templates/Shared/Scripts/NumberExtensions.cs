@@ -94,7 +94,27 @@ public static class NumberExtensions
         if (n > 0 && text[n - 1] == ',') n--;
         if (n + unit.Length > text.Length) return new string(text[..n]) + unit;
         unit.AsSpan().CopyTo(text[n..]);
-        return new string(text[..(n + unit.Length)]);
+        return Shared(text[..(n + unit.Length)]);
+    }
+
+    // A balance going up and down past the thousands shows the same few short texts ("24.9K")
+    // again and again: each is made once and found again by its characters, so a purchase makes no
+    // new one. The table starts over when it is full, so a long climb cannot grow it without end.
+    private const int SharedLimit = 4096;
+    private static readonly Dictionary<string, string> SharedTexts = new(SharedLimit, StringComparer.Ordinal);
+    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> SharedBySpan =
+        SharedTexts.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    private static string Shared(ReadOnlySpan<char> text)
+    {
+        lock (SharedTexts)
+        {
+            if (SharedBySpan.TryGetValue(text, out var known)) return known;
+            if (SharedTexts.Count >= SharedLimit) SharedTexts.Clear();
+            var made = new string(text);
+            SharedTexts.Add(made, made);
+            return made;
+        }
     }
 
     /// <summary>Trailing zeros, then one trailing '.', then one trailing ','.</summary>
