@@ -11,8 +11,10 @@ namespace Arrowsmith.Desktop.Bench;
 /// with upgrades bought and a loaded gun. Run under `xvfb-run -a`; `--msaa on|off` as the other window
 /// benchmarks.
 /// On the 15-core build machine under load (Mesa llvmpipe, 540 × 960): a new player's start screen
-/// 6.4-6.9 ms a frame, the played save's 5.6 ms, 0 bytes per frame; the first frame of a start (first
-/// update + first frame drawn in the "Start-up:" line) took 21-32 ms in the same hour.
+/// 4.0-4.2 ms a frame, the played save's 5.3-5.5 ms, 0 bytes per frame. In the same hour the first drawn
+/// frame of a start (first update + first frame drawn in the "Start-up:" line; its update now runs beside
+/// the opening window, see the README) took 6 ms for a new player and 7 ms for the played save (medians
+/// of 9), against 27 and 29 ms before the window rehearsed the scene and ran its first update beside it.
 /// </summary>
 public static class StartRenderBench
 {

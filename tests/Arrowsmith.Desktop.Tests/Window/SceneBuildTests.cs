@@ -90,4 +90,37 @@ public class SceneBuildTests
         Assert.False(build.FirstFrameRan);
         Assert.False(store.HasKey("gift"));
     }
+
+    /// <summary>Keeps itself per thread, as the game's singletons do.</summary>
+    private sealed class PerThread : Behaviour
+    {
+        [ThreadStatic] public static PerThread? Instance;
+
+        protected override void OnCreate() => Instance = this;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference BuildBeside(GameContext ctx)
+    {
+        var build = SceneBuild.Start(() => ctx.ReplaceScene("First"));
+        build.Join();
+        build.Finish();
+        return new WeakReference(ctx.Scene);
+    }
+
+    [Fact]
+    public void Nothing_the_worker_kept_per_thread_holds_the_first_scene_alive_after_it_ends()
+    {
+        var ctx = new GameContext(new MemoryStore());
+        ctx.Scenes.Register("First", 0, scene => scene.CreateObject("Singleton").AddComponent<PerThread>());
+        ctx.Scenes.Register("Next", 1, _ => { });
+        var first = BuildBeside(ctx);
+
+        ctx.ReplaceScene("Next");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(first.IsAlive);
+    }
 }
