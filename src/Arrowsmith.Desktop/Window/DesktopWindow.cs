@@ -141,19 +141,19 @@ public static class DesktopWindow
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
             if (replay == null && Raylib.IsKeyPressed(KeyboardKey.F9)) recording.Toggle(DateTime.Now);
-            bool updated = frames == 0 && ranBeside != null;
-            if (!updated && replay is { HasNextFrame: false }) break;
+            bool updatedBeside = frames == 0 && ranBeside != null;
+            if (!updatedBeside && replay is { HasNextFrame: false }) break;
 
             double now = clock.Elapsed.TotalSeconds;
             // A counted run (--frames N) advances the game by a fixed frame time, so what its last
             // frame shows depends on N alone, never on how fast the machine drew the frames before.
-            float dt = updated ? ranBeside!.Seconds : replay?.NextFrameTime ?? (frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last));
+            float dt = updatedBeside ? ranBeside!.Seconds : replay?.NextFrameTime ?? (frames == 0 || settings.Frames > 0 ? FixedFrameTime(targetFps) : (float)(now - last));
             last = now;
             // Heard before the frame runs, as a platform tells an app before its next update.
-            if (!updated) pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
+            if (!updatedBeside) pause.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), ApplicationEvents.Of(context));
             var phases = renderer.Phases;
             phases.Begin();
-            if (!updated) host.RunFrame(dt);
+            if (!updatedBeside) host.RunFrame(dt);
             audio.Pump();
             phases.End(Diagnostics.FramePhases.Phase.Update);
             frames++;
