@@ -24,7 +24,7 @@ public sealed class EnemyRagdoll : Behaviour
     /// <summary>The bodies of the rig while it falls, one per bone; none otherwise.</summary>
     public IReadOnlyList<PhysicsBody> Bodies => _rig?.Bodies ?? Array.Empty<PhysicsBody>();
 
-    /// <summary>Lays a rig over the limbs as they stand and lets it fall; once.</summary>
+    /// <summary>Lays a rig over the limbs as they stand and lets it fall; while it falls, asking again changes nothing.</summary>
     public IReadOnlyList<PhysicsBody> Fall()
     {
         if (_rig != null || bones.Length == 0) return Bodies;
