@@ -34,6 +34,24 @@ public sealed partial class PhysicsWorld : SceneSystem
         _sweepFilter = RayFilter;
         _sweepCollect = SweepCollect;
         Debug = new PhysicsDebugView(this);
+        ReserveTreeRoom(TreeRoom);
+    }
+
+    // Shapes that may leave the tree at once, even the first time in a scene, at no cost.
+    private const int TreeRoom = 64;
+
+    /// <summary>
+    /// Jitter's tree keeps the nodes that leaving shapes free in a stack it grows as it goes, so the
+    /// first time a dozen code-moved colliders left the tree in a scene (the gun's chambers in the kick
+    /// at FIRE, a corpse's limbs) that stack grew then. Its room is made here instead: stand-in shapes
+    /// go in and out of the tree before anything else does.
+    /// </summary>
+    private void ReserveTreeRoom(int shapes)
+    {
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        for (int i = 0; i < shapes; i++) body.AddShape(new Jitter2.Collision.Shapes.SphereShape(0.01f), MassInertiaUpdateMode.Preserve);
+        _world.Remove(body);
     }
 
     public LayerCollisionMatrix Layers { get; } = new();

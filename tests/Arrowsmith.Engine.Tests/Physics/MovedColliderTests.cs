@@ -84,30 +84,34 @@ public class MovedColliderTests
     [Fact]
     public void A_whole_layer_leaving_the_tree_for_the_first_time_costs_no_garbage()
     {
-        // Two guns' chambers, given their layers after they joined, as a scene builds them. The
-        // first gun's trip out of the tree and back makes the physics engine's own tree as big as it
-        // needs; the second gun's first trip must then cost nothing. The first scene also pays what
-        // the process does only once (code made ready), so the second scene is the one that counts.
+        // Two guns' chambers, given their layers after they joined, as a scene builds them; each
+        // kicked out of the tree for the first time in its scene (the first one as FIRE does on a
+        // new board). The first scene also pays what the process does only once (code made ready),
+        // so the second scene is the one that counts.
         const int Other = 7;
-        long garbage = -1;
+        long firstTrip = -1, secondTrip = -1;
         for (int scene = 0; scene < 2; scene++)
         {
             var f = new PhysicsFixture();
             var first = Gun(f, "first", Other);
             var second = Gun(f, "second", Crowd);
             f.Host.Step(3);
-            first.Node.Position = new Vector3(0, 0, -40);
-            f.Host.Step();
-            f.World.Raycast(new Vector3(0, 5, -40), -Vector3.UnitY, 10f, 1 << Other, out _);
 
             long before = GC.GetAllocatedBytesForCurrentThread();
+            first.Node.Position = new Vector3(0, 0, -40);
+            f.Host.Step();
+            firstTrip = GC.GetAllocatedBytesForCurrentThread() - before;
+            f.World.Raycast(new Vector3(0, 5, -40), -Vector3.UnitY, 10f, 1 << Other, out _);
+
+            before = GC.GetAllocatedBytesForCurrentThread();
             second.Node.Position = new Vector3(0, 0, 40);
             f.Host.Step();
-            garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+            secondTrip = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.True(f.World.Raycast(new Vector3(3, 5, 40), -Vector3.UnitY, 10f, 1 << Crowd, out var hit));
             Assert.Equal("second3", hit.Collider.Name);
         }
-        Assert.Equal(0, garbage);
+        Assert.Equal(0, firstTrip);
+        Assert.Equal(0, secondTrip);
 
         static SceneObject Gun(PhysicsFixture f, string name, int layer)
         {
