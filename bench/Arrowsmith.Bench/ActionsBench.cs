@@ -19,13 +19,12 @@ namespace Arrowsmith.Bench;
 /// its digits after every purchase).
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- actions [warm] [frames]
 /// Figures on the 15-core build machine, Release, bytes per action (new player / returning player):
-/// merge 0 / 0, move 7 / 0, load 25 / 0, buy 14 / 38, FIRE 284 / 336; before the pools and the
+/// merge 0 / 0, move 7 / 0, load 25 / 0, buy 11–22 / 38, FIRE 0 / 0; before the pools and the
 /// reusable routines buy was 84–117 KB, FIRE 76 KB, merge 1.1 KB. What is left: a new player's lessons
-/// (a wait made once per lesson, the hand's animators found on its first show), the balance saved as
-/// its decimal text (one string per purchase past 999: the save keeps 64-bit balances as text), and in
-/// the gun's first kick of a board the physics engine's tree growing its list of free nodes (it gives
-/// no way to size it ahead). About half the runs also show one 2–8 KB allocation at a random action,
-/// gone with DOTNET_TieredCompilation=0: the runtime's tiering, not the game.
+/// (a wait made once per lesson, the hand's animators found on its first show) and the balance saved as
+/// its decimal text (one string per purchase past 999: the save keeps 64-bit balances as text). About
+/// half the runs also show one 2–8 KB allocation at a random action, gone with
+/// DOTNET_TieredCompilation=0: the runtime's tiering, not the game.
 /// </summary>
 public static class ActionsBench
 {

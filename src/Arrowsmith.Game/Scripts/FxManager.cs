@@ -33,7 +33,12 @@ public class FxManager : Behaviour
         return _instance;
     }
 
-    protected override void OnStart() => audMan = Scene.FindObjectOfType<AudioManager>();
+    protected override void OnStart()
+    {
+        audMan = Scene.FindObjectOfType<AudioManager>();
+        // Known from the scene's start, so the first sound of a board (often FIRE's) looks nothing up.
+        _instance = this;
+    }
 
     public void PlaySoftHaptic() => Context.GetService<IHaptics>()?.Play(HapticPreset.SoftImpact);
 
