@@ -10,7 +10,7 @@ namespace Arrowsmith.Bench;
 /// falling as ragdolls. Each frame is timed on its own; the median and the bytes allocated per frame
 /// are reported once the frame has settled (the tiered JIT needs thousands of frames), for 15, 30 and
 /// 60 enemies so the growth shows.
-/// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike, 1–6 bytes a
+/// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike, 0.4–7 bytes a
 /// frame (what is left grows inside the physics library's own island and contact bookkeeping now and
 /// then; a death itself makes nothing of ours: its ragdoll is lent from a pool), against 85–96 bytes
 /// when every death built its ragdoll.
