@@ -113,6 +113,7 @@ public sealed class FileStore : MemoryStore
         keys.AddRange(Values.Keys);
         keys.AddRange(_damaged.Keys);
         keys.Sort(string.CompareOrdinal);
+        Span<char> digits = stackalloc char[20];
         foreach (var key in keys)
         {
             if (_damaged.TryGetValue(key, out var raw))
@@ -137,7 +138,12 @@ public sealed class FileStore : MemoryStore
                     break;
                 default:
                     w.WriteString("kind", "text");
-                    w.WriteString("value", v.Text ?? "");
+                    if (v.IsDigits)
+                    {
+                        v.Digits.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+                        w.WriteString("value", digits[..n]);
+                    }
+                    else w.WriteString("value", v.Text ?? "");
                     break;
             }
             w.WriteEndObject();

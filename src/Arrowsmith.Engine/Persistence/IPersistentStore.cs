@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Arrowsmith.Engine;
 
 public enum StoredKind { Int, Float, Text }
@@ -8,6 +10,17 @@ public readonly record struct StoredValue(StoredKind Kind, int Int, float Float,
     public static StoredValue Of(int v) => new(StoredKind.Int, v, 0f, null);
     public static StoredValue Of(float v) => new(StoredKind.Float, 0, v, null);
     public static StoredValue Of(string v) => new(StoredKind.Text, 0, 0f, v);
+
+    /// <summary>A text entry that is the decimal digits of <paramref name="v"/>, kept as the number until its text is asked for.</summary>
+    public static StoredValue OfDigits(long v) => new(StoredKind.Text, 0, 0f, null) { Digits = v, IsDigits = true };
+
+    /// <summary>The number a text entry made by <see cref="OfDigits"/> holds.</summary>
+    public long Digits { get; private init; }
+
+    public bool IsDigits { get; private init; }
+
+    /// <summary>The entry as a plain text entry of its digits (a copy made for readers that want the text).</summary>
+    public StoredValue AsText() => IsDigits ? Of(Digits.ToString(CultureInfo.InvariantCulture)) : this;
 }
 
 /// <summary>
@@ -29,6 +42,20 @@ public interface IPersistentStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Stores a whole number as the text of its decimal digits: <see cref="GetString"/> reads that text
+    /// and the save file holds it, but the text is not made now. A balance that changes at every
+    /// purchase is saved so without a new string each time.
+    /// </summary>
+    void SetDigits(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The number of an entry stored by <see cref="SetDigits"/> (false for any other entry, even a text of digits).</summary>
+    bool TryGetDigits(string key, out long value)
+    {
+        value = 0;
+        return false;
+    }
     void DeleteKey(string key);
     void DeleteAll();
 

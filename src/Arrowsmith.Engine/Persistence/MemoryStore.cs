@@ -27,8 +27,20 @@ public class MemoryStore : IPersistentStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text ? v.Text ?? defaultValue : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!Values.TryGetValue(key, out var v) || v.Kind != StoredKind.Text) return defaultValue;
+        return v.IsDigits ? v.AsText().Text! : v.Text ?? defaultValue;
+    }
+
+    public void SetDigits(string key, long value) => Put(key, StoredValue.OfDigits(value));
+
+    public bool TryGetDigits(string key, out long value)
+    {
+        bool found = Values.TryGetValue(key, out var v) && v.IsDigits;
+        value = found ? v.Digits : 0;
+        return found;
+    }
 
     public void SetInt(string key, int value) => Put(key, StoredValue.Of(value));
 
@@ -52,7 +64,8 @@ public class MemoryStore : IPersistentStore
 
     public IReadOnlyList<KeyValuePair<string, StoredValue>> Snapshot()
     {
-        var list = Values.ToList();
+        // Readers of a snapshot see every text as a text, however it was stored.
+        var list = Values.Select(kv => new KeyValuePair<string, StoredValue>(kv.Key, kv.Value.AsText())).ToList();
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list;
     }

@@ -28,6 +28,66 @@ public class FileStoreTests
         Assert.Equal(store.Snapshot(), again.Snapshot());
     }
 
+    public static TheoryData<long> Numbers => new() { 0, 7, 999, 1000, -42, 22484, long.MaxValue, long.MinValue };
+
+    /// <summary>
+    /// A number kept as its digits (a balance) is a text entry like any other to every reader and in
+    /// the file: byte for byte the save a text of the same digits makes, read back as that text.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void A_number_kept_as_digits_is_the_text_of_its_digits_in_the_store_and_the_file(long number)
+    {
+        using var asDigits = new TempDir();
+        using var asText = new TempDir();
+        var digits = new FileStore(asDigits.Path);
+        var text = new FileStore(asText.Path);
+        string expected = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        digits.SetDigits("Currency_Coins", number);
+        text.SetString("Currency_Coins", expected);
+
+        Assert.Equal(expected, digits.GetString("Currency_Coins"));
+        Assert.True(digits.TryGetDigits("Currency_Coins", out long kept));
+        Assert.Equal(number, kept);
+        Assert.Equal(text.Snapshot(), digits.Snapshot());
+        digits.Flush();
+        text.Flush();
+        Assert.Equal(File.ReadAllBytes(asText.File(FileStore.FileName)), File.ReadAllBytes(asDigits.File(FileStore.FileName)));
+
+        var again = new FileStore(asDigits.Path);
+        Assert.Equal(expected, again.GetString("Currency_Coins"));
+        Assert.False(again.TryGetDigits("Currency_Coins", out _), "read back, it is the text the file holds");
+    }
+
+    [Fact]
+    public void Digits_written_again_change_nothing_and_a_text_or_a_delete_replaces_them()
+    {
+        var store = new MemoryStore();
+        store.SetDigits("coins", 1500);
+        store.Flush();
+        store.SetDigits("coins", 1500);
+        Assert.False(store.IsDirty);
+        store.SetString("coins", "hello");
+        Assert.False(store.TryGetDigits("coins", out _));
+        Assert.Equal("hello", store.GetString("coins"));
+        store.SetDigits("coins", 3);
+        Assert.Equal(0, store.GetInt("coins"));
+        store.DeleteKey("coins");
+        Assert.False(store.HasKey("coins"));
+        Assert.False(store.TryGetDigits("coins", out _));
+    }
+
+    [Fact]
+    public void A_balance_saved_at_every_purchase_makes_no_garbage()
+    {
+        var store = new MemoryStore();
+        for (long v = 0; v < 100; v++) store.SetDigits("Currency_Coins", 10_000 + v); // code made ready
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (long v = 0; v < 5000; v++) store.SetDigits("Currency_Coins", 25_000 - v);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("20001", store.GetString("Currency_Coins"));
+    }
+
     [Fact]
     public void Writes_that_grow_and_shrink_the_save_each_leave_exactly_that_save()
     {

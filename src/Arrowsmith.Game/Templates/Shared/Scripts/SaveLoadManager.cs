@@ -297,17 +297,27 @@ public class SaveLoadManager : Behaviour
     /// <summary>64-bit integers are stored as their decimal text, so balances above 2^31 survive.</summary>
     private static void WriteLong(string key, long value)
     {
-        // The same number again (a coin that pays nothing) is left as it is, without a new text.
-        Span<char> digits = stackalloc char[20];
         var store = Store;
-        if (value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)
-            && store.HasKey(key) && digits[..n].SequenceEqual(store.GetString(key, OtherKind))) return;
-        store.SetString(key, value.ToInvariantText());
+        // Kept as the number: the file holds its digits as text, but a balance that changes at every
+        // purchase makes no new string. The same number again (a coin that pays nothing) is left as it
+        // is, also when the save just loaded holds it as text.
+        if (store.TryGetDigits(key, out long old))
+        {
+            if (old == value) return;
+        }
+        else
+        {
+            Span<char> digits = stackalloc char[20];
+            if (value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)
+                && store.HasKey(key) && digits[..n].SequenceEqual(store.GetString(key, OtherKind))) return;
+        }
+        store.SetDigits(key, value);
     }
 
     private static long ReadLong(string key, long whenAbsent, long min = long.MinValue, long max = long.MaxValue)
     {
         var store = Store;
+        if (store.TryGetDigits(key, out long stored)) return InRange(key, stored, min, max);
         if (!store.HasKey(key)) return whenAbsent;
         var text = store.GetString(key, OtherKind);
         if (ReferenceEquals(text, OtherKind))
