@@ -34,6 +34,15 @@ public sealed class Animator : Behaviour
         {
             _controller = value;
             _values = value == null ? Array.Empty<float>() : new float[value.Parameters.Length];
+            // The animated nodes are found at the first play (after the scene's code has placed them),
+            // but their room is made now, with the scene, not in the middle of a player's action.
+            int slots = value?.Slots.Length ?? 0;
+            if (_slotNodes.Length != slots)
+            {
+                _slotNodes = new SceneNode?[slots];
+                _slotColors = new IColorTarget?[slots];
+                _rest = new Vector4[slots];
+            }
             _bound = false;
             ResetParameters();
             _state = -1;
@@ -307,20 +316,10 @@ public sealed class Animator : Behaviour
         if (_bound || _controller == null) return;
         _bound = true;
         var slots = _controller.Slots;
-        if (_slotNodes.Length != slots.Length)
-        {
-            _slotNodes = new SceneNode?[slots.Length];
-            _slotColors = new IColorTarget?[slots.Length];
-            _rest = new Vector4[slots.Length];
-        }
-        else
-        {
-            // Bound again to the same kind of controller (a colour target given, a rebind): the
-            // arrays are used again.
-            Array.Clear(_slotNodes);
-            Array.Clear(_slotColors);
-            Array.Clear(_rest);
-        }
+        // Found anew, into the room the controller's arrival made (a colour target given, a rebind).
+        Array.Clear(_slotNodes);
+        Array.Clear(_slotColors);
+        Array.Clear(_rest);
         for (int s = 0; s < slots.Length; s++)
         {
             var path = slots[s].Path;

@@ -38,6 +38,43 @@ public class AnimatorTests
         return (host, anim, receiver, barrel.Node);
     }
 
+    /// <summary>
+    /// A button, a counter or a pointing hand is built switched off with its scene and plays for the
+    /// first time in the middle of a player's action: that first play must make no garbage (the room
+    /// for its animated nodes is made when it is built), and it still rests where the scene's code put
+    /// the node after the build, not where the template did.
+    /// </summary>
+    [Fact]
+    public void An_animator_built_with_its_scene_plays_for_the_first_time_without_garbage_from_where_the_code_left_it()
+    {
+        var press = new AnimatorControllerBuilder("Press").Trigger("pullFire")
+            .State("Idle")
+            .State("Fire", new AnimationClip("fire", 1f).Scale(Curve.Pop, "Barrel"))
+            .OnTrigger("Idle", "Fire", "pullFire")
+            .AtEnd("Fire", "Idle")
+            .Build();
+        long garbage = -1;
+        for (int scene = 0; scene < 2; scene++) // the first scene also makes the code ready
+        {
+            var host = new HeadlessHost(frameTime: Frame);
+            var gun = host.Scene.CreateObject("gun");
+            var barrel = host.Scene.CreateObject("Barrel", gun.Node);
+            var anim = gun.AddComponent<Animator>().Use(press);
+            gun.SetActive(false);
+            host.Step(3);
+            barrel.Node.LocalScale = new Vector3(2f, 2f, 2f); // placed by the scene's code after the build
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            gun.SetActive(true);
+            anim.SetTrigger("pullFire");
+            host.Step(20);
+            garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal("Idle", anim.CurrentState);
+            Assert.Equal(new Vector3(2f, 2f, 2f), barrel.Node.LocalScale);
+        }
+        Assert.Equal(0, garbage);
+    }
+
     [Fact]
     public void A_trigger_plays_the_clip_and_its_event_calls_the_operation_once_at_its_moment()
     {
