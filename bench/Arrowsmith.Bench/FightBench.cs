@@ -38,7 +38,7 @@ public static class FightBench
             host.Step();
         }
 
-        for (int i = 0; i < HeaviestFight.Warmup; i++) Frame();
+        fight.Warm();
         var times = new double[measured];
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -80,6 +80,19 @@ public sealed class HeaviestFight
         return new HeaviestFight(host, pooler);
     }
 
+    /// <summary>
+    /// Plays the <see cref="Warmup"/> frames every benchmark of this fight plays before it measures:
+    /// the JIT settles, and a dozen deaths size what a fight's deaths size (coins, ragdolls).
+    /// </summary>
+    public void Warm()
+    {
+        for (int i = 0; i < Warmup; i++)
+        {
+            BeforeFrame();
+            Host.Step();
+        }
+    }
+
     /// <summary>Keeps the loads up for the coming frame: bullets, coins and now and then a death.</summary>
     public void BeforeFrame()
     {
