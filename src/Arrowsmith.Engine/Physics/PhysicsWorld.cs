@@ -179,7 +179,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.JBody = jb;
         SetPose(jb, b.Node);
         jb.AffectedByGravity = b.UseGravity;
-        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.MotionType = b.IsKinematic ? MotionType.Static : MotionType.Dynamic;
+        if (b.IsKinematic) Hold(jb);
         jb.SetMassInertia(b.Mass);
         DampingChanged(b);
         b.TakePendingMotion(out var v, out var w);
@@ -254,7 +255,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             }
             jb.Velocity = default;
             jb.AngularVelocity = default;
-            jb.MotionType = MotionType.Kinematic;
+            jb.MotionType = MotionType.Static;
+            Hold(jb);
             // From now on it follows its node, which holds the pose the simulation left it in.
             b.SyncedVersion = b.Node.Version;
         }
@@ -268,6 +270,20 @@ public sealed partial class PhysicsWorld : SceneSystem
             jb.SetActivationState(true);
             HoldJointsOf(b);
         }
+    }
+
+    /// <summary>
+    /// A kinematic body is moved only by code, and always without a velocity of its own, so to the
+    /// simulation it is static ground that code may move: dynamic bodies rest on it, bounce off it
+    /// and wake when it moves. Jitter's own kinematic bodies would bind every body touching them
+    /// into one island with them: a shower of coins on a held-still barrier merged and split that
+    /// island with every coin that came and went, and its sets grew now and then for as long as the
+    /// fight lasted.
+    /// </summary>
+    private void Hold(RigidBody jb)
+    {
+        // A static body is never put to sleep by the solver; asleep, it costs the step nothing.
+        if (jb.IsActive && jb.Island != null) _world.ForceSleepIsland(jb.Island);
     }
 
     internal void MassChanged(PhysicsBody b) => b.JBody?.SetMassInertia(b.Mass);
