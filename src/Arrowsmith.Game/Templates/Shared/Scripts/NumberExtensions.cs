@@ -73,21 +73,11 @@ public static class NumberExtensions
     public static bool TryFormatUnit(this float value, Span<char> destination, out int written)
     {
         int whole = float.IsNaN(value) ? 0 : value >= 2147483647f ? int.MaxValue : value <= -2147483648f ? int.MinValue : (int)value;
-        float f = whole;
-        if (whole >= 1_000_000_000) return Unit(f / 1e9f, "B", destination, out written);
-        if (whole >= 1_000_000) return Unit(f / 1e6f, "M", destination, out written);
-        if (whole >= 1_000) return Unit(f / 1e3f, "K", destination, out written);
-        return value.TryFormat(destination, out written, "0", Invariant);
+        return whole >= 1_000 ? whole.TryFormatUnit(destination, out written) : value.TryFormat(destination, out written, "0", Invariant);
     }
 
-    public static bool TryFormatUnit(this uint value, Span<char> destination, out int written)
-    {
-        double d = value;
-        if (value >= 1_000_000_000u) return Unit(d / 1e9, "B", destination, out written);
-        if (value >= 1_000_000u) return Unit(d / 1e6, "M", destination, out written);
-        if (value >= 1_000u) return Unit(d / 1e3, "K", destination, out written);
-        return value.TryFormat(destination, out written, "0", Invariant);
-    }
+    public static bool TryFormatUnit(this uint value, Span<char> destination, out int written) =>
+        ((long)value).TryFormatUnit(destination, out written);
 
     public static bool TryFormatUnit(this ulong value, Span<char> destination, out int written)
     {
@@ -105,16 +95,16 @@ public static class NumberExtensions
     public static void SetUnitText(this UiText label, long value)
     {
         Span<char> text = stackalloc char[UnitTextLength];
-        if (value.TryFormatUnit(text, out int n)) label.SetText(text[..n]);
-        else label.Text = value.ToUnitString();
+        value.TryFormatUnit(text, out int n); // always fits: the room is made for the widest value
+        label.SetText(text[..n]);
     }
 
     /// <inheritdoc cref="SetUnitText(UiText, long)"/>
     public static void SetUnitText(this UiText label, float value)
     {
         Span<char> text = stackalloc char[UnitTextLength];
-        if (value.TryFormatUnit(text, out int n)) label.SetText(text[..n]);
-        else label.Text = value.ToUnitString();
+        value.TryFormatUnit(text, out int n);
+        label.SetText(text[..n]);
     }
 
     // Balances and prices are shown after every purchase and reward: the numbers below a thousand
