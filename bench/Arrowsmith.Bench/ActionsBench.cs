@@ -19,10 +19,10 @@ namespace Arrowsmith.Bench;
 /// its digits after every purchase).
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- actions [warm] [frames]
 /// Figures on the 15-core build machine, Release, bytes per action (new player / returning player):
-/// merge 0 / 0, move 0 / 0, load 0 / 0, buy 0 / 8, FIRE 0 / 0; before the pools and the reusable
-/// routines buy was 84–117 KB, FIRE 76 KB, merge 1.1 KB. What is left: now and then a balance text the
-/// coin counter never showed before ("24.9K" the first time: a label takes a string). About
-/// half the runs also show one 2–8 KB allocation at a random action, gone with
+/// merge 0 / 0, move 0 / 0, load 0 / 0, buy 0 / 0, FIRE 0 / 0; before the pools and the reusable
+/// routines buy was 84–117 KB, FIRE 76 KB, merge 1.1 KB, and a returning player's buy 8 B (a
+/// balance text the coin counter never showed before, until counters took their text as characters).
+/// About half the runs also show one 2–8 KB allocation at a random action, gone with
 /// DOTNET_TieredCompilation=0: the runtime's tiering, not the game.
 /// </summary>
 public static class ActionsBench

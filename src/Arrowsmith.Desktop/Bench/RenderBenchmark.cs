@@ -43,7 +43,7 @@ public static class RenderBenchmark
         var shader = new LitShader();
         var primitives = new Drawing.PrimitiveMeshes();
         var font = new GameFont(context.Log, FontLocator.FindBoldFont());
-        var texts = new TextCache();
+        var texts = new NativeText();
         var drawer = new SceneDrawer(shader, primitives, font, texts);
 
         Action engine = () =>

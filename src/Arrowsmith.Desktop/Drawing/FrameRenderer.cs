@@ -10,7 +10,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly PrimitiveMeshes _meshes;
     private readonly GameFont _font;
-    private readonly TextCache _texts = new();
+    private readonly NativeText _texts = new();
     private readonly DebugOverlay _overlay;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
@@ -38,7 +38,6 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>Time of each pass of the frame; the window adds its update and swap, the F3 overlay shows it.</summary>
     public Diagnostics.FramePhases Phases { get; } = new();
-    public TextCache Texts => _texts;
 
     /// <summary>
     /// Before the first frame: prepares every shader state and uploads the scene's pictures and meshes

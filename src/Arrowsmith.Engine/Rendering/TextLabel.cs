@@ -18,9 +18,16 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 
-    /// <summary>The text; changing it raises <see cref="Version"/> so the window rebuilds its cached string only then.</summary>
+    /// <summary>The text; changing it raises <see cref="Version"/>.</summary>
     public string Text { get => _text.Value; set => _text.Set(value); }
 
+    /// <summary>The text's characters, read without making a string (what the window draws).</summary>
+    public ReadOnlySpan<char> Chars => _text.Chars;
+
+    /// <summary>Sets the text from characters (a number just formatted), making no string.</summary>
+    public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
+
+    /// <summary>Rises when the text really changes.</summary>
     public int Version => _text.Version;
 
     /// <summary>Height of a line of text in world units (before the node's scale).</summary>
@@ -37,7 +44,7 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 
     public bool Visible { get; set; } = true;
 
-    public bool IsDrawn => Visible && _text.Value.Length > 0 && IsActiveAndEnabled;
+    public bool IsDrawn => Visible && _text.Chars.Length > 0 && IsActiveAndEnabled;
 
     // Room in the draw list from the moment it is in the scene, switched on or not.
     internal override void Joined() => Scene.GetSystem<RenderSystem>().Labels.MakeRoom();

@@ -25,7 +25,13 @@ public sealed class UiText : UiGraphic
 
     public string Text { get => _text.Value; set => _text.Set(value); }
 
-    /// <summary>Rises when the text changes, so the window re-caches the string only then.</summary>
+    /// <summary>The text's characters, read without making a string (what the window draws).</summary>
+    public ReadOnlySpan<char> Chars => _text.Chars;
+
+    /// <summary>Sets the text from characters (a number just formatted), making no string.</summary>
+    public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
+
+    /// <summary>Rises when the text really changes.</summary>
     public int Version => _text.Version;
 
     public float FontSize { get; set; } = 40f;
@@ -36,11 +42,11 @@ public sealed class UiText : UiGraphic
     public Color OutlineColor { get; set; } = Color.Clear;
 
     /// <summary>The rough width of the longest line, in canvas units.</summary>
-    public float PreferredWidth => MeasureWidth(_text.Value, FontSize, Bold);
+    public float PreferredWidth => MeasureWidth(_text.Chars, FontSize, Bold);
 
-    public float PreferredHeight => LineCount(_text.Value) * FontSize;
+    public float PreferredHeight => LineCount(_text.Chars) * FontSize;
 
-    public static float MeasureWidth(string text, float fontSize, bool bold)
+    public static float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         int longest = 0, current = 0;
         for (int i = 0; i < text.Length; i++)
@@ -51,7 +57,7 @@ public sealed class UiText : UiGraphic
         return longest * fontSize * (bold ? AverageBoldCharWidth : AverageCharWidth);
     }
 
-    private static int LineCount(string text)
+    private static int LineCount(ReadOnlySpan<char> text)
     {
         if (text.Length == 0) return 0;
         int n = 1;

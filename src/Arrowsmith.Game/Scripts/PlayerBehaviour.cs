@@ -410,7 +410,7 @@ public class PlayerBehaviour : Behaviour
         if (textMoney != null && price != _shownPrice)
         {
             _shownPrice = price;
-            textMoney.Text = price.ToUnitString();
+            textMoney.SetUnitText(price);
         }
     }
 

@@ -109,6 +109,28 @@ public class CurrenciesHandlerTests
     }
 
     [Fact]
+    public void Spending_shows_balances_the_counter_never_showed_without_making_anything()
+    {
+        var store = new MemoryStore();
+        store.SetString("Currency_Coins", "30000");
+        _ = new FlowHost(CurrencyScene.Build, store).Load("Merge Scene");
+        var handler = CurrenciesHandler.GetInstance()!;
+        var counter = handler.currencies[0].amountText!;
+        for (int i = 0; i < 20; i++) handler.UpdateCurrency(-100, CurrencyTypes.Coins, fromStart: false, playAnim: false);
+        Assert.Equal("28K", counter.Text);
+
+        // From 25,000 down a hundred at a time: "24.9K", "24.8K" ... each shown for the first time.
+        handler.UpdateCurrency(-3000, CurrencyTypes.Coins, fromStart: false, playAnim: false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) handler.UpdateCurrency(-100, CurrencyTypes.Coins, fromStart: false, playAnim: false);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, used);
+        Assert.Equal("20K", counter.Text);
+        Assert.Equal("20000", store.GetString("Currency_Coins"));
+    }
+
+    [Fact]
     public void The_balance_shown_and_saved_stays_exact_across_the_thousand_both_ways()
     {
         var store = new MemoryStore();

@@ -33,6 +33,38 @@ public class NumberExtensionsTests
         Assert.Equal(expected, text);
     }
 
+    [Theory]
+    [MemberData(nameof(WorkedValues))]
+    public void The_texts_written_into_characters_are_the_same_and_a_short_room_is_refused(object number, string expected)
+    {
+        var room = new char[NumberExtensions.UnitTextLength];
+        var tight = new char[expected.Length - 1];
+        (bool Fits, int Written, bool FitsTight) result = number switch
+        {
+            int i => (i.TryFormatUnit(room, out int n), n, i.TryFormatUnit(tight, out _)),
+            long l => (l.TryFormatUnit(room, out int n), n, l.TryFormatUnit(tight, out _)),
+            float f => (f.TryFormatUnit(room, out int n), n, f.TryFormatUnit(tight, out _)),
+            uint u => (u.TryFormatUnit(room, out int n), n, u.TryFormatUnit(tight, out _)),
+            ulong ul => (ul.TryFormatUnit(room, out int n), n, ul.TryFormatUnit(tight, out _)),
+            _ => throw new ArgumentException(number.GetType().Name),
+        };
+        Assert.True(result.Fits);
+        Assert.Equal(expected, new string(room, 0, result.Written));
+        Assert.False(result.FitsTight);
+    }
+
+    [Fact]
+    public void The_widest_values_fit_the_room_given_for_a_text()
+    {
+        var room = new char[NumberExtensions.UnitTextLength];
+        Assert.True(float.MinValue.TryFormatUnit(room, out int n));
+        Assert.Equal(float.MinValue.ToString("0", System.Globalization.CultureInfo.InvariantCulture), new string(room, 0, n));
+        Assert.True(long.MinValue.TryFormatUnit(room, out n));
+        Assert.Equal("-9223372036854775808", new string(room, 0, n));
+        Assert.True(ulong.MaxValue.TryFormatUnit(room, out n));
+        Assert.Equal("18.4B", new string(room, 0, n));
+    }
+
     [Fact]
     public void Short_texts_met_again_are_the_same_and_stay_exact_past_the_table_filling_up()
     {

@@ -23,7 +23,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly LitShader _shader;
     private readonly PrimitiveMeshes _primitives;
     private readonly GameFont _font;
-    private readonly TextCache _texts;
+    private readonly NativeText _texts;
     private readonly EditableMeshCache _editable = new();
     private readonly Dictionary<int, Raylib_cs.Mesh> _planes = new();
     private RlMaterial _lit;
@@ -36,7 +36,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     private float[] _translucentDepth = new float[64];
     private Arrowsmith.Engine.Scene? _lastScene;
 
-    public SceneDrawer(LitShader shader, PrimitiveMeshes primitives, GameFont font, TextCache texts)
+    public SceneDrawer(LitShader shader, PrimitiveMeshes primitives, GameFont font, NativeText texts)
     {
         _shader = shader;
         _primitives = primitives;
@@ -462,7 +462,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             float px = label.Size * screenH / (2f * depth * tanHalf);
             if (px < 3f) continue;
             var at = Raylib.GetWorldToScreen(RenderSpace.ToRenderer(pos), view);
-            var text = _texts.Get(label.Text);
+            var text = _texts.Of(label.Chars);
             float spacing = _font.Spacing(px);
             var size = Raylib.MeasureTextEx(_font.Font, text, px, spacing);
             var origin = new Vector2(MathF.Round(at.X - size.X / 2f), MathF.Round(at.Y - size.Y / 2f));

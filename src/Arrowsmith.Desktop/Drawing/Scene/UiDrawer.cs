@@ -14,11 +14,11 @@ namespace Arrowsmith.Desktop.Drawing.Scene;
 public sealed unsafe class UiDrawer : IDisposable
 {
     private readonly GameFont _font;
-    private readonly TextCache _texts;
+    private readonly NativeText _texts;
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _sprites = new(ReferenceEqualityComparer.Instance);
     private Arrowsmith.Engine.Scene? _lastScene;
 
-    public UiDrawer(GameFont font, TextCache texts)
+    public UiDrawer(GameFont font, NativeText texts)
     {
         _font = font;
         _texts = texts;
@@ -76,7 +76,7 @@ public sealed unsafe class UiDrawer : IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(0, 0, 20, 20), 0.5f, 10, RlColor.White);
         Raylib.DrawRectangleRec(new Rectangle(0, 0, 4, 4), RlColor.White);
         Raylib.DrawCircleSector(new Vector2(10, 10), 8, 0, 90, 12, RlColor.White);
-        var text = _texts.Get("0");
+        var text = _texts.Of("0");
         _font.DrawOutlined(text, Vector2.Zero, 24, RlColor.White, RlColor.Black, 2f);
         Rlgl.DrawRenderBatchActive();
     }
@@ -169,13 +169,13 @@ public sealed unsafe class UiDrawer : IDisposable
 
     private void DrawText(UiText text, int screenH)
     {
-        if (text.Text.Length == 0) return;
+        if (text.Chars.Length == 0) return;
         var color = SceneDrawer.ToRl(text.DrawColor);
         if (color.A == 0) return;
         float px = text.FontSize * ScaleOf(text);
         if (px < 2f) return;
         var rect = ToTopLeft(text.Rect.ScreenRect, screenH);
-        var native = _texts.Get(text.Text);
+        var native = _texts.Of(text.Chars);
         float spacing = _font.Spacing(px);
         var size = Raylib.MeasureTextEx(_font.Font, native, px, spacing);
         var (ax, ay) = Align(text.Alignment);

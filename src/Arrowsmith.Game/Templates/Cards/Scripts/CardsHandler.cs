@@ -169,12 +169,12 @@ public partial class CardsHandler : Behaviour
     {
         if (priceText1 != null && buyPrice1 != _shownPrice1)
         {
-            priceText1.Text = buyPrice1.ToUnitString();
+            priceText1.SetUnitText(buyPrice1);
             _shownPrice1 = buyPrice1;
         }
         if (priceText2 != null && buyPrice2 != _shownPrice2)
         {
-            priceText2.Text = buyPrice2.ToUnitString();
+            priceText2.SetUnitText(buyPrice2);
             _shownPrice2 = buyPrice2;
         }
         var currencies = CurrenciesHandler.GetInstance();

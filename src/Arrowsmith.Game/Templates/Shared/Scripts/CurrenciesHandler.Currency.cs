@@ -41,7 +41,7 @@ public partial class CurrenciesHandler
             // A coin that pays nothing (a show of coins, a share of zero) leaves the number as it is.
             if (amountText != null && amount != _shownAmount)
             {
-                amountText.Text = amount.ToUnitString();
+                amountText.SetUnitText(amount);
                 _shownAmount = amount;
             }
             OnChanged?.Invoke();

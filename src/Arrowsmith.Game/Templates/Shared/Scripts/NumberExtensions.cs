@@ -1,4 +1,5 @@
 using System.Globalization;
+using Arrowsmith.Engine;
 
 namespace Orvel.Helpers;
 
@@ -11,58 +12,99 @@ public static class NumberExtensions
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>Room for any text these formatters write (a float's whole digits are the longest).</summary>
+    public const int UnitTextLength = 48;
+
     public static string ToUnitString(this int value)
     {
-        float f = value;
-        if (value >= 1_000_000_000) return Unit(f / 1e9f, "B");
-        if (value >= 1_000_000) return Unit(f / 1e6f, "M");
-        if (value >= 1_000) return Unit(f / 1e3f, "K");
-        return Small(value) ?? value.ToString("0", Invariant);
+        Span<char> text = stackalloc char[UnitTextLength];
+        return Small(value) ?? (value.TryFormatUnit(text, out int n) ? Shared(text[..n]) : value.ToString("0", Invariant));
     }
 
     public static string ToUnitString(this long value)
     {
-        double d = value;
-        if (value >= 1_000_000_000_000_000_000L) return Unit(d / 1e18, "S");
-        if (value >= 1_000_000_000_000_000L) return Unit(d / 1e15, "Q");
-        if (value >= 1_000_000_000_000L) return Unit(d / 1e12, "T");
-        if (value >= 1_000_000_000L) return Unit(d / 1e9, "B");
-        if (value >= 1_000_000L) return Unit(d / 1e6, "M");
-        if (value >= 1_000L) return Unit(d / 1e3, "K");
-        return Small(value) ?? value.ToString("0", Invariant);
+        Span<char> text = stackalloc char[UnitTextLength];
+        return Small(value) ?? (value.TryFormatUnit(text, out int n) ? Shared(text[..n]) : value.ToString("0", Invariant));
     }
 
     /// <summary>The value is first cut toward zero to a 32-bit integer (saturating); below 1000 it is rounded instead.</summary>
     public static string ToUnitString(this float value)
     {
-        int whole = float.IsNaN(value) ? 0 : value >= 2147483647f ? int.MaxValue : value <= -2147483648f ? int.MinValue : (int)value;
-        float f = whole;
-        if (whole >= 1_000_000_000) return Unit(f / 1e9f, "B");
-        if (whole >= 1_000_000) return Unit(f / 1e6f, "M");
-        if (whole >= 1_000) return Unit(f / 1e3f, "K");
-        return value.ToString("0", Invariant);
+        Span<char> text = stackalloc char[UnitTextLength];
+        return value.TryFormatUnit(text, out int n) ? Shared(text[..n]) : value.ToString("0", Invariant);
     }
 
     public static string ToUnitString(this uint value)
     {
-        double d = value;
-        if (value >= 1_000_000_000u) return Unit(d / 1e9, "B");
-        if (value >= 1_000_000u) return Unit(d / 1e6, "M");
-        if (value >= 1_000u) return Unit(d / 1e3, "K");
-        return value.ToString("0", Invariant);
+        Span<char> text = stackalloc char[UnitTextLength];
+        return value.TryFormatUnit(text, out int n) ? Shared(text[..n]) : value.ToString("0", Invariant);
     }
 
     /// <summary>Untrimmed ("1.0K"), and its top row reuses "B": the studio's format for this type.</summary>
     public static string ToUnitString(this ulong value)
     {
+        Span<char> text = stackalloc char[UnitTextLength];
+        return value.TryFormatUnit(text, out int n) ? Shared(text[..n]) : value.ToString("0", Invariant);
+    }
+
+    // The same texts written into characters, for a counter that sets its text without a string.
+
+    public static bool TryFormatUnit(this int value, Span<char> destination, out int written)
+    {
+        float f = value;
+        if (value >= 1_000_000_000) return Unit(f / 1e9f, "B", destination, out written);
+        if (value >= 1_000_000) return Unit(f / 1e6f, "M", destination, out written);
+        if (value >= 1_000) return Unit(f / 1e3f, "K", destination, out written);
+        return value.TryFormat(destination, out written, "0", Invariant);
+    }
+
+    public static bool TryFormatUnit(this long value, Span<char> destination, out int written)
+    {
         double d = value;
-        if (value >= 1_000_000_000_000_000_000UL) return string.Format(Invariant, "{0:0.0}B", d / 1e18);
-        if (value >= 1_000_000_000_000_000UL) return string.Format(Invariant, "{0:0.0}A", d / 1e15);
-        if (value >= 1_000_000_000_000UL) return string.Format(Invariant, "{0:0.0}T", d / 1e12);
-        if (value >= 1_000_000_000UL) return string.Format(Invariant, "{0:0.0}B", d / 1e9);
-        if (value >= 1_000_000UL) return string.Format(Invariant, "{0:0.0}M", d / 1e6);
-        if (value >= 1_000UL) return string.Format(Invariant, "{0:0.0}K", d / 1e3);
-        return value.ToString("0", Invariant);
+        if (value >= 1_000_000_000_000_000_000L) return Unit(d / 1e18, "S", destination, out written);
+        if (value >= 1_000_000_000_000_000L) return Unit(d / 1e15, "Q", destination, out written);
+        if (value >= 1_000_000_000_000L) return Unit(d / 1e12, "T", destination, out written);
+        if (value >= 1_000_000_000L) return Unit(d / 1e9, "B", destination, out written);
+        if (value >= 1_000_000L) return Unit(d / 1e6, "M", destination, out written);
+        if (value >= 1_000L) return Unit(d / 1e3, "K", destination, out written);
+        return value.TryFormat(destination, out written, "0", Invariant);
+    }
+
+    public static bool TryFormatUnit(this float value, Span<char> destination, out int written)
+    {
+        int whole = float.IsNaN(value) ? 0 : value >= 2147483647f ? int.MaxValue : value <= -2147483648f ? int.MinValue : (int)value;
+        return whole >= 1_000 ? whole.TryFormatUnit(destination, out written) : value.TryFormat(destination, out written, "0", Invariant);
+    }
+
+    public static bool TryFormatUnit(this uint value, Span<char> destination, out int written) =>
+        ((long)value).TryFormatUnit(destination, out written);
+
+    public static bool TryFormatUnit(this ulong value, Span<char> destination, out int written)
+    {
+        double d = value;
+        if (value >= 1_000_000_000_000_000_000UL) return Untrimmed(d / 1e18, "B", destination, out written);
+        if (value >= 1_000_000_000_000_000UL) return Untrimmed(d / 1e15, "A", destination, out written);
+        if (value >= 1_000_000_000_000UL) return Untrimmed(d / 1e12, "T", destination, out written);
+        if (value >= 1_000_000_000UL) return Untrimmed(d / 1e9, "B", destination, out written);
+        if (value >= 1_000_000UL) return Untrimmed(d / 1e6, "M", destination, out written);
+        if (value >= 1_000UL) return Untrimmed(d / 1e3, "K", destination, out written);
+        return value.TryFormat(destination, out written, "0", Invariant);
+    }
+
+    /// <summary>Shows a balance or a price on a label from its characters: a number it never showed before makes no string.</summary>
+    public static void SetUnitText(this UiText label, long value)
+    {
+        Span<char> text = stackalloc char[UnitTextLength];
+        value.TryFormatUnit(text, out int n); // always fits: the room is made for the widest value
+        label.SetText(text[..n]);
+    }
+
+    /// <inheritdoc cref="SetUnitText(UiText, long)"/>
+    public static void SetUnitText(this UiText label, float value)
+    {
+        Span<char> text = stackalloc char[UnitTextLength];
+        value.TryFormatUnit(text, out int n);
+        label.SetText(text[..n]);
     }
 
     // Balances and prices are shown after every purchase and reward: the numbers below a thousand
@@ -82,32 +124,34 @@ public static class NumberExtensions
         return value.TryFormat(text, out int n, default, Invariant) ? Shared(text[..n]) : value.ToString(Invariant);
     }
 
-    private static string Unit(float divided, string unit)
+    /// <summary>The divided value to one decimal, trailing zeros, then one '.', then one ',' trimmed, then the unit.</summary>
+    private static bool Unit<T>(T divided, string unit, Span<char> destination, out int written) where T : ISpanFormattable
     {
-        Span<char> text = stackalloc char[64];
-        return divided.TryFormat(text, out int n, "0.0", Invariant) ? Unit(text, n, unit) : Trim(divided.ToString("0.0", Invariant)) + unit;
+        written = 0;
+        if (!divided.TryFormat(destination, out int n, "0.0", Invariant)) return false;
+        while (n > 0 && destination[n - 1] == '0') n--;
+        if (n > 0 && destination[n - 1] == '.') n--;
+        if (n > 0 && destination[n - 1] == ',') n--;
+        return Append(unit, destination, n, out written);
     }
 
-    private static string Unit(double divided, string unit)
+    private static bool Untrimmed(double divided, string unit, Span<char> destination, out int written)
     {
-        Span<char> text = stackalloc char[64];
-        return divided.TryFormat(text, out int n, "0.0", Invariant) ? Unit(text, n, unit) : Trim(divided.ToString("0.0", Invariant)) + unit;
+        written = 0;
+        return divided.TryFormat(destination, out int n, "0.0", Invariant) && Append(unit, destination, n, out written);
     }
 
-    /// <summary>The formatted digits trimmed as <see cref="Trim"/> trims, with the unit after them.</summary>
-    private static string Unit(Span<char> text, int n, string unit)
+    private static bool Append(string unit, Span<char> destination, int n, out int written)
     {
-        while (n > 0 && text[n - 1] == '0') n--;
-        if (n > 0 && text[n - 1] == '.') n--;
-        if (n > 0 && text[n - 1] == ',') n--;
-        if (n + unit.Length > text.Length) return new string(text[..n]) + unit;
-        unit.AsSpan().CopyTo(text[n..]);
-        return Shared(text[..(n + unit.Length)]);
+        written = 0;
+        if (!unit.AsSpan().TryCopyTo(destination[n..])) return false;
+        written = n + unit.Length;
+        return true;
     }
 
-    // A balance going up and down past the thousands shows the same few short texts ("24.9K")
-    // again and again: each is made once and found again by its characters, so a purchase makes no
-    // new one. The table starts over when it is full, so a long climb cannot grow it without end.
+    // A value asked for as a string again and again (a card's stat, a stat's figure) shows the same
+    // few short texts: each is made once and found again by its characters. The table starts over
+    // when it is full, so a long climb cannot grow it without end.
     private const int SharedLimit = 4096;
     private static readonly Dictionary<string, string> SharedTexts = new(SharedLimit, StringComparer.Ordinal);
     private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> SharedBySpan =
@@ -123,14 +167,5 @@ public static class NumberExtensions
             SharedTexts.Add(made, made);
             return made;
         }
-    }
-
-    /// <summary>Trailing zeros, then one trailing '.', then one trailing ','.</summary>
-    private static string Trim(string s)
-    {
-        s = s.TrimEnd('0');
-        if (s.EndsWith('.')) s = s[..^1];
-        if (s.EndsWith(',')) s = s[..^1];
-        return s;
     }
 }

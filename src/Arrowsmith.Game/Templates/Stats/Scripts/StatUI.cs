@@ -44,7 +44,7 @@ public class StatUI : Behaviour
         }
         if (priceText != null && !price.Equals(_shownPrice))
         {
-            priceText.Text = price.ToUnitString();
+            priceText.SetUnitText(price);
             _shownPrice = price;
         }
         var currencies = CurrenciesHandler.GetInstance();
