@@ -69,12 +69,10 @@ public class BodyTests
         var balls = new PhysicsBody[24];
         for (int i = 0; i < balls.Length; i++) balls[i] = f.Body(f.Sphere("ball " + i, Vector3.Zero, 0.2f));
 
-        long garbage = 0;
-        for (int round = 0; round < 12; round++)
+        int round = 0;
+        void Shower()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            // Each round a different share of the balls lands on the barrier, the rest beside it; the
-            // first rounds size what a shower sizes (contacts in the air at once).
+            // Each round a different share of the balls lands on the barrier, the rest beside it.
             for (int i = 0; i < balls.Length; i++)
             {
                 var ball = balls[i];
@@ -82,9 +80,13 @@ public class BodyTests
                 ball.Node.Position = new Vector3(-2.5f + (i % 12) * 0.45f, 1.5f + (i / 12) * 0.5f, (i + round) % 3 == 0 ? 1.5f : 0f);
                 ball.Object.SetActive(true);
             }
+            round++;
             f.Host.StepSeconds(1f);
-            if (round >= 4) garbage += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+
+        // The first showers size what a shower sizes (the contacts in the air at once).
+        for (int i = 0; i < 4; i++) Shower();
+        long garbage = RecurringGarbage.Of(3, () => { Shower(); Shower(); });
         Assert.Equal(0, garbage);
     }
 

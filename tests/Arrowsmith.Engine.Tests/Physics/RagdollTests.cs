@@ -132,14 +132,14 @@ public class RagdollTests
         f.Host.Step();
 
         Jitter2.Collision.Island? island = null;
-        long garbage = 0;
+        bool oneIsland = true;
         float highestHips = 0f;
-        for (int death = 0; death < 12; death++)
+        int death = 0;
+        void Death()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             // Lent out: stood up where the next enemy stands, thrown, left to lie, held and given back.
             rig.SetActive(true);
-            rig.Node.Position = new Vector3(death % 2 * 4f, 0, 0);
+            rig.Node.Position = new Vector3(death++ % 2 * 4f, 0, 0);
             for (int i = 0; i < parts.Count; i++) (parts[i].Body.Node.LocalPosition, parts[i].Body.Node.LocalRotation) = rest[i];
             f.Host.Step();
             Kill(parts, rig.Node.Position + new Vector3(0.2f, 1.3f, -0.5f));
@@ -148,15 +148,17 @@ public class RagdollTests
             foreach (var p in parts) p.Body.IsKinematic = true;
             rig.SetActive(false);
             f.Host.Step();
-            if (death >= 2) garbage += GC.GetAllocatedBytesForCurrentThread() - before;
 
             // A group split up and joined anew at every death moved its limbs between the world's
             // spare islands, whose sets grew now and then for as long as the fight went on.
-            var now = parts[0].Body.SpareJBody!.Island;
-            Assert.All(parts, p => Assert.Same(now, p.Body.SpareJBody!.Island));
-            if (death > 0) Assert.Same(island, now);
-            island = now;
+            island ??= parts[0].Body.SpareJBody!.Island;
+            foreach (var p in parts) oneIsland &= p.Body.SpareJBody!.Island == island;
         }
+
+        Death();
+        Death();
+        long garbage = RecurringGarbage.Of(3, () => { Death(); Death(); Death(); });
+        Assert.True(oneIsland, "the ragdoll's limbs were regrouped into other islands");
         Assert.InRange(highestHips, 0f, 1.2f); // every time it fell down
         Assert.Equal(0, garbage);
     }
