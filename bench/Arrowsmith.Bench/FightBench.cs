@@ -10,10 +10,11 @@ namespace Arrowsmith.Bench;
 /// falling as ragdolls. Each frame is timed on its own; the median and the bytes allocated per frame
 /// are reported once the frame has settled (the tiered JIT needs thousands of frames), for 15, 30 and
 /// 60 enemies so the growth shows.
-/// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike, 0.4–7 bytes a
-/// frame (what is left grows inside the physics library's own island and contact bookkeeping now and
-/// then; a death itself makes nothing of ours: its ragdoll is lent from a pool), against 85–96 bytes
-/// when every death built its ragdoll.
+/// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike, 0–1 bytes a
+/// frame: nothing at all in most runs; what is left is the physics library's set of a body's contacts
+/// growing the first time more coins than ever touch it at once. Before: 85–96 bytes when every death
+/// built its ragdoll, then 0.4–7 bytes while coins landing on the held-still barriers regrouped the
+/// simulation's islands and each ragdoll was split up and joined anew at every death.
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- fight [frames]
 /// </summary>
 public static class FightBench

@@ -21,11 +21,11 @@ public sealed class HeaviestFight
     private static readonly bool Miss = Environment.GetEnvironmentVariable("FIGHT_MISS") == "1";
 
     /// <summary>
-    /// Enemies killed over a run: the ragdolls of the last few seconds are always falling. The warm-up
-    /// kills a dozen, so that what sizes itself to a fight's deaths (the coins in the air) has done so
-    /// before the measuring starts.
+    /// Enemies killed over a run, one every 200 frames: the ragdolls of the last few seconds are always
+    /// falling. The warm-up kills thirty at the same rhythm, so that what sizes itself to a fight's
+    /// deaths (the coins in the air, the ragdolls lent at once) has done so before the measuring starts.
     /// </summary>
-    public const int Ragdolls = 20;
+    public const int Ragdolls = 36;
     /// <summary>Frames a benchmark plays before it measures (the tiered JIT needs thousands).</summary>
     public const int Warmup = 6000;
 
@@ -82,7 +82,7 @@ public sealed class HeaviestFight
 
     /// <summary>
     /// Plays the <see cref="Warmup"/> frames every benchmark of this fight plays before it measures:
-    /// the JIT settles, and a dozen deaths size what a fight's deaths size (coins, ragdolls).
+    /// the JIT settles, and thirty deaths size what a fight's deaths size (coins, ragdolls).
     /// </summary>
     public void Warm()
     {
@@ -107,7 +107,7 @@ public sealed class HeaviestFight
         }
         // Coins from deaths fly about a second and a half: a burst of five every few frames keeps about a hundred up.
         if (WithCoins && _frame % 4 == 0) _currencies.Spawn3DCurrency(5, CurrencyTypes.Coins, new Vector3(0, 1f, 8f), isFake: true);
-        bool fall = _frame <= Warmup ? _frame % 500 == 0 : Falls && (_frame - Warmup) % 200 == 100;
+        bool fall = (_frame <= Warmup || Falls) && _frame % 200 == 100;
         if (fall && _killed < Ragdolls && _killed < _enemies.Count)
         {
             var e = _enemies[_killed++];
