@@ -8,7 +8,7 @@ namespace Arrowsmith.Desktop.Bench;
 /// The heaviest fight drawn by the window's renderer at 540 × 960 beside a bare raylib loop of the
 /// same geometry. By default the fight the headless `fight` benchmark times (<see cref="HeaviestFight"/>:
 /// 60 enemies attacking, 18 loaded slots firing, 300 bullets and about 100 coins in flight, ragdolls
-/// falling), drawn after the same warm-up of 6,000 frames and a dozen deaths; with `--table` the last row of the real wave table played by a gun of six level-1 arrows
+/// falling), drawn after the same warm-up of 6,000 frames and thirty deaths (every fourth of them drawn); with `--table` the last row of the real wave table played by a gun of six level-1 arrows
 /// held on fire and swept across the road, until the crowd on the road stops growing.
 /// Run under `xvfb-run -a`.
 /// </summary>
@@ -23,9 +23,8 @@ public static class FightRenderBench
             {
                 var fight = HeaviestFight.Start(60);
                 // Measured where the headless benchmark measures it: after the same warm-up and deaths.
-                fight.Warm();
                 return SceneRenderBench.Run("heaviest fight (60 enemies, 18 slots firing, 300 bullets, 100 coins)", fight.Host, fight.BeforeFrame, null,
-                    () => $"{fight.Describe()}, {fight.Host.Scene.Objects.Count} objects");
+                    () => $"{fight.Describe()}, {fight.Host.Scene.Objects.Count} objects", fight.Warm);
             }
             var store = new MemoryStore();
             store.SetInt("SetFirstMoneyAdder", 1);

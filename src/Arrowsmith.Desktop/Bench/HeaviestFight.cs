@@ -82,14 +82,18 @@ public sealed class HeaviestFight
 
     /// <summary>
     /// Plays the <see cref="Warmup"/> frames every benchmark of this fight plays before it measures:
-    /// the JIT settles, and thirty deaths size what a fight's deaths size (coins, ragdolls).
+    /// the JIT settles, and thirty deaths size what a fight's deaths size (coins, ragdolls). Given a
+    /// way to draw, every fourth frame is drawn too, so that what the renderer sizes to a frame's
+    /// contents (its instanced batches grow with the most copies of one look ever drawn at once) has
+    /// met the fight's crowds before the measuring.
     /// </summary>
-    public void Warm()
+    public void Warm(Action? draw = null)
     {
         for (int i = 0; i < Warmup; i++)
         {
             BeforeFrame();
             Host.Step();
+            if (draw != null && i % 4 == 0) draw();
         }
     }
 

@@ -15,7 +15,8 @@ namespace Arrowsmith.Desktop.Bench;
 internal static class SceneRenderBench
 {
     /// <param name="play">Drives the scene one frame (the scripted pointer), before the frame runs.</param>
-    public static int Run(string title, HeadlessHost host, Action play, bool? msaa, Func<string>? describe = null)
+    /// <param name="warm">Plays the scene's own warm-up, given a way to draw the frame it has just played.</param>
+    public static int Run(string title, HeadlessHost host, Action play, bool? msaa, Func<string>? describe = null, Action<Action>? warm = null)
     {
         using var renderer = new FrameRenderer(host.Context.Log);
         var phases = renderer.Phases;
@@ -31,6 +32,12 @@ internal static class SceneRenderBench
             phases.End(FramePhases.Phase.Present);
             phases.Commit();
         }
+        warm?.Invoke(() =>
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(host.Context, host.FrameTime);
+            Raylib.EndDrawing();
+        });
         Engine();
         using var bare = new BareLoop(host.Scene, renderer.SceneDrawer, renderer.Shader, renderer.Font).WithPlane(renderer.Meshes[PrimitiveShape.Plane]);
         var clear = SceneDrawer.ToRl(Camera.MainOf(host.Scene)?.ClearColor ?? Arrowsmith.Engine.Color.Black);
