@@ -107,6 +107,16 @@ public static class NumberExtensions
         label.SetText(text[..n]);
     }
 
+    /// <summary>Shows a whole number in invariant digits after a prefix ("Level 12"), making no string.</summary>
+    public static void SetNumberText(this UiText label, long value, string prefix = "")
+    {
+        // Room for the longest whole number (20 characters) after the prefix.
+        Span<char> text = prefix.Length <= UnitTextLength - 20 ? stackalloc char[UnitTextLength] : new char[prefix.Length + 20];
+        prefix.AsSpan().CopyTo(text);
+        value.TryFormat(text[prefix.Length..], out int n, "0", Invariant);
+        label.SetText(text[..(prefix.Length + n)]);
+    }
+
     // Balances and prices are shown after every purchase and reward: the numbers below a thousand
     // are made once, and a bigger one is made as one string, without the steps in between.
     private static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString("0", Invariant)).ToArray();
