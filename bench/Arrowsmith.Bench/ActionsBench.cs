@@ -18,23 +18,24 @@ namespace Arrowsmith.Bench;
 /// filled), then measures <c>frames</c> frames (default 12,000); then the same for a returning player
 /// with 25,000 coins (lessons learnt, the balance shown as "24.9K" and saved as its digits after
 /// every purchase). The tiered JIT is not finished by then (the output says how many methods it
-/// compiled while measuring: tens to hundreds on the board even after 60,000 warm-up frames, since
-/// code run once a round reaches its call count only after dozens of rounds); the bytes do not
-/// depend on it: they are the same with DOTNET_TieredCompilation=0.
+/// compiled while measuring: about a thousand on the board, still tens to hundreds after 60,000
+/// warm-up frames, since code run once a round reaches its call count only after dozens of
+/// rounds); the bytes do not depend on it: they are the same with DOTNET_TieredCompilation=0.
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- actions [warm] [frames]
 /// Figures on the 15-core build machine, Release, bytes per action (new player / returning player):
 /// merge 0 / 0, move 0 / 0, load 0 / 0, buy 0 / 0, FIRE 0 / 0; before the pools and the reusable
 /// routines buy was 84–117 KB, FIRE 76 KB, merge 1.1 KB, and a returning player's buy 8 B (a
 /// balance text the coin counter never showed before, until counters took their text as characters).
-/// Now and then (one run in four to sixteen) a single frame on the board reads 1.5–8 KB, rarely
-/// 49,200 B, at a random action and in any part of the frame (input, UI, update, routines): not
-/// code run for the first time (no method compiled on the game's thread in that frame), not the
-/// tiered JIT (it also came in a run that compiled nothing while measuring), but tied to the
-/// collector: with a 512 KB gen0 budget (DOTNET_GCgen0size=0x80000) most runs show one or two,
-/// with one too big to fill (0x20000000) none in eight. Most likely the runtime's per-thread
-/// counter over-reading now and then (the small ones are at most one allocation quantum; a known
-/// imprecision: the runtime's own test of that counter allows for it); attaching a listener to the runtime's
-/// allocation or JIT events made it vanish, so it could not be traced to an object.
+/// Now and then (half the runs in one session, one in sixteen in another) a single frame on the
+/// board reads 1.5–8 KB, rarely 49,200 B, at a random action and in any part of the frame (input,
+/// UI, update, routines). It is not code run for the first time (no method was compiled on the
+/// game's thread in that frame) nor the tiered JIT (it came also in a run that compiled nothing
+/// while measuring); it follows the collector: with a 512 KB gen0 budget
+/// (DOTNET_GCgen0size=0x80000) most runs show one or two, with one too big to fill (0x20000000)
+/// none in eight. Most likely it is the runtime's per-thread counter over-reading now and then (the
+/// small ones are at most one allocation quantum; the runtime's own test of that counter allows
+/// for it). Attaching a listener to the runtime's allocation or JIT events made it vanish, so it
+/// could not be traced to an object.
 /// </summary>
 public static class ActionsBench
 {
