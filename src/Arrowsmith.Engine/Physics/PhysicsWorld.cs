@@ -179,7 +179,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.JBody = jb;
         SetPose(jb, b.Node);
         jb.AffectedByGravity = b.UseGravity;
-        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.IsKinematic) HoldStill(jb);
+        else jb.MotionType = MotionType.Dynamic;
         jb.SetMassInertia(b.Mass);
         DampingChanged(b);
         b.TakePendingMotion(out var v, out var w);
@@ -230,12 +231,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         _detachScratch.Clear();
         var jb = b.JBody!;
-        if (jb.MotionType != MotionType.Static)
-        {
-            jb.Velocity = default;
-            jb.AngularVelocity = default;
-            jb.MotionType = MotionType.Static;
-        }
+        HoldStill(jb);
         b.SpareJBody = jb; // parked without shapes until the body returns or is destroyed
         b.JBody = null;
         b.Colliders.Clear();
@@ -252,9 +248,7 @@ public sealed partial class PhysicsWorld : SceneSystem
                 var j = b.Joints[i];
                 if (OtherBody(j, b) is not { IsDynamic: true }) Release(j);
             }
-            jb.Velocity = default;
-            jb.AngularVelocity = default;
-            jb.MotionType = MotionType.Kinematic;
+            HoldStill(jb);
             // From now on it follows its node, which holds the pose the simulation left it in.
             b.SyncedVersion = b.Node.Version;
         }
@@ -268,6 +262,34 @@ public sealed partial class PhysicsWorld : SceneSystem
             jb.SetActivationState(true);
             HoldJointsOf(b);
         }
+    }
+
+    /// <summary>
+    /// A kinematic body (and a parked one) is moved only by code, and always without a velocity of
+    /// its own, so to the simulation it is static ground that code may move: dynamic bodies rest on
+    /// it, bounce off it and wake when it moves. Jitter's kinematic bodies would bind every body
+    /// touching them into one island with them: a shower of coins on a held-still barrier merged and
+    /// split that island with every coin that came and went, and its sets grew now and then for as
+    /// long as the fight lasted. A body tied to others by joints (a ragdoll's limb) is the one kept
+    /// kinematic: its joints hold the group in one island, and the island stays whole while the
+    /// group rests, is parked and falls again, instead of falling apart and being joined anew at
+    /// every death.
+    /// </summary>
+    private void HoldStill(RigidBody jb)
+    {
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = default;
+            jb.AngularVelocity = default;
+        }
+        if (jb.Constraints.Count > 0)
+        {
+            jb.MotionType = MotionType.Kinematic;
+            return;
+        }
+        jb.MotionType = MotionType.Static;
+        // A static body is never put to sleep by the solver; asleep, it costs the step nothing.
+        if (jb.IsActive && jb.Island != null) _world.ForceSleepIsland(jb.Island);
     }
 
     internal void MassChanged(PhysicsBody b) => b.JBody?.SetMassInertia(b.Mass);

@@ -45,6 +45,52 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_holds_up_what_rests_on_it_and_lets_it_fall_when_moved_away()
+    {
+        var f = new PhysicsFixture();
+        var platform = f.Body(f.Box("platform", Vector3.Zero, new Vector3(4, 1, 4)), kinematic: true);
+        var crate = f.Body(f.Box("crate", new Vector3(0, 1.6f, 0), Vector3.One));
+        f.Host.StepSeconds(3f);
+        Assert.Equal(1f, crate.Node.Position.Y, 0.05f);
+        // Bound into one island, every body that came and went on it would regroup the simulation.
+        Assert.NotSame(platform.JBody!.Island, crate.JBody!.Island);
+
+        platform.Node.Position = new Vector3(10, 0, 0);
+        f.Host.StepSeconds(1f);
+        Assert.True(crate.Node.Position.Y < -1f, $"the crate stayed at {crate.Node.Position}");
+    }
+
+    [Fact]
+    public void Showers_of_pooled_balls_on_a_kinematic_barrier_cost_nothing_once_the_first_have_landed()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Body(f.Box("barrier", new Vector3(0, 0.5f, 0), new Vector3(6, 1, 1)), kinematic: true);
+        var balls = new PhysicsBody[24];
+        for (int i = 0; i < balls.Length; i++) balls[i] = f.Body(f.Sphere("ball " + i, Vector3.Zero, 0.2f));
+
+        int round = 0;
+        void Shower()
+        {
+            // Each round a different share of the balls lands on the barrier, the rest beside it.
+            for (int i = 0; i < balls.Length; i++)
+            {
+                var ball = balls[i];
+                ball.Object.SetActive(false);
+                ball.Node.Position = new Vector3(-2.5f + (i % 12) * 0.45f, 1.5f + (i / 12) * 0.5f, (i + round) % 3 == 0 ? 1.5f : 0f);
+                ball.Object.SetActive(true);
+            }
+            round++;
+            f.Host.StepSeconds(1f);
+        }
+
+        // The first showers size what a shower sizes (the contacts in the air at once).
+        for (int i = 0; i < 4; i++) Shower();
+        long garbage = RecurringGarbage.Of(3, () => { Shower(); Shower(); });
+        Assert.Equal(0, garbage);
+    }
+
+    [Fact]
     public void A_kinematic_body_follows_its_node_and_pushes_nothing_on_itself()
     {
         var f = new PhysicsFixture();

@@ -122,6 +122,48 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_pooled_ragdoll_keeps_one_island_and_costs_nothing_from_death_to_death()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var parts = Humanoid(f, Vector3.Zero);
+        var rig = parts[0].Body.Node.Parent!.Object;
+        var rest = parts.Select(p => (p.Body.Node.LocalPosition, p.Body.Node.LocalRotation)).ToList();
+        f.Host.Step();
+
+        Jitter2.Collision.Island? island = null;
+        bool oneIsland = true;
+        float highestHips = 0f;
+        int death = 0;
+        void Death()
+        {
+            // Lent out: stood up where the next enemy stands, thrown, left to lie, held and given back.
+            rig.SetActive(true);
+            rig.Node.Position = new Vector3(death++ % 2 * 4f, 0, 0);
+            for (int i = 0; i < parts.Count; i++) (parts[i].Body.Node.LocalPosition, parts[i].Body.Node.LocalRotation) = rest[i];
+            f.Host.Step();
+            Kill(parts, rig.Node.Position + new Vector3(0.2f, 1.3f, -0.5f));
+            f.Host.StepSeconds(1f);
+            highestHips = MathF.Max(highestHips, parts[0].Body.Node.Position.Y);
+            foreach (var p in parts) p.Body.IsKinematic = true;
+            rig.SetActive(false);
+            f.Host.Step();
+
+            // A group split up and joined anew at every death moved its limbs between the world's
+            // spare islands, whose sets grew now and then for as long as the fight went on.
+            island ??= parts[0].Body.SpareJBody!.Island;
+            foreach (var p in parts) oneIsland &= p.Body.SpareJBody!.Island == island;
+        }
+
+        Death();
+        Death();
+        long garbage = RecurringGarbage.Of(3, () => { Death(); Death(); Death(); });
+        Assert.True(oneIsland, "the ragdoll's limbs were regrouped into other islands");
+        Assert.InRange(highestHips, 0f, 1.2f); // every time it fell down
+        Assert.Equal(0, garbage);
+    }
+
+    [Fact]
     public void A_ragdoll_stood_up_and_killed_again_holds_together_at_its_new_pose()
     {
         var f = new PhysicsFixture();

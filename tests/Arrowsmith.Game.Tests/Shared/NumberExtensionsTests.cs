@@ -84,6 +84,23 @@ public class NumberExtensionsTests
         Assert.Same(24_870L.ToUnitString(), 24_930L.ToUnitString()); // both "24.9K"
     }
 
+    [Theory]
+    [InlineData(7L, "7")]
+    [InlineData(999L, "999")]
+    [InlineData(1_000L, "1000")]
+    [InlineData(1_000_000_000L, "1000000000")]
+    [InlineData(-1_234L, "-1234")]
+    [InlineData(long.MaxValue, "9223372036854775807")]
+    public void A_damage_number_reads_in_plain_digits_and_a_big_one_met_again_is_no_new_text(long value, string expected)
+    {
+        Assert.Equal(expected, value.ToInvariantText());
+        value.ToInvariantText();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = value.ToInvariantText();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(value.ToInvariantText(), again);
+    }
+
     [Fact]
     public void The_decimal_separator_is_a_point_whatever_the_culture()
     {

@@ -123,8 +123,16 @@ public static class NumberExtensions
 
     private static string? Small(long value) => (ulong)value < (ulong)SmallNumbers.Length ? SmallNumbers[value] : null;
 
-    /// <summary>The number in invariant digits ("1234"), the ones below a thousand without a new string.</summary>
-    public static string ToInvariantText(this long value) => Small(value) ?? value.ToString(Invariant);
+    /// <summary>
+    /// The number in invariant digits ("1234"): the ones below a thousand without a new string, a
+    /// bigger one made once and found again (a fight's big hits show the same few damages again and again).
+    /// </summary>
+    public static string ToInvariantText(this long value)
+    {
+        if (Small(value) is { } small) return small;
+        Span<char> text = stackalloc char[24];
+        return value.TryFormat(text, out int n, default, Invariant) ? Shared(text[..n]) : value.ToString(Invariant);
+    }
 
     /// <summary>The divided value to one decimal, trailing zeros, then one '.', then one ',' trimmed, then the unit.</summary>
     private static bool Unit<T>(T divided, string unit, Span<char> destination, out int written) where T : ISpanFormattable
