@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Arrowsmith.Engine;
 
 namespace Arrowsmith.Bench;
@@ -14,16 +15,27 @@ namespace Arrowsmith.Bench;
 /// cost, a few copies a frame). A copy the pool had to build in play because none was free would show
 /// as "copies built in play".
 /// It first plays <c>warm</c> frames (default 6,000: two rounds of board and fight, so every pool is
-/// filled and the JIT has settled), then measures <c>frames</c> frames (default 12,000); then the same
-/// for a returning player with 25,000 coins (lessons learnt, the balance shown as "24.9K" and saved as
-/// its digits after every purchase).
+/// filled), then measures <c>frames</c> frames (default 12,000); then the same for a returning player
+/// with 25,000 coins (lessons learnt, the balance shown as "24.9K" and saved as its digits after
+/// every purchase). The tiered JIT is not finished by then (the output says how many methods it
+/// compiled while measuring: about a thousand on the board, still tens to hundreds after 60,000
+/// warm-up frames, since code run once a round reaches its call count only after dozens of
+/// rounds); the bytes do not depend on it: they are the same with DOTNET_TieredCompilation=0.
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- actions [warm] [frames]
 /// Figures on the 15-core build machine, Release, bytes per action (new player / returning player):
 /// merge 0 / 0, move 0 / 0, load 0 / 0, buy 0 / 0, FIRE 0 / 0; before the pools and the reusable
 /// routines buy was 84–117 KB, FIRE 76 KB, merge 1.1 KB, and a returning player's buy 8 B (a
 /// balance text the coin counter never showed before, until counters took their text as characters).
-/// About half the runs also show one 2–8 KB allocation at a random action, gone with
-/// DOTNET_TieredCompilation=0: the runtime's tiering, not the game.
+/// Now and then (half the runs in one session, one in sixteen in another) a single frame on the
+/// board reads 1.5–8 KB, rarely 49,200 B, at a random action and in any part of the frame (input,
+/// UI, update, routines). It is not code run for the first time (no method was compiled on the
+/// game's thread in that frame) nor the tiered JIT (it came also in a run that compiled nothing
+/// while measuring); it follows the collector: with a 512 KB gen0 budget
+/// (DOTNET_GCgen0size=0x80000) most runs show one or two, with one too big to fill (0x20000000)
+/// none in eight. Most likely it is the runtime's per-thread counter over-reading now and then (the
+/// small ones are at most one allocation quantum; the runtime's own test of that counter allows
+/// for it). Attaching a listener to the runtime's allocation or JIT events made it vanish, so it
+/// could not be traced to an object.
 /// </summary>
 public static class ActionsBench
 {
@@ -50,7 +62,9 @@ public static class ActionsBench
         }
         ctx.ReplaceScene(GameSetup.MergeScene);
         for (int i = 0; i < warm; i++) BoardFrame(null);
+        long compiled = JitInfo.GetCompiledMethodCount();
         for (int i = 0; i < frames; i++) BoardFrame(tally);
+        long boardCompiled = JitInfo.GetCompiledMethodCount() - compiled;
 
         // The fight the last round loaded, with the gun it saved: holding to shoot.
         int guard = 0;
@@ -58,9 +72,12 @@ public static class ActionsBench
         for (int i = 0; i < warm / 4; i++) Frame(host, player, null);
         // The switch into the fight was not counted: nothing of the board is under way any more.
         tally.NothingUnderWay();
+        compiled = JitInfo.GetCompiledMethodCount();
         for (int i = 0; i < frames / 2; i++) Frame(host, player, tally);
+        long fightCompiled = JitInfo.GetCompiledMethodCount() - compiled;
 
         Console.WriteLine($"actions: the bot's play on the board and in the fight, {frames} + {frames / 2} frames measured after {warm} + {warm / 4} warm-up frames");
+        Console.WriteLine($"  methods the JIT compiled while measuring: {boardCompiled} on the board, {fightCompiled} in the fight");
         tally.Print();
 
         // A returning player with coins in the thousands, round after round: the lessons learnt,
@@ -77,8 +94,10 @@ public static class ActionsBench
         }
         for (int i = 0; i < warm / 2; i++) ReturningBoardFrame(null);
         returning.NothingUnderWay();
+        compiled = JitInfo.GetCompiledMethodCount();
         for (int i = 0; i < frames; i++) ReturningBoardFrame(returning);
         Console.WriteLine($"a returning player with {ReturningCoins} coins on the board, {frames} frames measured after {warm / 2} warm-up frames");
+        Console.WriteLine($"  methods the JIT compiled while measuring: {JitInfo.GetCompiledMethodCount() - compiled}");
         returning.Print();
         return 0;
     }

@@ -1,4 +1,5 @@
 using Arrowsmith.Engine;
+using Orvel.Helpers;
 
 /// <summary>A pooled floating damage number: shows the number and lets its animation rise and fade it.</summary>
 public class TextDamage : Behaviour
@@ -6,9 +7,10 @@ public class TextDamage : Behaviour
     public TextLabel? textVrt;
     public Animator? anim;
 
-    public void SetText(string damage)
+    /// <summary>Shows the damage from its digits: a strike of a number never shown before makes no string.</summary>
+    public void SetText(int damage)
     {
-        if (textVrt != null) textVrt.Text = damage;
+        textVrt?.SetNumberText(damage);
         anim?.SetTrigger("start");
     }
 }

@@ -59,11 +59,8 @@ public class FxManager : Behaviour
     {
         var obj = ObjectPooler.GetInstance().SpawnFromPool("TextDamage", position, Quaternion.Identity);
         var text = obj?.GetComponent<TextDamage>();
-        text?.SetText(DamageText((int)damage));
+        text?.SetText((int)damage);
     }
-
-    // The numbers a fight shows most are made once: a strike must not make garbage.
-    private static string DamageText(int value) => ((long)value).ToInvariantText();
 
     public void PlaySoundMetal(string ss) => PlayVariant(ss, ref metalSound, 2);
     public void PlayPlopSound(string ss) => PlayVariant(ss, ref plopSound, 6);

@@ -50,8 +50,8 @@ public partial class InGameUI
             int id = incrementals[i].id;
             var row = FindIncWithID(id);
             if (row == null) continue;
-            if (row.priceText != null) row.priceText.Text = IncrementalPrice(id).ToString(CultureInfo.InvariantCulture);
-            if (row.levelText != null) row.levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", SaveLoadManager.GetIncrementalLevel(id) + 1);
+            row.priceText?.SetNumberText(IncrementalPrice(id));
+            row.levelText?.SetNumberText(SaveLoadManager.GetIncrementalLevel(id) + 1L, "Level ");
             bool can = CanGetIncremental(id);
             if (row.addButton != null) row.addButton.Interactable = can;
             row.disabledCover?.SetActive(!can);

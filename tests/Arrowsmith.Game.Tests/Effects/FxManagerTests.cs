@@ -76,6 +76,21 @@ public class FxManagerTests
     }
 
     [Fact]
+    public void Damage_numbers_never_shown_before_make_nothing()
+    {
+        var game = Game();
+        var fx = FxManager.GetInstance();
+        for (int i = 0; i < 5; i++) fx.WriteTextDamage(500 + i, Vector3.Zero);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) fx.WriteTextDamage(123_400 + i, Vector3.Zero);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, used);
+        Assert.Contains(game.Scene.FindObjectsOfType<TextDamage>(), t => t.textVrt!.Text == "123449");
+    }
+
+    [Fact]
     public void An_effect_is_moved_to_the_point_and_played_and_the_soft_tap_reaches_the_haptics()
     {
         var game = Game();

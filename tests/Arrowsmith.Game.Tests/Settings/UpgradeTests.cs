@@ -74,6 +74,23 @@ public sealed class UpgradeTests
     }
 
     [Fact]
+    public void Buying_the_fire_rate_level_after_level_makes_nothing_and_shows_each_new_level_and_price()
+    {
+        var game = Returning(1_000_000);
+        var ui = game.Ui;
+        for (int i = 0; i < 3; i++) ui.BuyIncremental(1); // the code and the sound, once
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) ui.BuyIncremental(1);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, used);
+        var row = ui.FindIncWithID(1)!;
+        Assert.Equal("Level 9", row.levelText!.Text);
+        Assert.Equal(ui.IncrementalPrice(1).ToString(CultureInfo.InvariantCulture), row.priceText!.Text);
+    }
+
+    [Fact]
     public void An_upgrade_the_gems_do_not_cover_buys_nothing_even_from_a_button_still_lit()
     {
         var prices = GameTables.Get().UpgradePrices.Prices;

@@ -107,6 +107,28 @@ public static class NumberExtensions
         label.SetText(text[..n]);
     }
 
+    /// <summary>Shows a whole number in invariant digits after a prefix ("Level 12"), making no string.</summary>
+    public static void SetNumberText(this UiText label, long value, string prefix = "")
+    {
+        Span<char> room = prefix.Length <= UnitTextLength - 20 ? stackalloc char[UnitTextLength] : new char[prefix.Length + 20];
+        label.SetText(Number(room, prefix, value));
+    }
+
+    /// <inheritdoc cref="SetNumberText(UiText, long, string)"/>
+    public static void SetNumberText(this TextLabel label, long value, string prefix = "")
+    {
+        Span<char> room = prefix.Length <= UnitTextLength - 20 ? stackalloc char[UnitTextLength] : new char[prefix.Length + 20];
+        label.SetText(Number(room, prefix, value));
+    }
+
+    /// <summary>The prefix and the number's digits in <paramref name="room"/>, which has 20 characters to spare after the prefix.</summary>
+    private static ReadOnlySpan<char> Number(Span<char> room, string prefix, long value)
+    {
+        prefix.AsSpan().CopyTo(room);
+        value.TryFormat(room[prefix.Length..], out int n, "0", Invariant);
+        return room[..(prefix.Length + n)];
+    }
+
     // Balances and prices are shown after every purchase and reward: the numbers below a thousand
     // are made once, and a bigger one is made as one string, without the steps in between.
     private static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString("0", Invariant)).ToArray();

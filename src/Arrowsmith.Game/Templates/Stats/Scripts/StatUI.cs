@@ -39,7 +39,7 @@ public class StatUI : Behaviour
         levelMaxedOut?.SetActive(stat.level >= stat.maxLevel);
         if (levelText != null && stat.level != _shownLevel)
         {
-            levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", stat.level);
+            levelText.SetNumberText(stat.level, "Level ");
             _shownLevel = stat.level;
         }
         if (priceText != null && !price.Equals(_shownPrice))
