@@ -36,6 +36,35 @@ public sealed class SpawnerTests
     }
 
     [Fact]
+    public void The_levels_enemies_are_built_while_the_road_waits_for_the_tap_so_a_spawn_builds_nothing()
+    {
+        // The fight scene's own table, its first row.
+        var f = new FightFixture();
+        f.Game.StepSeconds(1f);
+        var waves = GameManager.GetInstance().waveDB!;
+        var ahead = f.Scene.LendingPools.Where(p => p.Template.Name.StartsWith("Enemy ")).ToList();
+        Assert.Equal(waves.GetLevelStageCount(0), ahead.Sum(p => p.BuiltCount));
+        Assert.All(ahead, p => Assert.True(p.IsFilled));
+        Assert.Empty(f.Enemies); // built switched off: nothing on the road before the tap
+
+        f.Start();
+        var spawnFrames = new List<long>();
+        while (f.Spawner.SpawnedCount < 6)
+        {
+            int before = f.Enemies.Count;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            f.Game.Step();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (f.Enemies.Count > before) spawnFrames.Add(bytes);
+        }
+        // Built at its turn an enemy made some 21 KB; switched on, what is left is the lists it joins
+        // growing now and then (a spawn point's children).
+        Assert.All(spawnFrames, b => Assert.InRange(b, 0, 1024));
+        Assert.All(f.Enemies, e => Assert.Contains(ahead, p => p.IsLent(e.Object)));
+        Assert.All(ahead, p => Assert.Equal(0, p.Grown));
+    }
+
+    [Fact]
     public void With_the_road_empty_the_next_enemy_comes_as_soon_as_the_dead_one_is_gone()
     {
         var f = new FightFixture().Waves(Row(20f, 0, (enemyType.commonEnemy0, 0, 10, 1), (enemyType.commonEnemy1, 1, 10, 1)));

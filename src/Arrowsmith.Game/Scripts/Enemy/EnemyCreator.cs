@@ -36,8 +36,29 @@ public class EnemyCreator : Behaviour
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
         valueTotalMoney = TotalBulletMoney(SaveLoadManager.LastGettedBulletMoney() + 10L);
+        BuildAhead();
         StartRoutine(CreateEnemies());
     }
+
+    // The level's enemies are built switched off while the player looks at the road before the
+    // first tap, a few a frame, and each is switched on at its turn: a spawn in the middle of the
+    // fight builds nothing (an enemy is some forty objects). The dead are still removed for good.
+    private readonly Dictionary<Template, LendingPool> _ahead = new(ReferenceEqualityComparer.Instance);
+
+    private void BuildAhead()
+    {
+        var waves = GameManager.GetInstance().waveDB;
+        if (waves == null || waves.allWaves.Count == 0) return;
+        int level = SaveLoadManager.GetOriginalLevel();
+        var counts = new Dictionary<Template, int>(ReferenceEqualityComparer.Instance);
+        for (int s = 0, n = waves.GetLevelStageCount(level); s < n; s++)
+            if (waves.GetEnemy(level, s) is { } template) counts[template] = counts.GetValueOrDefault(template) + 1;
+        foreach (var (template, count) in counts)
+            _ahead[template] = Scene.CreateLendingPool(template, count, perFrame: 2, parent: Node);
+    }
+
+    private SceneObject SpawnEnemy(Template template, SceneNode point) =>
+        _ahead.TryGetValue(template, out var pool) ? pool.Take(point) : Scene.Spawn(template, point);
 
     /// <summary>
     /// The sum of the ten prices ending at purchase <paramref name="ss"/>, the list growing by 10 a step
@@ -76,7 +97,7 @@ public class EnemyCreator : Behaviour
 
             if (template != null && points.Length > 0)
             {
-                var enemy = Scene.Spawn(template, points[Math.Max(0, p)]);
+                var enemy = SpawnEnemy(template, points[Math.Max(0, p)]);
                 enemy.GetComponent<EnemyBehaviour>()?.EnemyCreate(hp, damage, (int)Math.Min(valueTotalMoney / n, int.MaxValue), gems);
             }
 
