@@ -12,7 +12,8 @@ namespace Arrowsmith.Bench;
 /// 60 enemies so the growth shows.
 /// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike, 0–1 bytes a
 /// frame: nothing at all in most runs; what is left is the physics library's set of a body's contacts
-/// growing the first time more coins than ever touch it at once. Before: 85–96 bytes when every death
+/// growing (112 bytes) the first time a pooled coin touches anything, or when more coins than ever
+/// touch one barrier at once. Before: 85–96 bytes when every death
 /// built its ragdoll, then 0.4–7 bytes while coins landing on the held-still barriers regrouped the
 /// simulation's islands and each ragdoll was split up and joined anew at every death.
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- fight [frames]
