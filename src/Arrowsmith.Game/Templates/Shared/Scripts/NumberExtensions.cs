@@ -58,17 +58,8 @@ public static class NumberExtensions
         return value.TryFormat(destination, out written, "0", Invariant);
     }
 
-    public static bool TryFormatUnit(this long value, Span<char> destination, out int written)
-    {
-        double d = value;
-        if (value >= 1_000_000_000_000_000_000L) return Unit(d / 1e18, "S", destination, out written);
-        if (value >= 1_000_000_000_000_000L) return Unit(d / 1e15, "Q", destination, out written);
-        if (value >= 1_000_000_000_000L) return Unit(d / 1e12, "T", destination, out written);
-        if (value >= 1_000_000_000L) return Unit(d / 1e9, "B", destination, out written);
-        if (value >= 1_000_000L) return Unit(d / 1e6, "M", destination, out written);
-        if (value >= 1_000L) return Unit(d / 1e3, "K", destination, out written);
-        return value.TryFormat(destination, out written, "0", Invariant);
-    }
+    public static bool TryFormatUnit(this long value, Span<char> destination, out int written) =>
+        value >= 1_000L ? Stepped((ulong)value, LongUnits, trimmed: true, destination, out written) : value.TryFormat(destination, out written, "0", Invariant);
 
     public static bool TryFormatUnit(this float value, Span<char> destination, out int written)
     {
@@ -79,16 +70,23 @@ public static class NumberExtensions
     public static bool TryFormatUnit(this uint value, Span<char> destination, out int written) =>
         ((long)value).TryFormatUnit(destination, out written);
 
-    public static bool TryFormatUnit(this ulong value, Span<char> destination, out int written)
+    public static bool TryFormatUnit(this ulong value, Span<char> destination, out int written) =>
+        value >= 1_000UL ? Stepped(value, UlongUnits, trimmed: false, destination, out written) : value.TryFormat(destination, out written, "0", Invariant);
+
+    // The 64-bit rows, largest first: a thousand to the sixth power down to a thousand.
+    private static readonly ulong[] Steps = { 1_000_000_000_000_000_000UL, 1_000_000_000_000_000UL, 1_000_000_000_000UL, 1_000_000_000UL, 1_000_000UL, 1_000UL };
+    private static readonly double[] StepValues = { 1e18, 1e15, 1e12, 1e9, 1e6, 1e3 };
+    private static readonly string[] LongUnits = { "S", "Q", "T", "B", "M", "K" };
+    // Untrimmed ("1.0K"), and its top row reuses "B": the studio's format for this type.
+    private static readonly string[] UlongUnits = { "B", "A", "T", "B", "M", "K" };
+
+    /// <summary>A value of a thousand or more divided by its row's step, with that row's unit.</summary>
+    private static bool Stepped(ulong value, string[] units, bool trimmed, Span<char> destination, out int written)
     {
         double d = value;
-        if (value >= 1_000_000_000_000_000_000UL) return Untrimmed(d / 1e18, "B", destination, out written);
-        if (value >= 1_000_000_000_000_000UL) return Untrimmed(d / 1e15, "A", destination, out written);
-        if (value >= 1_000_000_000_000UL) return Untrimmed(d / 1e12, "T", destination, out written);
-        if (value >= 1_000_000_000UL) return Untrimmed(d / 1e9, "B", destination, out written);
-        if (value >= 1_000_000UL) return Untrimmed(d / 1e6, "M", destination, out written);
-        if (value >= 1_000UL) return Untrimmed(d / 1e3, "K", destination, out written);
-        return value.TryFormat(destination, out written, "0", Invariant);
+        int i = 0;
+        while (value < Steps[i]) i++;
+        return trimmed ? Unit(d / StepValues[i], units[i], destination, out written) : Untrimmed(d / StepValues[i], units[i], destination, out written);
     }
 
     /// <summary>Shows a balance or a price on a label from its characters: a number it never showed before makes no string.</summary>
