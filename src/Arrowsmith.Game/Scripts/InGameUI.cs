@@ -35,7 +35,7 @@ public partial class InGameUI : Behaviour
     public bool isLoading;
 
     private int _shownPrize = -1;
-    // Level prizes from the moment a win counts them until they are handed to the flying coins.
+    // Level prizes from the moment a win credits them until their coins are shown flying in.
     private int _prizesOwed;
 
     protected override void OnCreate() => OnSettingsCreate();
@@ -106,10 +106,10 @@ public partial class InGameUI : Behaviour
         HideLevelEndObjects();
         SaveLoadManager.SetIsWaveCompleted(true);
         SaveLoadManager.IncreaseOriginalLevel();
-        // The level counts as won now, so the prize is the player's now: leaving before it has
-        // counted up and flown in still pays all of it.
+        // The level counts as won now, so the prize is the player's now, in the same save as the win:
+        // a game stopped before it has counted up and flown in still has all of it.
         _prizesOwed++;
-        CurrenciesHandler.GetInstance()?.Owe(levelEndPrizeMoney, CurrencyTypes.Coins);
+        CurrenciesHandler.GetInstance()?.Earn(levelEndPrizeMoney, CurrencyTypes.Coins);
         levelCompletePanel?.SetActive(true);
         StartRoutine(GeneratePrizeMoney());
     }
@@ -158,9 +158,7 @@ public partial class InGameUI : Behaviour
         ShowPrize(levelEndPrizeMoney);
         if (_prizesOwed == 0) return;
         _prizesOwed--;
-        var currencies = CurrenciesHandler.GetInstance();
-        currencies?.SettleOwed(levelEndPrizeMoney, CurrencyTypes.Coins);
-        currencies?.Spawn2DCurrency(levelEndPrizeMoney, CurrencyTypes.Coins, PrizeOrigin(), true, false);
+        CurrenciesHandler.GetInstance()?.Spawn2DCurrency(levelEndPrizeMoney, CurrencyTypes.Coins, PrizeOrigin(), true, false, earned: true);
     }
 
     /// <summary>Decorative bursts that pay nothing, a few at a time.</summary>
@@ -257,8 +255,8 @@ public partial class InGameUI : Behaviour
 
     private void BeginLoading()
     {
-        // CLAIM before the count-up ended: it jumps to its end and the whole prize flies now (what
-        // has not landed when the scene goes is paid then).
+        // CLAIM before the count-up ended: it jumps to its end and the whole prize flies now (it has
+        // been on the balance since the win).
         while (_prizesOwed > 0) PayPrize();
         isLoading = true;
         Clock.TimeScale = 1f;
