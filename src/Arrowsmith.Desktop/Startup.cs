@@ -244,6 +244,7 @@ public static class Startup
     {
         var ctx = CreateContext(options, dataDir, stdout, out var logFile);
         startup.Mark("set-up");
+        using var signals = QuitSignals.Register(ctx);
         using (logFile)
         {
             string scene = replay?.StartScene ?? options.Scene ?? GameSetup.MergeScene;
