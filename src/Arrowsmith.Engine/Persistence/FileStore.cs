@@ -18,7 +18,8 @@ namespace Arrowsmith.Engine;
 /// from defaults. An entry that cannot be read costs only itself: it reads as absent with one warning
 /// naming its key, the rewritten file keeps it exactly as it was until the game writes that key, and
 /// the damaged file is copied aside once.
-/// A path that is a directory, a FIFO or a device is refused with a <see cref="NotARegularFileException"/>.
+/// A path that is a directory, a FIFO or a device is refused with a <see cref="NotARegularFileException"/>,
+/// and a save that exists but cannot be opened with a <see cref="SaveAccessException"/>: neither is damage.
 /// </remarks>
 public sealed class FileStore : MemoryStore, IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class FileStore : MemoryStore, IDisposable
 
     private readonly GameLog? _log;
     private readonly bool _readOnly;
+    private readonly Func<string, byte[]> _readFile;
     private readonly Dictionary<string, byte[]> _damaged = new(StringComparer.Ordinal);
 
     // The save is written at the end of every frame that changed it (every purchase, move, merge):
@@ -51,8 +53,12 @@ public sealed class FileStore : MemoryStore, IDisposable
     /// Only read: nothing in the directory is created, moved, copied or deleted, and <see cref="Flush"/>
     /// writes nothing (what <c>--print-save</c> needs).
     /// </param>
-    public FileStore(string directory, GameLog? log = null, bool readOnly = false)
+    public FileStore(string directory, GameLog? log = null, bool readOnly = false) : this(directory, log, readOnly, File.ReadAllBytes) { }
+
+    /// <param name="readFile">How the save's bytes are read (tests stand in a user without access, which root cannot be).</param>
+    internal FileStore(string directory, GameLog? log, bool readOnly, Func<string, byte[]> readFile)
     {
+        _readFile = readFile;
         Directory = Path.GetFullPath(directory);
         _log = log;
         _readOnly = readOnly;
@@ -322,12 +328,23 @@ public sealed class FileStore : MemoryStore, IDisposable
         if (!_readOnly) TryDelete(TempPath);
         if (!File.Exists(FilePath)) return;
 
+        byte[] bytes;
+        try
+        {
+            bytes = _readFile(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A save the player cannot open (its permissions, a lock) is not damaged: it is theirs as it
+            // is, so nothing is moved aside and nothing starts over (no second first-launch gift).
+            throw new SaveAccessException($"the save {LogText.Clip(FilePath)} cannot be opened ({LogText.Clip(ex.Message)}); nothing was changed. Give this user access to it and start again");
+        }
         SaveFileReader read;
         try
         {
-            read = SaveFileReader.Read(File.ReadAllBytes(FilePath), FormatVersion);
+            read = SaveFileReader.Read(bytes, FormatVersion);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
             KeepAside(ex.Message);
             return;
@@ -390,3 +407,6 @@ public sealed class FileStore : MemoryStore, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>The save exists but this user cannot open it: the game refuses to start rather than start over.</summary>
+public sealed class SaveAccessException(string message) : IOException(message);
