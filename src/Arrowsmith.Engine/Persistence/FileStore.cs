@@ -96,24 +96,20 @@ public sealed class FileStore : MemoryStore, IDisposable
     public override void Flush()
     {
         if (_readOnly) return;
+        // What the writer thread holds is finished first; what waits for it is taken over here.
+        var pending = TakePendingWhenIdle();
         if (IsDirty)
         {
+            if (pending is { } older) Recycle(older.Text);
             var text = TakeBuffer();
             MakeText(text);
-            long generation = Interlocked.Increment(ref _generation);
+            pending = (text, Interlocked.Increment(ref _generation));
             IsDirty = false;
-            if (!WriteToDisk(text, generation)) Requeue(text, generation);
-            else lock (_gate) _spare.Push(text);
         }
-        else if (TakePending() is { } pending)
+        if (pending is { } job)
         {
-            if (!WriteToDisk(pending.Text, pending.Generation)) Requeue(pending.Text, pending.Generation);
-            else lock (_gate) _spare.Push(pending.Text);
-        }
-        else
-        {
-            // A write the writer thread is making now is waited for.
-            lock (_diskGate) { }
+            if (WriteToDisk(job.Text, job.Generation)) Recycle(job.Text);
+            else Requeue(job.Text, job.Generation);
         }
         ReportProblem();
     }
@@ -164,6 +160,8 @@ public sealed class FileStore : MemoryStore, IDisposable
     }
 
     private bool _disposed;
+    // The writer thread is writing a text now (a synchronous flush waits for it).
+    private bool _busy;
 
     private void WriterLoop()
     {
@@ -176,15 +174,17 @@ public sealed class FileStore : MemoryStore, IDisposable
                 if (_pending == null) return;
                 job = _pending.Value;
                 _pending = null;
+                _busy = true;
             }
-            if (WriteToDisk(job.Text, job.Generation))
-            {
-                lock (_gate) _spare.Push(job.Text);
-                continue;
-            }
-            Requeue(job.Text, job.Generation);
+            bool written = WriteToDisk(job.Text, job.Generation);
             lock (_gate)
             {
+                _busy = false;
+                if (written) _spare.Push(job.Text);
+                else if (_pending == null) _pending = job;
+                else _spare.Push(job.Text);
+                Monitor.PulseAll(_gate);
+                if (written) continue;
                 // Tried again in a second, or at once when the game hands over something newer.
                 if (!_disposed) Monitor.Wait(_gate, RetryInterval);
                 else return;
@@ -204,14 +204,20 @@ public sealed class FileStore : MemoryStore, IDisposable
         }
     }
 
-    private (ArrayBufferWriter<byte> Text, long Generation)? TakePending()
+    private (ArrayBufferWriter<byte> Text, long Generation)? TakePendingWhenIdle()
     {
         lock (_gate)
         {
+            while (_busy) Monitor.Wait(_gate);
             var p = _pending;
             _pending = null;
             return p;
         }
+    }
+
+    private void Recycle(ArrayBufferWriter<byte> text)
+    {
+        lock (_gate) _spare.Push(text);
     }
 
     private ArrayBufferWriter<byte> TakeBuffer()

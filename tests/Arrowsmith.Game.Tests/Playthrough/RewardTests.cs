@@ -96,7 +96,7 @@ public sealed class RewardTests
         }
         finally
         {
-            dir.Delete(recursive: true);
+            SaveDirs.Delete(dir);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class RewardTests
         }
         finally
         {
-            dir.Delete(recursive: true);
+            SaveDirs.Delete(dir);
         }
     }
 }

@@ -204,6 +204,6 @@ public class SaveLoadManagerTests
             new TestGame(new FileStore(dir));
             Assert.Equal(3_000_000_000L, SaveLoadManager.GetCurrency("Coins"));
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        finally { SaveDirs.Delete(dir); }
     }
 }
