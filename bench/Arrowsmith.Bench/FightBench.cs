@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Arrowsmith.Desktop.Bench;
 
 namespace Arrowsmith.Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Arrowsmith.Engine;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench;
 
 /// <summary>
 /// The heaviest fight, set up in the real fight scene on the headless host for the benchmarks that
