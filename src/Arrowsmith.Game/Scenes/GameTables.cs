@@ -19,15 +19,23 @@ public sealed class GameTables
             return _loaded ??= Load(TableReader.DefaultFolder);
     }
 
-    public static GameTables Load(string folder) => new()
+    /// <summary>Every table file, as the folder holds them.</summary>
+    public static readonly IReadOnlyList<string> FileNames =
+    [
+        ArrowPriceTable.FileName, SoundTable.FileName, UpgradePriceTable.FileName, EnemyTable.FileName,
+        WaveTable.FileName, SpawnPointTable.FileName, StatsTable.FileName, CardTable.FileName,
+    ];
+
+    /// <summary>Reads and checks every table in <paramref name="folder"/>; the first broken one throws <see cref="DesignerDataException"/>.</summary>
+    public static GameTables Load(string folder, FieldsAsked? asked = null) => new()
     {
-        Prices = ArrowPriceTable.Load(folder),
-        Sounds = SoundTable.Load(folder),
-        UpgradePrices = UpgradePriceTable.Load(folder),
-        Enemies = EnemyTable.Load(folder),
-        Waves = WaveTable.Load(folder),
-        SpawnPoints = SpawnPointTable.Load(folder),
-        Stats = StatsTable.Load(folder),
-        Cards = CardTable.Load(folder),
+        Prices = ArrowPriceTable.Load(folder, asked),
+        Sounds = SoundTable.Load(folder, asked),
+        UpgradePrices = UpgradePriceTable.Load(folder, asked),
+        Enemies = EnemyTable.Load(folder, asked),
+        Waves = WaveTable.Load(folder, asked),
+        SpawnPoints = SpawnPointTable.Load(folder, asked),
+        Stats = StatsTable.Load(folder, asked),
+        Cards = CardTable.Load(folder, asked),
     };
 }

@@ -8,7 +8,7 @@ public static class WaveTable
 {
     public const string FileName = "waves.json";
 
-    public static WaveDBSO Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
+    public static WaveDBSO Load(string? folder = null, FieldsAsked? asked = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read, asked);
 
     public static WaveDBSO Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 
