@@ -40,6 +40,7 @@ public static class FightSceneBuilder
 
         var hud = HudArt.Build(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        FightMeta.Add(scene, tables);
         flow.Pooler.pools.Add(new ObjectPooler.Pool { tag = "Bullet", template = BulletTemplate.Bullet, size = 64 });
         FightEnemies.Add(scene, variant, tables, hud);
 
@@ -85,7 +86,7 @@ public static class FightSceneBuilder
 
     private static GunParts BuildGun(Scene scene, FightArena arena)
     {
-        var arrow = ArrowTemplate.Create(labelSize: 0.13f);
+        var arrow = ArrowTemplate.Create(numbered: false);
         var gun = GunBuilder.Build(scene, Vector3.Zero, arrow, mergeScene: false);
         gun.Gun.Node.Position = GunPosition;
         gun.Gun.Node.LocalScale = new Vector3(GunScale);

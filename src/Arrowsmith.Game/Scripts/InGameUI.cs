@@ -18,6 +18,7 @@ public class InGameUI : Behaviour
     public const int FightSceneCount = 4;
     public const int CapacityUpgrade = 0;
     public const int FireRateUpgrade = 1;
+    public const int RankUpgrade = 2;
     public const float MutedBelow = 0.05f;
     public const int SpeedUpPresses = 5;
     public const float SpeedUpScale = 3f;
