@@ -86,7 +86,7 @@ public static class FightSceneBuilder
 
     private static GunParts BuildGun(Scene scene, FightArena arena)
     {
-        var arrow = ArrowTemplate.Create(labelSize: 0.13f);
+        var arrow = ArrowTemplate.Create(numbered: false);
         var gun = GunBuilder.Build(scene, Vector3.Zero, arrow, mergeScene: false);
         gun.Gun.Node.Position = GunPosition;
         gun.Gun.Node.LocalScale = new Vector3(GunScale);
