@@ -43,6 +43,7 @@ public sealed class LiveTablesTests : IDisposable
 
         Assert.Null(_live.Error);
         Assert.False(_game.Scene.Find("Table error")!.ActiveSelf);
+        Assert.StartsWith("Checked: arrow-prices.json, waves.json. Used from the next scene start", Shown("Table notice"));
         Assert.Equal("10", _game.Player!.textMoney!.Text);
         _game.Buy(1);
         Assert.Equal(490, _game.Coins);
@@ -50,9 +51,8 @@ public sealed class LiveTablesTests : IDisposable
 
         GoToTheFight();
         Assert.Equal(77, GameManager.GetInstance().waveDB!.allWaves[0].waveInLevel[0].totalHp);
-        var notice = _game.Scene.Find("Tables applied")!;
-        Assert.True(notice.ActiveSelf);
-        Assert.Equal("Tables applied: arrow-prices.json, waves.json", notice.Node.GetChild(0).Object.GetComponent<UiText>()!.Text.Replace('\n', ' '));
+        var notice = _game.Scene.Find("Table notice")!;
+        Assert.Equal("Tables applied: arrow-prices.json, waves.json", Shown("Table notice"));
         Assert.Contains("Tables applied at the scene start: arrow-prices.json, waves.json", _game.Context.Log.Lines);
         _game.StepSeconds(DesignerPanel.NoticeSeconds + 0.5f);
         Assert.False(notice.ActiveSelf);
@@ -71,9 +71,7 @@ public sealed class LiveTablesTests : IDisposable
         _live.MarkDirty();
         _game.Step();
 
-        var banner = _game.Scene.Find("Table error")!;
-        Assert.True(banner.ActiveSelf, "the error should be on screen");
-        var shown = banner.Node.GetChild(0).Object.GetComponent<UiText>()!.Text.Replace('\n', ' ');
+        var shown = Shown("Table error");
         Assert.StartsWith("Table not applied: ", shown);
         Assert.Contains(expected, shown);
         Assert.Contains(_game.Context.Log.Lines, l => l.Contains(expected, StringComparison.Ordinal));
@@ -84,7 +82,7 @@ public sealed class LiveTablesTests : IDisposable
         Assert.Equal(20, GameManager.GetInstance().waveDB!.allWaves[0].waveInLevel[0].totalHp);
         Assert.Equal(1.6f, GameTables.Of(_game.Context).Enemies.Kinds[0].Speed);
         Assert.True(_game.Scene.Find("Table error")!.ActiveSelf);
-        Assert.False(_game.Scene.Find("Tables applied")!.ActiveSelf);
+        Assert.False(_game.Scene.Find("Table notice")!.ActiveSelf);
 
         File.WriteAllText(path, good);
         _live.MarkDirty();
@@ -140,6 +138,14 @@ public sealed class LiveTablesTests : IDisposable
         game.Host.PressKey(DesignerPanel.RestartKey);
         Assert.Same(scene, game.Scene);
         Assert.Null(game.Scene.Find("Designer Panel"));
+    }
+
+    /// <summary>The text of a strip of the designer's panel, which must be on screen.</summary>
+    private string Shown(string strip)
+    {
+        var banner = _game.Scene.Find(strip)!;
+        Assert.True(banner.ActiveSelf, $"\"{strip}\" should be on screen");
+        return banner.Node.GetChild(0).Object.GetComponent<UiText>()!.Text.Replace('\n', ' ');
     }
 
     private void GoToTheFight()

@@ -13,7 +13,7 @@ public sealed class DesignerPanel : Behaviour
     public const string RestartKey = "F5";
     /// <summary>Real seconds the "tables applied" note stays.</summary>
     public const float NoticeSeconds = 4f;
-    private const float ErrorFont = 30f, NoticeFont = 30f, Margin = 40f;
+    private const float ErrorFont = 38f, NoticeFont = 36f, Margin = 40f;
 
     public LiveTables? tables;
     public UiImage? errorBanner;
@@ -39,10 +39,7 @@ public sealed class DesignerPanel : Behaviour
         var panel = obj.AddComponent<DesignerPanel>();
         panel.tables = live;
         (panel.errorBanner, panel.errorText) = Strip(obj.Node, "Table error", Color.FromHex("#C62828").WithAlpha(0.94f), ErrorFont);
-        (panel.noticeBanner, panel.noticeText) = Strip(obj.Node, "Tables applied", Color.FromHex("#2E7D32").WithAlpha(0.92f), NoticeFont);
-        var hint = HudArt.Text(obj.Node, "Designer hint", "designer: F5 restarts the scene with the tables", 24, Color.White.WithAlpha(0.8f));
-        hint.OutlineColor = HudArt.Ink;
-        hint.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1400, 40));
+        (panel.noticeBanner, panel.noticeText) = Strip(obj.Node, "Table notice", Color.FromHex("#2E7D32").WithAlpha(0.92f), NoticeFont);
         return panel;
     }
 
@@ -68,12 +65,17 @@ public sealed class DesignerPanel : Behaviour
             _shownVersion = tables.Version;
             _shownWidth = width;
             Show(errorBanner, errorText, tables.Error == null ? null : "Table not applied: " + tables.Error, width, ErrorFont, top: 130f);
-            Show(noticeBanner, noticeText, tables.LastApplied == null ? null : "Tables applied: " + tables.LastApplied, width, NoticeFont, top: 130f);
+            Show(noticeBanner, noticeText, Notice(), width, NoticeFont, top: 130f);
         }
-        // The error matters more than the note: the note gives way to it, and goes after a while.
-        bool notice = tables.Error == null && tables.LastApplied != null && Clock.RealTime < _noticeUntil;
+        // The error matters more than the note: the note gives way to it; news of an applied change goes after a while.
+        bool notice = tables.Error == null && (tables.Waiting != null || (tables.LastApplied != null && Clock.RealTime < _noticeUntil));
         noticeBanner?.Object.SetActive(notice);
     }
+
+    private string? Notice() =>
+        tables!.Waiting != null ? $"Checked: {tables.Waiting}. Used from the next scene start; {RestartKey} restarts this one with it now."
+        : tables.LastApplied != null ? "Tables applied: " + tables.LastApplied
+        : null;
 
     private static (UiImage, UiText) Strip(SceneNode root, string name, Color colour, float font)
     {
@@ -90,7 +92,7 @@ public sealed class DesignerPanel : Behaviour
         if (banner == null || text == null) return;
         banner.Object.SetActive(line != null);
         if (line == null) return;
-        float width = Math.Max(300f, Math.Min(canvasWidth, 2400f) - 2f * Margin);
+        float width = Math.Max(300f, Math.Min(canvasWidth, 1800f) - 2f * Margin);
         text.Text = Wrap(line, width - 28f, font);
         int lines = 1 + text.Text.Count(c => c == '\n');
         var size = new Vector2(width, lines * font * 1.3f + 28f);

@@ -55,6 +55,9 @@ public sealed class LiveTables : IDisposable
     /// <summary>The files the last scene start took in, for the screen ("waves.json, enemies.json"); null before any.</summary>
     public string? LastApplied { get; private set; }
 
+    /// <summary>The files of a good change waiting for the next scene start ("waves.json"); null when none waits.</summary>
+    public string? Waiting { get; private set; }
+
     /// <summary>The latest scene start took a change in.</summary>
     public bool AppliedAtLastStart { get; private set; }
 
@@ -97,6 +100,12 @@ public sealed class LiveTables : IDisposable
         {
             var tables = GameTables.Load(Folder);
             _pending = Same(texts, _applied) ? null : (tables, texts);
+            var waiting = _pending is { } p ? Changed(p.Texts) : null;
+            if (waiting != Waiting)
+            {
+                Waiting = waiting;
+                Version++;
+            }
         }
         catch (DesignerDataException ex)
         {
@@ -118,10 +127,10 @@ public sealed class LiveTables : IDisposable
         AppliedAtLastStart = false;
         if (_pending is not { } next) return Current;
         _pending = null;
-        var changed = GameTables.FileNames.Where((_, i) => next.Texts[i] != _applied[i]).ToList();
+        LastApplied = Changed(next.Texts);
         Current = next.Tables;
         _applied = next.Texts;
-        LastApplied = string.Join(", ", changed);
+        Waiting = null;
         AppliedAtLastStart = true;
         Version++;
         log.Info("Tables applied at the scene start: " + LastApplied);
@@ -129,6 +138,8 @@ public sealed class LiveTables : IDisposable
     }
 
     public void Dispose() => _watcher?.Dispose();
+
+    private string Changed(string?[] texts) => string.Join(", ", GameTables.FileNames.Where((_, i) => texts[i] != _applied[i]));
 
     /// <summary>Each table file's text, or null for one that cannot be read (its loader names the problem).</summary>
     private static string?[] ReadAll(string folder)
