@@ -41,6 +41,7 @@ public static class FightSceneBuilder
         var hud = HudArt.Build(scene);
         DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        FightMeta.Add(scene, tables);
         flow.Pooler.pools.Add(new ObjectPooler.Pool { tag = "Bullet", template = BulletTemplate.Bullet, size = 64 });
         FightEnemies.Add(scene, variant, tables, hud);
 

@@ -11,6 +11,7 @@ public partial class InGameUI
 {
     public const int CapacityUpgrade = 0;
     public const int FireRateUpgrade = 1;
+    public const int RankUpgrade = 2;
 
     /// <summary>Gem price by upgrade level: entry k takes an upgrade from level k to k + 1; the last repeats.</summary>
     public int[] incrementalPrices = Array.Empty<int>();
