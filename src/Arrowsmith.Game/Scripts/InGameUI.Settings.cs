@@ -37,6 +37,8 @@ public partial class InGameUI
     private bool _paused;
     private Routine _closePause;
     private Action<bool>? _focusListener;
+    private FocusRing? _focusRing;
+    private MetaScreens? _meta;
 
     public bool IsPaused => _paused;
 
@@ -55,6 +57,8 @@ public partial class InGameUI
 
     partial void OnSettingsStart()
     {
+        _focusRing = Scene.FindObjectOfType<FocusRing>();
+        _meta = Scene.FindObjectOfType<MetaScreens>();
         volumeSlider?.ValueChanged.AddListener(_ => HandleVolume());
         HandleSoundandHapticStates();
         UpdateIncrementalUI();
@@ -65,12 +69,30 @@ public partial class InGameUI
     partial void OnSettingsFrame()
     {
         // Desktop players reach for Escape (or P) to pause; a scene already on its way out ignores them.
-        if ((Input.GetKeyDown("Escape") || Input.GetKeyDown("P")) && !isLoading)
+        if (isLoading) return;
+        if (PlayControls.BackDown(Input)) Back();
+        else if (PlayControls.PauseDown(Input)) TogglePause();
+    }
+
+    /// <summary>Esc: a carried arrow goes home, an open screen closes, else the game pauses or resumes.</summary>
+    private void Back()
+    {
+        if (_focusRing != null && _focusRing.Back()) return;
+        var meta = _meta;
+        if (!_paused && meta != null && meta.IsOpen)
         {
-            if (resetConfirmPanel != null && resetConfirmPanel.ActiveSelf) CancelResetProgress();
-            else if (_paused) ResumeGame();
-            else PauseGame();
+            meta.Close();
+            ClickFeedback();
+            return;
         }
+        TogglePause();
+    }
+
+    private void TogglePause()
+    {
+        if (resetConfirmPanel != null && resetConfirmPanel.ActiveSelf) CancelResetProgress();
+        else if (_paused) ResumeGame();
+        else PauseGame();
     }
 
     // ---- sound and haptics ---------------------------------------------------------------------------

@@ -72,6 +72,10 @@ public class PlayerBehaviour : Behaviour
     private long _shownPrice = -1;
     private Vector3 _aimOffset;
 
+    /// <summary>The buy and FIRE buttons, which the keys reach through the same taps as a finger.</summary>
+    public SceneObject? buyButton;
+    public SceneObject? fireButton;
+
     /// <summary>The gun; its animation controller receives "load" when the fight starts.</summary>
     public SceneObject? gunParentObje;
 
@@ -115,6 +119,47 @@ public class PlayerBehaviour : Behaviour
         if (Input.PointerDown && !IsPointerOverUIObject()) Press(ray);
         if (Input.PointerHeld && selectedLastSlot != null && lastSelectedArrow != null) Hold(ray);
         if (Input.PointerUp && selectedLastSlot != null) Release(ray);
+    }
+
+    // The keys and a pad play the board through a pointer of their own, at the screen point of the
+    // target their ring is on: the same press, hold and release, so the same rules and cues.
+
+    /// <summary>A finger going down at a screen point.</summary>
+    public void PressAt(Vector2 screen)
+    {
+        if (startGame() && RayAt(screen, out var ray)) Press(ray);
+    }
+
+    /// <summary>The held arrow dragged to a screen point.</summary>
+    public void HoldAt(Vector2 screen)
+    {
+        if (startGame() && IsHolding && RayAt(screen, out var ray)) Hold(ray);
+    }
+
+    /// <summary>The finger lifted at a screen point: the drop.</summary>
+    public void ReleaseAt(Vector2 screen)
+    {
+        if (selectedLastSlot != null && RayAt(screen, out var ray)) Release(ray);
+    }
+
+    /// <summary>The held arrow goes home, as when a finger lets go over nothing.</summary>
+    public void CancelHold()
+    {
+        if (selectedLastSlot == null) return;
+        var cam = Camera.MainOf(Scene);
+        if (cam == null) return;
+        // A ray that meets nothing: the release sends the arrow back to its slot.
+        Release(new Ray(cam.Node.Position, -cam.Node.Forward));
+    }
+
+    /// <summary>An arrow is picked up and follows the pointer.</summary>
+    public bool IsHolding => selectedLastSlot != null && !selectedLastSlot.IsDestroyed && lastSelectedArrow != null;
+
+    private bool RayAt(Vector2 screen, out Ray ray)
+    {
+        var cam = Camera.MainOf(Scene);
+        ray = cam?.ScreenPointToRay(screen) ?? default;
+        return cam != null;
     }
 
     private void Press(Ray ray)
