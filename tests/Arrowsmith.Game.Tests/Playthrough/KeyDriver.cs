@@ -33,7 +33,9 @@ public sealed class KeyDriver
             trail.Append(RingAround.Center).Append(' ');
             if (Ring.Shown && RingAround.Contains(point)) return;
             var d = point - RingAround.Center;
-            Press(MathF.Abs(d.X) * 1.6f > MathF.Abs(d.Y) ? (d.X > 0 ? "Right" : "Left") : (d.Y > 0 ? "Up" : "Down"));
+            // Left and Right step a slider: a player leaves one up or down.
+            bool onSlider = Ring.FocusedWidget?.GetComponent<UiSlider>() != null;
+            Press(!onSlider && MathF.Abs(d.X) * 1.6f > MathF.Abs(d.Y) ? (d.X > 0 ? "Right" : "Left") : (d.Y > 0 ? "Up" : "Down"));
         }
         Assert.Fail($"the focus ring never reached {what}; it frames {RingAround}; target {point}; path {trail}");
     }
