@@ -5,6 +5,7 @@ using BenchmarkDotNet.Loggers;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.NoEmit;
 using BenchmarkDotNet.Attributes;
+using Arrowsmith.Engine;
 
 namespace Arrowsmith.Bench;
 
@@ -26,6 +27,9 @@ public static class Measure
     public static Result Run(string name, Action iteration)
     {
         IterationHolder.Current = iteration;
+        // BenchmarkDotNet runs the iterations on a thread of its own, where the caller's game is not
+        // current: code that reaches the game through its context would find none there.
+        IterationHolder.Game = GameContext.CurrentOrNull;
         try
         {
             var config = ManualConfig.CreateEmpty()
@@ -44,6 +48,7 @@ public static class Measure
         finally
         {
             IterationHolder.Current = null;
+            IterationHolder.Game = null;
         }
     }
 
@@ -71,6 +76,10 @@ public static class Measure
     public class IterationHolder
     {
         internal static Action? Current;
+        internal static GameContext? Game;
+
+        [GlobalSetup]
+        public void Setup() => Game?.MakeCurrent();
 
         [Benchmark]
         public void Iteration() => Current!();

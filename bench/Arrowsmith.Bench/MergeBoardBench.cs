@@ -23,7 +23,7 @@ public static class MergeBoardBench
 {
     public static int Run(string[] args)
     {
-        var host = Arrowsmith.Desktop.Bench.BenchGames.SeasonedMergeScene();
+        var host = BenchGames.SeasonedMergeScene();
         var view = ScenePlayerView.Of(host.Context)!;
         var ui = host.Scene.FindObjectOfType<InGameUI>()!;
         // The start panel must leave the board once tapped; hide it here if the scene did not wire it.

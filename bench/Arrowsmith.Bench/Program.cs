@@ -5,7 +5,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
 {
     ["frame-loop"] = FrameLoopBench.Run,
     ["animation"] = AnimationBench.Run,
-    ["render"] = RenderBench.Run,
+    ["render"] = Arrowsmith.Bench.Window.RenderBenchmark.Run,
     ["ui-particles"] = UiParticlesBench.Run,
     ["rewards"] = RewardFlightBench.Run,
     ["physics"] = PhysicsBench.Run,
@@ -14,11 +14,12 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["merge-board"] = MergeBoardBench.Run,
     ["fight"] = FightBench.Run,
     ["actions"] = ActionsBench.Run,
-    ["merge-render"] = Arrowsmith.Desktop.Bench.MergeRenderBench.Run,
-    ["crowd-render"] = Arrowsmith.Desktop.Bench.CrowdRenderBench.Run,
-    ["fight-render"] = Arrowsmith.Desktop.Bench.FightRenderBench.Run,
+    ["play"] = PlayBench.Run,
+    ["merge-render"] = Arrowsmith.Bench.Window.MergeRenderBench.Run,
+    ["crowd-render"] = Arrowsmith.Bench.Window.CrowdRenderBench.Run,
+    ["fight-render"] = Arrowsmith.Bench.Window.FightRenderBench.Run,
     ["meta-screens"] = MetaScreensBench.Run,
-    ["start-render"] = Arrowsmith.Desktop.Bench.StartRenderBench.Run,
+    ["start-render"] = Arrowsmith.Bench.Window.StartRenderBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

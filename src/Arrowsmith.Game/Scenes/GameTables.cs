@@ -1,4 +1,7 @@
-/// <summary>The designer tables, read once per run of the program.</summary>
+/// <summary>
+/// The designer tables. A game reads the shipped ones once per run of the program, unless it was given
+/// tables of its own (a <see cref="GameTables"/> service: another folder) or live ones (<see cref="LiveTables"/>).
+/// </summary>
 public sealed class GameTables
 {
     private static GameTables? _loaded;
@@ -13,21 +16,37 @@ public sealed class GameTables
     public required StatsTable Stats { get; init; }
     public required CardTable Cards { get; init; }
 
+    /// <summary>The tables a scene being built in <paramref name="ctx"/> uses; live tables take in a saved change here.</summary>
+    public static GameTables AtSceneStart(Arrowsmith.Engine.GameContext ctx) =>
+        ctx.GetService<LiveTables>()?.AtSceneStart(ctx.Log) ?? Of(ctx);
+
+    /// <summary>The tables <paramref name="ctx"/> plays with now, taking in nothing.</summary>
+    public static GameTables Of(Arrowsmith.Engine.GameContext ctx) =>
+        ctx.GetService<LiveTables>()?.Current ?? ctx.GetService<GameTables>() ?? Get();
+
     public static GameTables Get()
     {
         lock (Gate)
             return _loaded ??= Load(TableReader.DefaultFolder);
     }
 
-    public static GameTables Load(string folder) => new()
+    /// <summary>Every table file, as the folder holds them.</summary>
+    public static readonly IReadOnlyList<string> FileNames =
+    [
+        ArrowPriceTable.FileName, SoundTable.FileName, UpgradePriceTable.FileName, EnemyTable.FileName,
+        WaveTable.FileName, SpawnPointTable.FileName, StatsTable.FileName, CardTable.FileName,
+    ];
+
+    /// <summary>Reads and checks every table in <paramref name="folder"/>; the first broken one throws <see cref="DesignerDataException"/>.</summary>
+    public static GameTables Load(string folder, FieldsAsked? asked = null) => new()
     {
-        Prices = ArrowPriceTable.Load(folder),
-        Sounds = SoundTable.Load(folder),
-        UpgradePrices = UpgradePriceTable.Load(folder),
-        Enemies = EnemyTable.Load(folder),
-        Waves = WaveTable.Load(folder),
-        SpawnPoints = SpawnPointTable.Load(folder),
-        Stats = StatsTable.Load(folder),
-        Cards = CardTable.Load(folder),
+        Prices = ArrowPriceTable.Load(folder, asked),
+        Sounds = SoundTable.Load(folder, asked),
+        UpgradePrices = UpgradePriceTable.Load(folder, asked),
+        Enemies = EnemyTable.Load(folder, asked),
+        Waves = WaveTable.Load(folder, asked),
+        SpawnPoints = SpawnPointTable.Load(folder, asked),
+        Stats = StatsTable.Load(folder, asked),
+        Cards = CardTable.Load(folder, asked),
     };
 }

@@ -84,15 +84,12 @@ public class BulletSlot : Behaviour
         if (idOnBoard >= 0) SaveLoadManager.SetBulletLevelOnBoardID(idOnBoard, level);
     }
 
-    /// <summary>Only arrows of exactly equal level merge, below the highest level; an empty side never matches.</summary>
-    public virtual bool ConnectTheArrowCanConnect(BulletSlot eLine) => CanMergeWith(eLine);
-
-    /// <summary>The merge test alone, without the sound a gun slot plays on a match.</summary>
-    public bool CanMergeWith(BulletSlot eLine)
+    /// <summary>The board's merge rule between this slot's arrow and eLine's; an empty side never matches.</summary>
+    public virtual bool ConnectTheArrowCanConnect(BulletSlot eLine)
     {
         var mine = ArrowOf(this);
         var theirs = ArrowOf(eLine);
-        return mine != null && theirs != null && mine.arrowValue == theirs.arrowValue && mine.arrowValue < BulletMovement.MaxLevel;
+        return mine != null && theirs != null && BoardRules.CanMerge(mine.arrowValue, theirs.arrowValue);
     }
 
     public void SelectTheSlot()

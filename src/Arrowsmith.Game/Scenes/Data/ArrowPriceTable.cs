@@ -12,7 +12,7 @@ public sealed class ArrowPriceTable
 
     public IReadOnlyList<long> Prices { get; }
 
-    public static ArrowPriceTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
+    public static ArrowPriceTable Load(string? folder = null, FieldsAsked? asked = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read, asked);
 
     public static ArrowPriceTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 

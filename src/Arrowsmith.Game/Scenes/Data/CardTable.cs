@@ -43,7 +43,7 @@ public sealed class CardTable
         return new CardDB { cards = cards, _name = Name };
     }
 
-    public static CardTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
+    public static CardTable Load(string? folder = null, FieldsAsked? asked = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read, asked);
 
     public static CardTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 
@@ -124,7 +124,7 @@ public sealed class CardTable
     /// <summary>Values per level; a card that shows the stat needs at least one.</summary>
     private static float[] Values(TableReader r, JsonElement obj, string path, string name, bool shown)
     {
-        if (!obj.TryGetProperty(name, out _))
+        if (!r.Has(obj, path, name, out _))
         {
             if (shown) throw r.Fail(TableReader.Join(path, name), "is missing; the card shows this stat.");
             return Array.Empty<float>();

@@ -26,7 +26,7 @@ public sealed class EnemyTable
         return null;
     }
 
-    public static EnemyTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
+    public static EnemyTable Load(string? folder = null, FieldsAsked? asked = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read, asked);
 
     public static EnemyTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 

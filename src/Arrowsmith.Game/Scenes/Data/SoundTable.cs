@@ -27,7 +27,7 @@ public sealed class SoundTable
 
     public IReadOnlyList<Entry> Entries { get; }
 
-    public static SoundTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
+    public static SoundTable Load(string? folder = null, FieldsAsked? asked = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read, asked);
 
     public static SoundTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 

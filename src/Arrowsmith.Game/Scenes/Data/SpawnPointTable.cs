@@ -14,7 +14,7 @@ public sealed class SpawnPointTable
     /// <summary>The points of fight scene i, on the ground.</summary>
     public IReadOnlyList<Vector3[]> Arenas { get; }
 
-    public static SpawnPointTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
+    public static SpawnPointTable Load(string? folder = null, FieldsAsked? asked = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read, asked);
 
     public static SpawnPointTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 

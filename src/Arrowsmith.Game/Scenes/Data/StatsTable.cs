@@ -41,7 +41,7 @@ public sealed class StatsTable
         return new StatsDB { stats = stats };
     }
 
-    public static StatsTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
+    public static StatsTable Load(string? folder = null, FieldsAsked? asked = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read, asked);
 
     public static StatsTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 
@@ -71,7 +71,7 @@ public sealed class StatsTable
     /// <summary>A text that may be left out or empty (a prefix or suffix).</summary>
     private static string Optional(TableReader r, JsonElement obj, string path, string name)
     {
-        if (!obj.TryGetProperty(name, out var v)) return "";
+        if (!r.Has(obj, path, name, out var v)) return "";
         if (v.ValueKind != JsonValueKind.String) throw r.Fail(TableReader.Join(path, name), "must be a text.");
         return v.GetString()!;
     }

@@ -6,14 +6,21 @@ using System.Text.Json;
 /// </summary>
 public sealed class TableReader
 {
-    private TableReader(string file) => File = file;
+    private readonly FieldsAsked? _asked;
+
+    private TableReader(string file, FieldsAsked? asked)
+    {
+        File = file;
+        _asked = asked;
+    }
 
     public string File { get; }
 
     /// <summary>The folder the tables ship in: "Assets" beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
 
-    public static T Load<T>(string folder, string fileName, Func<TableReader, JsonElement, T> read)
+    /// <param name="asked">When given, collects every field the reader asks for (see <see cref="FieldsAsked"/>).</param>
+    public static T Load<T>(string folder, string fileName, Func<TableReader, JsonElement, T> read, FieldsAsked? asked = null)
     {
         var display = "Assets/" + fileName;
         var path = Path.Combine(folder, fileName);
@@ -23,10 +30,10 @@ public sealed class TableReader
         {
             throw new DesignerDataException(display, "", $"cannot be read ({ex.GetType().Name}: {ex.Message}).");
         }
-        return Parse(display, text, read);
+        return Parse(display, text, read, asked);
     }
 
-    public static T Parse<T>(string file, string json, Func<TableReader, JsonElement, T> read)
+    public static T Parse<T>(string file, string json, Func<TableReader, JsonElement, T> read, FieldsAsked? asked = null)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
@@ -36,7 +43,7 @@ public sealed class TableReader
         }
         using (doc)
         {
-            var reader = new TableReader(file);
+            var reader = new TableReader(file, asked);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw reader.Fail("", "must hold one JSON object.");
             return read(reader, doc.RootElement);
         }
@@ -46,8 +53,15 @@ public sealed class TableReader
 
     public JsonElement Property(JsonElement obj, string path, string name)
     {
-        if (!obj.TryGetProperty(name, out var value)) throw Fail(Join(path, name), "is missing.");
+        if (!Has(obj, path, name, out var value)) throw Fail(Join(path, name), "is missing.");
         return value;
+    }
+
+    /// <summary>Looks a field up, present or not. Every reader asks through here, so the fields a table may hold are the ones asked for.</summary>
+    public bool Has(JsonElement obj, string path, string name, out JsonElement value)
+    {
+        _asked?.Record(File, Join(path, name));
+        return obj.TryGetProperty(name, out value);
     }
 
     public JsonElement Array(JsonElement obj, string path, string name, int minLength)
@@ -95,7 +109,7 @@ public sealed class TableReader
     public float Float(JsonElement obj, string path, string name, float min, float max, float? fallback = null)
     {
         var field = Join(path, name);
-        if (!obj.TryGetProperty(name, out var value))
+        if (!Has(obj, path, name, out var value))
             return fallback ?? throw Fail(field, "is missing.");
         if (value.ValueKind != JsonValueKind.Number) throw Fail(field, $"must be a number (got {Show(value)}).");
         float v = value.GetSingle();
@@ -105,7 +119,7 @@ public sealed class TableReader
 
     public bool Bool(JsonElement obj, string path, string name, bool fallback)
     {
-        if (!obj.TryGetProperty(name, out var value)) return fallback;
+        if (!Has(obj, path, name, out var value)) return fallback;
         if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
         throw Fail(Join(path, name), $"must be true or false (got {Show(value)}).");
     }

@@ -12,7 +12,7 @@ public sealed class UpgradePriceTable
 
     public IReadOnlyList<int> Prices { get; }
 
-    public static UpgradePriceTable Load(string? folder = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read);
+    public static UpgradePriceTable Load(string? folder = null, FieldsAsked? asked = null) => TableReader.Load(folder ?? TableReader.DefaultFolder, FileName, Read, asked);
 
     public static UpgradePriceTable Parse(string json) => TableReader.Parse("Assets/" + FileName, json, Read);
 

@@ -4,7 +4,7 @@ using Arrowsmith.Desktop.Drawing.Scene;
 using Arrowsmith.Engine;
 using Raylib_cs;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench.Window;
 
 /// <summary>
 /// A real scene drawn by the window's renderer at 540 × 960, game update included, beside the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Arrowsmith.Engine;
 using Raylib_cs;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench.Window;
 
 /// <summary>
 /// The heaviest fight drawn by the window's renderer at 540 × 960 beside a bare raylib loop of the

@@ -3,7 +3,7 @@ using Arrowsmith.Desktop.Diagnostics;
 using Arrowsmith.Desktop.Window;
 using Raylib_cs;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench.Window;
 
 /// <summary>
 /// How the window benchmarks time their frame loops. Each loop first warms until its figure is

@@ -4,7 +4,7 @@ using Raylib_cs;
 using EngineColor = Arrowsmith.Engine.Color;
 using Material = Arrowsmith.Engine.Material;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench.Window;
 
 /// <summary>
 /// A crowded fight drawn by the window's renderer at 540 × 960 beside a bare raylib loop of the same

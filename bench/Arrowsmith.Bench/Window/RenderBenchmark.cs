@@ -6,13 +6,12 @@ using Arrowsmith.Desktop.Window;
 using Arrowsmith.Engine;
 using Raylib_cs;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench.Window;
 
 /// <summary>
 /// Frames per second of the window's renderer drawing an engine scene of 500 lit meshes and 50
 /// text labels at 540 × 960, beside a bare raylib loop that draws the same meshes with the same
-/// shader and the same texts, in the same window and run. Lives here because only this project
-/// may call raylib; bench/Arrowsmith.Bench runs it.
+/// shader and the same texts, in the same window and run.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -41,7 +40,7 @@ public static class RenderBenchmark
 
         // Everything raylib made must be freed before the window (and its GL context) closes.
         var shader = new LitShader();
-        var primitives = new Drawing.PrimitiveMeshes();
+        var primitives = new Arrowsmith.Desktop.Drawing.PrimitiveMeshes();
         var font = new GameFont(context.Log, FontLocator.FindBoldFont());
         var texts = new NativeText();
         var drawer = new SceneDrawer(shader, primitives, font, texts);
@@ -127,7 +126,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>The same meshes, matrices, colours and texts, drawn straight through raylib with nothing in between.</summary>
-    private static Action BareLoop(Arrowsmith.Engine.Scene scene, LitShader shader, Drawing.PrimitiveMeshes primitives, GameFont font)
+    private static Action BareLoop(Arrowsmith.Engine.Scene scene, LitShader shader, Arrowsmith.Desktop.Drawing.PrimitiveMeshes primitives, GameFont font)
     {
         var render = scene.GetSystem<RenderSystem>();
         var camera = Camera.MainOf(scene)!;

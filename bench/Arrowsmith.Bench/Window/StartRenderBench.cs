@@ -1,7 +1,7 @@
 using Arrowsmith.Engine;
 using Raylib_cs;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench.Window;
 
 /// <summary>
 /// The steady frame of the screen the game opens on: the merge scene before the tap to start, idle,

@@ -1,6 +1,6 @@
 using Arrowsmith.Engine;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench;
 
 /// <summary>Games the benchmarks start from, headless, as a player would have them.</summary>
 public static class BenchGames

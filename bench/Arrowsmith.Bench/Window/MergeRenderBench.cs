@@ -2,7 +2,7 @@ using System.Numerics;
 using Arrowsmith.Engine;
 using Raylib_cs;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench.Window;
 
 /// <summary>
 /// The real merge scene in play: a full board, and an arrow dragged in circles between the board and

@@ -5,7 +5,7 @@ using Arrowsmith.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Arrowsmith.Desktop.Bench;
+namespace Arrowsmith.Bench.Window;
 
 /// <summary>
 /// The yardstick of the render benchmarks: one frame of a scene captured as plain geometry and drawn

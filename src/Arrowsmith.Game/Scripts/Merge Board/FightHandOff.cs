@@ -1,0 +1,105 @@
+using System.Collections;
+using Arrowsmith.Engine;
+
+/// <summary>
+/// The FIRE tap's road to the fight: refused with an empty gun; otherwise every chamber's arrow is
+/// saved (0 for an empty one), the board is saved empty (its arrows stay behind with the merge
+/// scene), the fight is asked for, and the gun loads and closes its cylinder.
+/// </summary>
+public sealed class FightHandOff
+{
+    private readonly PlayerBehaviour _player;
+    private HandOver _handOver;
+
+    public FightHandOff(PlayerBehaviour player)
+    {
+        _player = player;
+        _handOver = new HandOver(this);
+    }
+
+    /// <summary>Some gun slot holds an arrow, or one is flying into it.</summary>
+    public bool IsGunLoaded()
+    {
+        var slots = _player.allgunSlotes;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].isSlotFull) return true;
+        return false;
+    }
+
+    /// <summary>The fire button was tapped: at most once a scene, and never with an empty gun.</summary>
+    public void FireTapped(SceneObject button)
+    {
+        var p = _player;
+        if (p.fireCanPlay) return;
+        button.GetComponent<Animator>()?.SetTrigger("Push");
+        // A fight with an empty gun could not be won, and would give up the board for nothing.
+        if (!IsGunLoaded())
+        {
+            p.fireRefusal?.Refuse(PlayerBehaviour.LoadArrowFirst);
+            return;
+        }
+        p.fireCanPlay = true;
+        p.StartRoutine(startFightScene());
+    }
+
+    public IEnumerator startFightScene()
+    {
+        // Made once with the board, so FIRE allocates nothing; asked for again while it runs (a
+        // development key), that run keeps its own.
+        if (_handOver.Busy) _handOver = new HandOver(this);
+        _handOver.Busy = true;
+        return _handOver.Restart();
+    }
+
+    private void SaveForFight()
+    {
+        var p = _player;
+        var gun = p.allgunSlotes;
+        for (int i = 0; i < gun.Length; i++)
+        {
+            var slot = gun[i];
+            slot.SetAllArrowSaver();
+            if (slot.thisArrow != null) slot.thisArrow.GetComponent<BulletMovement>()?.DeactiveTrail();
+        }
+        var board = p.allLines;
+        for (int i = 0; i < board.Length; i++)
+        {
+            board[i].SaveArrowLevel(0);
+            // An arrow still landing on the board after the tap stays behind as well.
+            board[i].idOnBoard = -1;
+        }
+        var ui = p.GameUI;
+        if (ui != null) p.StartRoutine(ui.LoadFightLevel());
+    }
+
+    /// <summary>The gun saved, the fight asked for; the next frame the gun loads, and its cylinder closes 0.25 s later.</summary>
+    private sealed class HandOver : ReusableRoutine
+    {
+        private readonly FightHandOff _handOff;
+
+        public HandOver(FightHandOff handOff) => _handOff = handOff;
+
+        /// <summary>Started and not yet at its end (a run cut short by the scene's end stays busy).</summary>
+        public bool Busy;
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    _handOff.SaveForFight();
+                    return Yield(null, 1);
+                case 1:
+                    _handOff._player.gunParentObje?.GetComponent<Animator>()?.SetTrigger("load");
+                    return Yield(Wait.Seconds(0.25f), 2);
+                case 2:
+                    Step = 3;
+                    Busy = false;
+                    FxManager.GetInstance().PlaySound("close");
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
+}
