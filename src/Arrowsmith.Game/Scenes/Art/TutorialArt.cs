@@ -59,6 +59,20 @@ public static class TutorialArt
         return tutorial;
     }
 
+    /// <summary>The fight's lesson: a hand that sways across the road, then presses and stays down.</summary>
+    public static FightLesson BuildFightLesson(Scene scene, Hud hud, InGameUI ui, FightGunControl gun)
+    {
+        var hand = Hand(hud, "Hand Aim", hud.TapToStart.Node.SiblingIndex, FightLesson.AimCaption);
+        var pose = hand.Node.Find("Pose")!;
+        pose.Object.AddComponent<Animator>().Use(PressHand);
+        var lesson = scene.CreateObject("Fight Lesson").AddComponent<FightLesson>();
+        lesson.gameUI = ui;
+        lesson.gun = gun;
+        lesson.hand = hand;
+        lesson.caption = pose.Find("Caption")!.Object.GetComponent<UiText>();
+        return lesson;
+    }
+
     /// <summary>
     /// A hand whose fingertip is at its own centre, so placing it over a point puts the tip on it.
     /// Child 0 ("Pose") carries the animated parts: the finger and the ring under its tip.

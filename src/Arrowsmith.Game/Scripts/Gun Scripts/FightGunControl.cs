@@ -153,9 +153,26 @@ public class FightGunControl : Behaviour, ILateFrame
     {
         if (objeHitStart == null) return;
         var origin = objeHitStart.Node;
-        if (Scene.Physics().Raycast(origin.Position, origin.Forward, AimRayLength, canHitArea, out var hit))
-            gameUI?.SetAim(hit.Point);
+        var from = origin.Position;
+        var forward = origin.Forward;
+        float left = AimRayLength;
+        // Shots pass through the wire fence, so the crosshair looks through it to where they land.
+        for (int pierced = 0; pierced <= MostFencesAhead; pierced++)
+        {
+            if (!Scene.Physics().Raycast(from, forward, left, canHitArea, out var hit)) return;
+            if (hit.Collider.Object.Tag != "fedge")
+            {
+                gameUI?.SetAim(hit.Point);
+                return;
+            }
+            float past = Vector3.Distance(from, hit.Point) + 0.2f;
+            from += forward * past;
+            left -= past;
+            if (left <= 0f) return;
+        }
     }
+
+    private const int MostFencesAhead = 3;
 
     /// <summary>A loaded shot's firing moment, called by the fire animation.</summary>
     public void SetFire()
