@@ -77,6 +77,8 @@ public static class MergeSceneBuilder
         player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, -0.4f, -2.2f), "Fire refusal");
         player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
+        player.buyButton = buy;
+        player.fireButton = fire;
         var buyHitArea = buy.GetComponent<BoxCollider>()!;
         TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
         var buyLock = buy.AddComponent<BuyButtonLock>();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Arrowsmith.Engine;
 
 /// <summary>
@@ -64,6 +65,10 @@ public class PlayerBehaviour : Behaviour
     /// <summary>The fire button has been used; never cleared within the scene.</summary>
     public bool fireCanPlay;
 
+    /// <summary>The buy and FIRE buttons, which the keys reach through the same taps as a finger.</summary>
+    public SceneObject? buyButton;
+    public SceneObject? fireButton;
+
     /// <summary>The gun; its animation controller receives "load" when the fight starts.</summary>
     public SceneObject? gunParentObje;
 
@@ -113,6 +118,36 @@ public class PlayerBehaviour : Behaviour
     public bool startGame() => gameUI != null && gameUI.levelStarted && !gameUI.levelFinished;
 
     public void ClickControl() => _pointer.Update();
+
+    // The keys and a pad play the board through a pointer of their own, at the screen point of the
+    // target their ring is on: the same press, hold and release, so the same rules and cues.
+
+    /// <summary>A finger going down at a screen point.</summary>
+    public void PressAt(Vector2 screen)
+    {
+        if (startGame()) _pointer.PressAt(screen);
+    }
+
+    /// <summary>The held arrow dragged to a screen point.</summary>
+    public void HoldAt(Vector2 screen)
+    {
+        if (startGame() && IsHolding) _pointer.HoldAt(screen);
+    }
+
+    /// <summary>The finger lifted at a screen point: the drop.</summary>
+    public void ReleaseAt(Vector2 screen)
+    {
+        if (selectedLastSlot != null) _pointer.ReleaseAt(screen);
+    }
+
+    /// <summary>The held arrow goes home, as when a finger lets go over nothing.</summary>
+    public void CancelHold()
+    {
+        if (selectedLastSlot != null) _pointer.Cancel();
+    }
+
+    /// <summary>An arrow is picked up and follows the pointer.</summary>
+    public bool IsHolding => selectedLastSlot != null && !selectedLastSlot.IsDestroyed && lastSelectedArrow != null;
 
     public bool IsPointerOverUIObject() => Scene.TryGetSystem<UiSystem>()?.IsPointerOverUi() ?? false;
 

@@ -79,12 +79,8 @@ public sealed class FightHandOff
             if (slot.thisArrow != null) slot.thisArrow.GetComponent<BulletMovement>()?.DeactiveTrail();
         }
         var board = p.allLines;
-        for (int i = 0; i < board.Length; i++)
-        {
-            board[i].SaveArrowLevel(0);
-            // An arrow still landing on the board after the tap stays behind as well.
-            board[i].idOnBoard = -1;
-        }
+        // An arrow still landing on the board after the tap stays behind as well.
+        for (int i = 0; i < board.Length; i++) ArrowLevels.LeaveBoard(board[i]);
         var ui = p.GameUI;
         if (ui != null) p.StartRoutine(ui.LoadFightLevel());
     }
