@@ -8,7 +8,9 @@ namespace Arrowsmith.Bench;
 /// the checkpoint (too tough to die), 300 bullets in flight, 100 coins in flight and a few enemies
 /// falling as ragdolls. Each frame is timed on its own; the median and the bytes allocated per frame
 /// are reported once the frame has settled (the tiered JIT needs thousands of frames), for 15, 30 and
-/// 60 enemies so the growth shows.
+/// 60 enemies so the growth shows; then the same frames again with every cache flushed before each
+/// (a hot-cache loop is the best case: in the window the drawing and the driver fill the caches
+/// between two updates).
 /// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike, 0–1 bytes a
 /// frame: nothing at all in most runs; what is left is the physics library's set of a body's contacts
 /// growing (112 bytes) the first time a pooled coin touches anything, or when more coins than ever
@@ -40,6 +42,17 @@ public static class FightBench
         }
 
         fight.Warm();
+        var (warm, bytes, cpu) = Time(Frame, measured, flush: null);
+        // The same frames again with every cache flushed before each: a player's frame also meets
+        // caches the drawing, the driver and the other programs have just filled with their own data.
+        var (cold, _, _) = Time(Frame, measured, flush: new CacheFlush());
+        Console.WriteLine($"fight, {enemyCount} enemies ({fight.Describe()}): " +
+            $"median {warm[measured / 2]:F3} ms, 90th {warm[measured * 9 / 10]:F3} ms per frame, {cpu:F3} ms of processor time per frame, {bytes:F1} bytes allocated per frame over {measured} frames; " +
+            $"with cold caches median {cold[measured / 2]:F3} ms, 90th {cold[measured * 9 / 10]:F3} ms");
+    }
+
+    private static (double[] SortedMs, double BytesPerFrame, double CpuMs) Time(Action frame, int measured, CacheFlush? flush)
+    {
         var times = new double[measured];
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -47,14 +60,26 @@ public static class FightBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < measured; i++)
         {
+            flush?.Run();
             long start = Stopwatch.GetTimestamp();
-            Frame();
+            frame();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / measured;
         Array.Sort(times);
-        Console.WriteLine($"fight, {enemyCount} enemies ({fight.Describe()}): " +
-            $"median {times[measured / 2]:F3} ms, 90th {times[measured * 9 / 10]:F3} ms per frame, {cpu:F3} ms of processor time per frame, {bytes / (double)measured:F1} bytes allocated per frame over {measured} frames");
+        return (times, bytes / (double)measured, cpu);
+    }
+
+    /// <summary>Writes through a buffer twice the size of the machine's last-level cache, evicting whatever the frame had left there.</summary>
+    private sealed class CacheFlush
+    {
+        private readonly byte[] _buffer = new byte[64 << 20];
+
+        public void Run()
+        {
+            var b = _buffer;
+            for (int i = 0; i < b.Length; i += 64) b[i]++;
+        }
     }
 }

@@ -62,7 +62,9 @@ public sealed class HeaviestFight
         GameSetup.Configure(host.Context);
         host.Context.ReplaceScene("Merge Scene Fight 0");
         var pooler = host.Scene.FindObjectOfType<ObjectPooler>()!;
-        pooler.pools.Find(p => p.tag == "Bullet")!.size = Bullets + 40;
+        // Twice the bullets kept up: the ring hands out its oldest copy, which is then nearly always one
+        // that has already struck, so the flights the scenario names are all in the air.
+        pooler.pools.Find(p => p.tag == "Bullet")!.size = 2 * Bullets;
         GameManager.GetInstance().waveDB = Crowd(enemyCount + Ragdolls);
         host.Step();
         var view = ScenePlayerView.Of(host.Context)!;
@@ -101,9 +103,9 @@ public sealed class HeaviestFight
     public void BeforeFrame()
     {
         _frame++;
-        // Retired bullets are launched again across the road.
+        // Retired bullets are launched again across the road, as many as have struck.
         int flying = FlyingBullets;
-        for (int i = 0; flying < Bullets && i < 12; i++, flying++)
+        for (; flying < Bullets; flying++)
         {
             var at = new Vector3(-2.5f + 5f * (float)_random.NextDouble(), (Miss ? 6f : 0.4f) + 1.4f * (float)_random.NextDouble(), -1f + 40f * (float)_random.NextDouble());
             var b = _pooler.SpawnFromPool("Bullet", at, Quaternion.Identity)!.GetComponent<BulletFireSystem>()!;

@@ -14,6 +14,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["merge-board"] = MergeBoardBench.Run,
     ["fight"] = FightBench.Run,
     ["actions"] = ActionsBench.Run,
+    ["play"] = PlayBench.Run,
     ["merge-render"] = Arrowsmith.Bench.Window.MergeRenderBench.Run,
     ["crowd-render"] = Arrowsmith.Bench.Window.CrowdRenderBench.Run,
     ["fight-render"] = Arrowsmith.Bench.Window.FightRenderBench.Run,

@@ -16,7 +16,11 @@ public static class Startup
 
     public const float HeadlessFrameTime = 1f / 60f;
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, frameEnded: null);
+
+    /// <param name="frameEnded">Told at the end of every frame, on the game's thread (the window's
+    /// phases of that frame, null headless): how the play benchmark watches the game as it is played.</param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<Diagnostics.FramePhases?>? frameEnded)
     {
         var startup = new Diagnostics.StartupTimeline();
         var options = Options.Parse(args, out var error);
@@ -46,6 +50,12 @@ public static class Startup
             return Ok;
         }
 
+        if (options.TablesDir != null && !Directory.Exists(options.TablesDir))
+        {
+            stderr.WriteLine($"arrowsmith: --tables: there is no folder {LogText.Clip(options.TablesDir)}");
+            return UsageError;
+        }
+
         string dataDir = DataDirectory.Resolve(options.DataDir);
         PlayRecording? replay = null;
         if (options.ReplayPath != null)
@@ -68,7 +78,7 @@ public static class Startup
         try
         {
             if (options.PrintSave) return PrintSave(dataDir, stdout, stderr);
-            return options.Headless ? RunHeadless(options, replay, dataDir, stdout, stderr, startup) : RunWindowed(options, replay, dataDir, stdout, stderr, startup);
+            return options.Headless ? RunHeadless(options, replay, dataDir, stdout, stderr, startup, frameEnded) : RunWindowed(options, replay, dataDir, stdout, stderr, startup, frameEnded);
         }
         catch (Exception ex) when (ex is SaveAccessException or NotARegularFileException)
         {
@@ -83,7 +93,8 @@ public static class Startup
     }
 
     /// <summary>The game in a window (see <see cref="Window.DesktopWindow"/>); a missing display exits 2 with one line.</summary>
-    private static int RunWindowed(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup)
+    private static int RunWindowed(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
+        Action<Diagnostics.FramePhases?>? frameEnded)
     {
         if (Window.DisplayCheck.Problem() is { } problem)
         {
@@ -104,6 +115,7 @@ public static class Startup
                 ScreenshotPath = options.ScreenshotPath,
                 DataDirectory = dataDir,
                 Msaa = options.Msaa,
+                FrameEnded = frameEnded,
             };
             var recording = new Window.WindowRecording(ctx, dataDir, options.RecordPath);
             try
@@ -188,11 +200,14 @@ public static class Startup
     public static Scene Rehearse(GameContext ctx, string scene)
     {
         var copy = Rehearsal.CopyOf(ctx);
+        // The copy plays with the tables the game has now, and never takes a change in.
+        copy.SetService(GameTables.Of(ctx));
         RegisterScenes(copy);
         return Rehearsal.Run(copy, scene, RehearsedFrames, HeadlessFrameTime);
     }
 
-    private static int RunHeadless(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup) =>
+    private static int RunHeadless(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
+        Action<Diagnostics.FramePhases?>? frameEnded) =>
         WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var replayInput = replay == null ? null : new ReplayInput(replay);
@@ -209,6 +224,7 @@ public static class Startup
                     if (replayInput == null) host.RunFrame(HeadlessFrameTime);
                     else if (replayInput.HasNextFrame) host.RunFrame(replayInput.NextFrameTime);
                     else break;
+                    frameEnded?.Invoke(null);
                     if (frame == 0)
                     {
                         startup.Mark("first frame");
@@ -265,7 +281,16 @@ public static class Startup
                 stderr.WriteLine($"arrowsmith: no scene is called '{LogText.Clip(scene)}'");
                 return UsageError;
             }
-            int code = play(ctx, scene, logFile);
+            LiveTables? live;
+            try { live = TableSetup.Attach(ctx, options); }
+            catch (DesignerDataException ex)
+            {
+                logFile.Write(LogLevel.Error, ex.Message);
+                stderr.WriteLine("arrowsmith: " + ex.Message);
+                return Failed;
+            }
+            int code;
+            using (live) code = play(ctx, scene, logFile);
             // The game ended with progress it could not save (the disk is still full): not a success.
             if (ctx.Store.WriteProblem is { } problem)
             {

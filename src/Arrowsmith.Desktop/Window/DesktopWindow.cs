@@ -168,6 +168,7 @@ public static class DesktopWindow
             Raylib.EndDrawing();
             phases.End(Diagnostics.FramePhases.Phase.Present);
             phases.Commit();
+            settings.FrameEnded?.Invoke(phases);
             if (frames == 1)
             {
                 startup.Mark("first frame drawn");

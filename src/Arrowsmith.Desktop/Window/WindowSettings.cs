@@ -21,4 +21,7 @@ public sealed record WindowSettings
 
     /// <summary>Folder for F12 screenshots (the data directory).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Told after every frame is shown, with that frame's phases (the play benchmark watches here).</summary>
+    public Action<Diagnostics.FramePhases>? FrameEnded { get; init; }
 }

@@ -16,10 +16,13 @@ public static class ArrowTemplate
 
     public static readonly AnimatorController RayController = new AnimatorControllerBuilder("Aim ray").Bool("isActive").State("Idle").Default("Idle").Build();
 
-    /// <param name="labelSize">Line height of the level number; the fight's close camera wants it smaller.</param>
-    public static Template Create(float labelSize = 0.42f) => new("Arrow", root => Build(root, labelSize));
+    /// <param name="numbered">
+    /// False for the fight's arrows: there the chamber shows the number (<see cref="ChamberTint"/>), so it
+    /// stays on the chamber while a shot hides the arrow and turns with the cylinder.
+    /// </param>
+    public static Template Create(bool numbered = true) => new("Arrow", root => Build(root, numbered));
 
-    private static void Build(SceneObject root, float labelSize)
+    private static void Build(SceneObject root, bool numbered)
     {
         var n = root.Node;
         n.LocalEulerAngles = new Vector3(0, -90, 0);
@@ -31,7 +34,8 @@ public static class ArrowTemplate
         var models = new SceneObject[ArrowLooks.Count];
         for (int i = 0; i < models.Length; i++) models[i] = ArrowArt.BuildModel(body.Node, i);
 
-        var label = Parts.Label(n, "Level", "1", new Vector3(-0.62f, 0.3f, 0), labelSize, Color.White, Color.FromHex("#3A2410"));
+        var label = Parts.Label(n, "Level", "1", new Vector3(-0.62f, 0.3f, 0), 0.42f, Color.White, Color.FromHex("#3A2410"));
+        label.Visible = numbered;
         label.Object.SetActive(false);
 
         var ray = Parts.Empty(n, "Aim ray");

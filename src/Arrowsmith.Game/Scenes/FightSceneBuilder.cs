@@ -18,6 +18,13 @@ public static class FightSceneBuilder
     public const float AimRangeY = 0.75f;
     /// <summary>How far ahead of the gun the aim target moves.</summary>
     public const float AimDistance = 10f;
+    /// <summary>
+    /// Drag sensitivity: a drag across a share s of the window's width moves the aim s × 2 × range ×
+    /// this, so half the window swings it over 2.5 ranges, the road's whole width at the checkpoint.
+    /// </summary>
+    public const float AimSensitivity = 2.5f;
+    /// <summary>Where on the road, along it, the first aim points: short of the gate, where the enemies come within reach, so holding fire without a drag meets them on their way down the middle.</summary>
+    public const float AimStartDepth = 18f;
 
     public static readonly Vector3 FightCamPosition = new(0, 3.1f, -5.9f);
     public static readonly Vector3 FightCamTarget = new(0, 0.9f, 9f);
@@ -26,7 +33,7 @@ public static class FightSceneBuilder
 
     public static void Build(Scene scene, int variant)
     {
-        var tables = GameTables.Get();
+        var tables = GameTables.AtSceneStart(scene.Context);
         var theme = FightArt.Themes[variant & 3];
         var arena = FightArena.ByVariant[variant & 3];
         var camera = EnvironmentArt.BuildCamera(scene, FightCamPosition, FightCamTarget, 58f);
@@ -39,14 +46,17 @@ public static class FightSceneBuilder
         scene.GetSystem<RenderSystem>().Particles.Reserve(8192);
 
         var hud = HudArt.Build(scene);
+        DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        FightMeta.Add(scene, tables);
         flow.Pooler.pools.Add(new ObjectPooler.Pool { tag = "Bullet", template = BulletTemplate.Bullet, size = 64 });
         FightEnemies.Add(scene, variant, tables, hud);
 
         var cams = BuildCameras(scene);
         hud.TapToStartButton.Click.AddListener(() => cams.setCam(CamController.Cams.fightCam));
 
-        BuildGun(scene, arena);
+        var gun = BuildGun(scene, arena);
+        TutorialArt.BuildFightLesson(scene, hud, flow.Ui, gun.Gun.GetComponent<FightGunControl>()!);
         flow.Ui.crosshair = FightHudArt.Crosshair(hud);
         BuildCheckpoint(scene, arena, variant, hud);
     }
@@ -85,7 +95,7 @@ public static class FightSceneBuilder
 
     private static GunParts BuildGun(Scene scene, FightArena arena)
     {
-        var arrow = ArrowTemplate.Create(labelSize: 0.13f);
+        var arrow = ArrowTemplate.Create(numbered: false);
         var gun = GunBuilder.Build(scene, Vector3.Zero, arrow, mergeScene: false);
         gun.Gun.Node.Position = GunPosition;
         gun.Gun.Node.LocalScale = new Vector3(GunScale);
@@ -103,7 +113,9 @@ public static class FightSceneBuilder
         // far either way.
         var aimArea = scene.CreateObject("Aim area");
         aimArea.Node.Position = new Vector3(AimRangeX * 0.5f, GunPosition.Y - 0.1f, GunPosition.Z + AimDistance);
-        var target = Parts.Empty(aimArea.Node, "Aim target", new Vector3(-AimRangeX * 0.5f, 0.05f, 0));
+        // The first aim points down the middle of the road onto the ground at AimStartDepth.
+        float startY = GunPosition.Y * (1f - AimDistance / (AimStartDepth - GunPosition.Z)) - aimArea.Node.Position.Y;
+        var target = Parts.Empty(aimArea.Node, "Aim target", new Vector3(-AimRangeX * 0.5f, Math.Clamp(startY, -AimRangeY, AimRangeY), 0));
         var hitPoint = scene.CreateObject("Point hit");
         hitPoint.Node.Position = arena.PointHit;
 
@@ -113,7 +125,7 @@ public static class FightSceneBuilder
         control.animfireStarter = gun.Gun.GetComponent<Animator>();
         control.pointHit = hitPoint.Node;
         control.spawnRateBall = ShotInterval;
-        control.swerveSpeed = 1f;
+        control.swerveSpeed = AimSensitivity;
         control.swerveRangeX = AimRangeX;
         control.swerveRangeY = AimRangeY;
         control.canHitArea = LayerMask.Of(GameLayers.Enemy, GameLayers.Obstacle, GameLayers.AimSurface);

@@ -16,6 +16,8 @@ public static class GunBuilder
     /// <summary>Width of a chamber's pick and highlight shapes, in the gun's units: under the spacing of neighbours.</summary>
     private const float ChamberShape = 0.5f;
     private const float ChamberPlateDepth = 0.06f;
+    /// <summary>Line height of a fight chamber's number, in world units: readable from the fight's view behind the gun.</summary>
+    private const float ChamberNumberSize = 0.15f;
 
     public static readonly AnimatorController HighlightController =
         new AnimatorControllerBuilder("Gun slot highlight").Bool("green").Bool("red").State("Idle").Default("Idle").Build();
@@ -36,6 +38,7 @@ public static class GunBuilder
             var barrel = Parts.Empty(gun.Node, "Barrel " + (c + 1), MergeLayout.CylinderOffset(c));
             muzzles[c] = GunArt.BuildBarrel(barrel.Node, "Barrel " + (c + 1));
             var cylinder = Parts.Empty(barrel.Node, "Cylinder " + (c + 1));
+            GunArt.BuildDrum(cylinder);
             if (c == 0) magazine = cylinder;
             for (int k = 0; k < 6; k++)
             {
@@ -81,6 +84,10 @@ public static class GunBuilder
                 tint.emptyMaterial = Palette.Chamber;
                 if (!mergeScene)
                 {
+                    // Just in front of the chamber's face, on its axis: seen from behind the gun the
+                    // number sits on the chamber whatever way the cylinder has turned.
+                    tint.number = Parts.Label(slotObj.Node, "Chamber number", "", new Vector3(0, 0, GunArt.ChamberFaceZ - 0.01f), ChamberNumberSize, Color.White, Color.FromHex("#3A2410"));
+                    tint.number.Visible = false;
                     var fire = slotObj.AddComponent<SlotFireStarter>();
                     fire.id = k;
                     fire.matRegular = Palette.Steel;

@@ -27,12 +27,16 @@ public static class SceneCommon
         hud.WinButton.Click.AddListener(ui.LoadSceneMerge);
         hud.FailButton.Click.AddListener(ui.LoadSceneMerge);
         PauseArt.Build(hud, ui);
+        scene.CreateObject("Keys and Pad").AddComponent<FocusRing>().view = FocusRingView.Build(scene);
 
         KeepRewardsApart(scene);
         var currencies = scene.CreateObject("Currencies").AddComponent<CurrenciesHandler>();
         currencies.cam = camera;
         currencies.canvas = hud.Canvas;
         currencies.floatingIcon = hud.FloatingIcon;
+        // A prize bursts into a band across the middle of the win panel, inside the narrowest
+        // screen, between the panel's title and its CLAIM button.
+        currencies.burstSpread = HudArt.PrizeBurstSpread;
         currencies.currencies = new[]
         {
             new CurrenciesHandler.Currency

@@ -67,6 +67,29 @@ public sealed class BulletRuleTests
     }
 
     [Fact]
+    public void A_fresh_corpse_stops_bullets_and_lets_them_pass_once_it_starts_to_sink()
+    {
+        var range = new BulletRange();
+        var corpse = range.Enemy(new Vector3(0, 0, 3f), health: 2f);
+        var behind = range.Enemy(new Vector3(0, 0, 8f));
+        range.Steps(1);
+        range.Fire(new Vector3(0, 1f, 0), Forward, damage: 5f);
+        range.Steps(3);
+        Assert.True(corpse.IsDead);
+
+        var stopped = range.Fire(new Vector3(0, 1f, 0), Forward, damage: 3f);
+        range.Steps(20);
+        Assert.False(stopped.Object.ActiveSelf, "a bullet flew through the fresh corpse");
+        Assert.Equal(10f, BulletRange.Health(behind));
+
+        // The corpse lies one to two seconds, then sinks; the first bullet after that flies on.
+        Assert.True(range.Host.Host.StepUntil(() => corpse.Node.Position.Y < -0.01f, 150), "the corpse never began to sink");
+        range.Fire(new Vector3(0, 1f, 0), Forward, damage: 3f);
+        range.Steps(20);
+        Assert.Equal(7f, BulletRange.Health(behind));
+    }
+
+    [Fact]
     public void A_fence_is_dented_and_lets_the_bullet_through_to_the_enemy_behind_it()
     {
         var range = new BulletRange();

@@ -24,13 +24,46 @@ public static class GunArt
     /// <summary>One barrel with its cylinder; returns the muzzle node (its +z is where shots leave).</summary>
     public static SceneNode BuildBarrel(SceneNode barrelRoot, string name)
     {
-        Parts.Shape(barrelRoot, name + " cylinder", PrimitiveMesh.Cylinder, Palette.Steel, Vector3.Zero, new(1.75f, 0.9f, 1.75f), new(90, 0, 0), shadow: true);
         Parts.Shape(barrelRoot, name + " brass ring", PrimitiveMesh.Cylinder, Palette.Brass, new(0, 0, 0.3f), new(1.82f, 0.12f, 1.82f), new(90, 0, 0));
         Parts.Shape(barrelRoot, name + " rear face", PrimitiveMesh.Cylinder, Palette.SteelDark, new(0, 0, -0.44f), new(1.6f, 0.03f, 1.6f), new(90, 0, 0));
         Parts.Shape(barrelRoot, name + " axle", PrimitiveMesh.Cylinder, Palette.Brass, new(0, 0, -0.47f), new(0.3f, 0.06f, 0.3f), new(90, 0, 0));
         Parts.Shape(barrelRoot, name + " barrel", PrimitiveMesh.Cylinder, Palette.SteelDark, new(0, 0.35f, 1.6f), new(0.55f, 2.4f, 0.55f), new(90, 0, 0));
         Parts.Shape(barrelRoot, name + " sight", PrimitiveMesh.Box, Palette.Brass, new(0, 0.68f, 2.6f), new(0.1f, 0.18f, 0.2f));
         return Parts.Empty(barrelRoot, name + " muzzle", new(0, 0.35f, 2.85f)).Node;
+    }
+
+    /// <summary>
+    /// The steel drum, drawn by the cylinder's own node: that node turns with the magazine and holds
+    /// the chambers, and a shot flashes the renderer its chambers hang from. The drum's shape is baked
+    /// into the mesh, so the node keeps the chambers' units.
+    /// </summary>
+    public static MeshRenderer BuildDrum(SceneObject cylinder)
+    {
+        var r = cylinder.AddComponent<MeshRenderer>();
+        r.Mesh = Drum;
+        r.SharedMaterial = Palette.Steel;
+        r.ShadowBlob = true;
+        return r;
+    }
+
+    private static readonly Mesh Drum = Baked(PrimitiveMeshes.Create(PrimitiveMesh.Cylinder), new Vector3(1.75f, 0.9f, 1.75f), new Vector3(90, 0, 0));
+
+    private static Mesh Baked(Mesh shape, Vector3 scale, Vector3 euler)
+    {
+        var turn = MathUtil.FromEuler(euler);
+        var vertices = new Vector3[shape.VertexCount];
+        var normals = new Vector3[shape.VertexCount];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] = Vector3.Transform(shape.Vertices[i] * scale, turn);
+            // A stretched shape's normals lean the other way: divide by the scale, then turn.
+            normals[i] = Vector3.Normalize(Vector3.Transform(shape.Normals[i] / scale, turn));
+        }
+        // The shape builder's triangles face inward once the window uploads them as an editable
+        // mesh (it was made for bounds); turned round, the drum shows its outside.
+        var idx = shape.Indices.ToArray();
+        for (int i = 0; i < idx.Length; i += 3) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
+        return new Mesh(shape.Name + " drum", vertices, normals, idx);
     }
 
     /// <summary>

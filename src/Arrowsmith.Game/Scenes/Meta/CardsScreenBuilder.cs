@@ -187,10 +187,10 @@ public static class CardsScreenBuilder
         panel.SetActive(false);
     }
 
+    // Only what the fight uses is shown: damage added to every shot, defence taken off every blow.
     private static readonly (CardStatType Type, string Label, bool Unit)[] StatRows =
     {
-        (CardStatType.damage, "Damage", true), (CardStatType.defence, "Defence", true), (CardStatType.duration, "Duration (s)", false),
-        (CardStatType.coolDown, "Cool-down (s)", false), (CardStatType.effect, "Effect", true), (CardStatType.count, "Stacks", false),
+        (CardStatType.damage, "Damage per shot", true), (CardStatType.defence, "Defence per blow", true),
     };
 
     private static void BuildCardPanel(SceneNode layer, SceneObject meta)
@@ -263,6 +263,7 @@ public static class CardsScreenBuilder
         enhance.Click.AddListener(cardPanel.Enhance);
         var close = MetaArt.CloseButton(w, new Vector2(1f, 1f), new Vector2(-20, -20));
         close.Click.AddListener(cardPanel.CloseButton);
+        cardPanel.whyText = MetaArt.Text(w, "Why", "", 32, MetaArt.Darker(MetaArt.Ink, 0f), Bottom, new Vector2(0, 178), new Vector2(620, 44));
         cardPanel.equipButton = equip;
         cardPanel.unequipButton = unequip.Object;
         cardPanel.enhanceButton = enhance;

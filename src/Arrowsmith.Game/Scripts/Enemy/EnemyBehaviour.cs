@@ -148,9 +148,6 @@ public partial class EnemyBehaviour : Behaviour
         _isDead = true;
         if (agent != null) agent.Speed = 0f;
         if (anim != null) anim.Enabled = false;
-        // The body that bullets look for goes with the life: shots fly past a corpse to the living.
-        var target = GetComponent<Collider>();
-        if (target != null) target.Enabled = false;
 
         var bodies = GetComponent<EnemyRagdoll>()?.Fall() ?? Array.Empty<PhysicsBody>();
         for (int i = 0; i < bodies.Count; i++)
@@ -208,6 +205,8 @@ public partial class EnemyBehaviour : Behaviour
                     _lie -= _e.Clock.FrameTime;
                     if (_lie > 0f) return Yield(null, 1);
                     _e.GetComponent<EnemyRagdoll>()?.Settle();
+                    // A fresh corpse still stops bullets; only once it sinks do shots pass to the living.
+                    _e.SwitchOffColliders();
                     _p0 = _e.Node.Position;
                     goto case 2;
                 case 2:
@@ -221,6 +220,16 @@ public partial class EnemyBehaviour : Behaviour
                     return false;
             }
         }
+    }
+
+    private readonly List<Collider> _colliders = new(2);
+
+    private void SwitchOffColliders()
+    {
+        _colliders.Clear();
+        Object.GetComponentsInChildren(_colliders);
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].Enabled = false;
+        _colliders.Clear();
     }
 
     /// <summary>Remembers each body part's own colour, which "regular" puts back after a flash.</summary>

@@ -13,8 +13,6 @@ public partial class CurrenciesHandler : Behaviour
     private const float IconBusySeconds = 1.5f;
     private const float CoinBusySeconds = 3f;
 
-    [ThreadStatic] public static CurrenciesHandler? Instance;
-
     public Currency[] currencies = Array.Empty<Currency>();
     /// <summary>The in-scene prototype of a flying icon; its parent is the layer the icons fly in.</summary>
     public UiImage? floatingIcon;
@@ -23,24 +21,22 @@ public partial class CurrenciesHandler : Behaviour
     public Camera? canvasCam;
     public Canvas? canvas;
     public Curve outBack = Curve.OutBack;
+    /// <summary>How far flat icons burst from the middle of their layer, across and up (canvas units): a random point in this ellipse.</summary>
+    public Vector2 burstSpread = new(500f, 500f);
     public Curve inSine = Curve.InSine;
     public Vector3 min3DCurrencyExplosionForce = new(-150f, 150f, -150f);
     public Vector3 max3DCurrencyExplosionForce = new(150f, 450f, 150f);
     public Pool<UiImage>? icons;
     public Action? OnCurrencyChanged;
 
-    public static CurrenciesHandler? GetInstance()
-    {
-        var current = GameContext.CurrentOrNull?.Scene;
-        if (Instance != null && Instance.IsAlive && Instance.Scene == current) return Instance;
-        Instance = SceneSingleton<CurrenciesHandler>.Find();
-        return Instance;
-    }
+    public static CurrenciesHandler? GetInstance() => SceneSingleton<CurrenciesHandler>.Find();
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive && Instance.Scene == Scene) Instance.DestroyComponent();
-        Instance = this;
+        // A second handler in one scene replaces the first: one set of balances is ever shown.
+        var before = SceneSingleton<CurrenciesHandler>.Registered(Scene);
+        if (before != null && before != this) before.DestroyComponent();
+        SceneSingleton<CurrenciesHandler>.Register(this);
         for (int i = 0; i < currencies.Length; i++)
         {
             currencies[i].Init();
