@@ -71,7 +71,7 @@ public sealed class RewardTests
         game.Host.PressKey("C");
         WaitForPanel(game);
         // Saved the moment they were earned, the prize with the win.
-        Assert.Equal(before + 100 + 50, game.Coins);
+        Assert.Equal(before + 100 + prize, game.Coins);
         game.Tap(game.View.PanelButton!.Value);
         game.WaitForScene("Merge Scene");
 
