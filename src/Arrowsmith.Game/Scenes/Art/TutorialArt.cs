@@ -37,6 +37,7 @@ public static class TutorialArt
         buy.AddComponent<PinToWorld>().world = MergeLayout.BuyButton + new Vector3(0.2f, 1.2f, 0.3f);
         var finger = buy.Node.GetChild(0).GetChild(0).Object;
         finger.AddComponent<Animator>().Use(SceneAnimations.TapHint);
+        ControlHint.On(buy.GetComponentInChildren<UiText>(includeInactive: true)!, "TAP TO BUY", "PRESS B TO BUY", "PRESS {0} TO BUY", PadButtons.X);
 
         var merge = Hand(hud, "Hand Merge Bullet", under, "MERGE EQUAL ARROWS");
         merge.AddComponent<Animator>().Use(PressHand);
