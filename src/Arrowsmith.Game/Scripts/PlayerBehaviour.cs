@@ -48,6 +48,12 @@ public class PlayerBehaviour : Behaviour
     public const string NotEnoughCoins = "Not enough coins";
     public const string BoardFull = "Board full";
     public const string LoadArrowFirst = "Load an arrow first";
+    /// <summary>An arrow let go over the gun but over none of its chambers.</summary>
+    public const string DropOnAChamber = "Drop it on a chamber";
+    /// <summary>Says at FIRE how many arrows the board keeps behind ("{0}" the count).</summary>
+    public const string ArrowsStayBehind = "{0} on the board stay behind";
+    /// <summary>Tells at FIRE what the board keeps behind; the fight goes on at once.</summary>
+    public RefusalCue? boardNotice;
 
     /// <summary>Price of the n-th arrow bought; past its end each arrow costs 10 more than the one before.</summary>
     public List<long> moneyList = new();

@@ -219,7 +219,13 @@ public sealed class BoardPointer
                 Drop(SlotOf(slotHit));
             }
             // Over the gun the chamber under the pointer, the one whose ring was lit, takes the drop.
-            if (cObject.CompareTag("gunSwerve") && HeldSlot != null) Drop(ChamberUnderPointer(ray, out _));
+            if (cObject.CompareTag("gunSwerve") && HeldSlot != null)
+            {
+                var chamber = ChamberUnderPointer(ray, out _);
+                // Over the gun but over none of its chambers (its hub, its frame): the arrow goes home, and the gun says why.
+                if (chamber == null) p.fireRefusal?.Refuse(PlayerBehaviour.DropOnAChamber);
+                Drop(chamber);
+            }
         }
 
         p.lastSelectedArrow = null;
