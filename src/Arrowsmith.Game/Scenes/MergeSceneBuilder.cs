@@ -81,6 +81,8 @@ public static class MergeSceneBuilder
         player.gunParentObje = gun.Gun;
         player.buyButton = buy;
         player.fireButton = fire;
+        KeyBadge(scene, hud, MergeLayout.BuyButton + new Vector3(1.3f, 1.0f, 0.9f), "B", PadButtons.X);
+        KeyBadge(scene, hud, MergeLayout.FireButton + new Vector3(-1.3f, 1.0f, 0.9f), "X", PadButtons.Y);
         var buyHitArea = buy.GetComponent<BoxCollider>()!;
         TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
         var buyLock = buy.AddComponent<BuyButtonLock>();
@@ -95,6 +97,16 @@ public static class MergeSceneBuilder
         tint.rim = buyButton.Rim;
         tint.rimMaterial = Palette.ButtonBase;
         tint.rimGreyMaterial = Palette.ButtonGreyBase;
+    }
+
+    /// <summary>The key (or pad button) that presses a button from anywhere, beside it while keys or a pad play.</summary>
+    private static void KeyBadge(Scene scene, Hud hud, Vector3 at, string key, PadButtons padButton)
+    {
+        var badge = SceneCommon.WorldText(scene, hud, at, key, 44);
+        badge.RaycastTarget = false;
+        badge.Color = FocusRingView.RingColor;
+        badge.OutlineColor = FocusRingView.RimColor;
+        ControlHint.On(badge, "", key, "{0}", padButton);
     }
 
     private static void BuildDragSurfaces(Scene scene)

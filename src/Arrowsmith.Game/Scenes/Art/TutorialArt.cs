@@ -39,6 +39,7 @@ public static class TutorialArt
         buy.AddComponent<PinToWorld>().world = MergeLayout.BuyButton + new Vector3(0.1f, 1.0f, -0.35f);
         var finger = buy.Node.Find("Finger")!.Object;
         finger.AddComponent<Animator>().Use(SceneAnimations.TapHint);
+        ControlHint.On(buy.GetComponentInChildren<UiText>(includeInactive: true)!, "TAP TO BUY", "PRESS B TO BUY", "PRESS {0} TO BUY", PadButtons.X);
 
         var merge = Hand(hud, "Hand Merge Bullet", under, "MERGE EQUAL ARROWS");
         merge.AddComponent<Animator>().Use(PressHand);
