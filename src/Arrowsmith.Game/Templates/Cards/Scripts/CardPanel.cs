@@ -8,7 +8,6 @@ namespace Orvel.Cards;
 /// <summary>The detail panel of one card: its stats by the card's flags, progress, and Equip, Unequip, Enhance and Close.</summary>
 public class CardPanel : Behaviour
 {
-    [ThreadStatic] public static CardPanel? Instance;
 
     public Stat[] stats = Array.Empty<Stat>();
     public UiText? nameText;
@@ -39,13 +38,7 @@ public class CardPanel : Behaviour
 
     public bool IsActive { get; private set; }
 
-    public static CardPanel? GetInstance()
-    {
-        var scene = GameContext.CurrentOrNull?.Scene;
-        if (Instance != null && Instance.IsAlive && Instance.Scene == scene) return Instance;
-        Instance = scene?.FindObjectOfType<CardPanel>();
-        return Instance;
-    }
+    public static CardPanel? GetInstance() => SceneSingleton<CardPanel>.Find();
 
     public void ShowPanel(Card? card, CardsHandler cardsHandler)
     {
