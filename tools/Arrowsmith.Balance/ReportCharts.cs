@@ -60,7 +60,8 @@ internal static class ReportCharts
         plot.Title(series.Count == 1 ? title : title + " (bands: the runs' min-max)");
         plot.XLabel("level");
         plot.YLabel(unit);
-        for (int i = 0; i < series.Count; i++)
+        // The tables played are drawn last, so where both sets agree their colour stays in sight.
+        for (int i = series.Count - 1; i >= 0; i--)
         {
             var (name, per) = series[i];
             // Side by side: each set's dots a little left or right of the level, so both stay readable.

@@ -110,9 +110,12 @@ internal static class ReportDiff
         var inv = CultureInfo.InvariantCulture;
         string F(double v) => double.IsNaN(v) ? "-" : v.ToString(format, inv) + unit;
         if (from.Equals(to)) return F(to);
-        string change = double.IsFinite(from) && double.IsFinite(to) && from != 0
-            ? $" ({(to - from) / from * 100:+0;-0}%)".Replace("(+0%)", "(~0%)").Replace("(-0%)", "(~0%)")
-            : "";
+        string change = "";
+        if (double.IsFinite(from) && double.IsFinite(to) && from != 0)
+        {
+            int percent = (int)Math.Round((to - from) / from * 100);
+            change = percent == 0 ? " (~0%)" : $" ({percent.ToString("+0;-0", inv)}%)";
+        }
         return $"{F(from)} → {F(to)}{change}";
     }
 

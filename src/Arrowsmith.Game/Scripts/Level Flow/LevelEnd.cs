@@ -133,9 +133,10 @@ public sealed class LevelEnd
     /// <summary>One face of the holder's, chosen at random, cheers (or mourns) the end.</summary>
     public void ShowOneChild(SceneNode? holder)
     {
-        if (holder == null || holder.ChildCount == 0) return;
-        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).Object.SetActive(false);
-        holder.GetChild(_ui.Random.Range(0, holder.ChildCount)).Object.SetActive(true);
+        var faces = holder?.Children;
+        if (faces == null || faces.Count == 0) return;
+        for (int i = 0; i < faces.Count; i++) faces[i].Object.SetActive(false);
+        faces[_ui.Random.Range(0, faces.Count)].Object.SetActive(true);
     }
 
     /// <summary>The level's running display (pause button, level number, progress) gives way to the end panels.</summary>
