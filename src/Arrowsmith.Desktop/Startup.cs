@@ -50,6 +50,12 @@ public static class Startup
             return Ok;
         }
 
+        if (options.TablesDir != null && !Directory.Exists(options.TablesDir))
+        {
+            stderr.WriteLine($"arrowsmith: --tables: there is no folder {LogText.Clip(options.TablesDir)}");
+            return UsageError;
+        }
+
         string dataDir = DataDirectory.Resolve(options.DataDir);
         PlayRecording? replay = null;
         if (options.ReplayPath != null)
@@ -189,6 +195,8 @@ public static class Startup
     public static Scene Rehearse(GameContext ctx, string scene)
     {
         var copy = Rehearsal.CopyOf(ctx);
+        // The copy plays with the tables the game has now, and never takes a change in.
+        copy.SetService(GameTables.Of(ctx));
         RegisterScenes(copy);
         return Rehearsal.Run(copy, scene, RehearsedFrames, HeadlessFrameTime);
     }
@@ -260,7 +268,15 @@ public static class Startup
                 stderr.WriteLine($"arrowsmith: no scene is called '{LogText.Clip(scene)}'");
                 return UsageError;
             }
-            return play(ctx, scene, logFile);
+            LiveTables? live;
+            try { live = TableSetup.Attach(ctx, options); }
+            catch (DesignerDataException ex)
+            {
+                logFile.Write(LogLevel.Error, ex.Message);
+                stderr.WriteLine("arrowsmith: " + ex.Message);
+                return Failed;
+            }
+            using (live) return play(ctx, scene, logFile);
         }
     }
 

@@ -61,7 +61,7 @@ public class PlayerHpBehaviour : Behaviour
         gameUI = Scene.FindObjectOfType<InGameUI>();
         if (hpSlinder != null) hpSlinder.value = 1f;
         if (lateHpSlider != null) lateHpSlider.value = 1f;
-        SetTotalHp(StartHealth);
+        SetTotalHp(FightUpgrades.Of(Scene)?.Health ?? StartHealth);
     }
 
     protected override void OnFrame()

@@ -154,6 +154,7 @@ public sealed class StartupTests : IDisposable
     [InlineData("--frames", "x")]
     [InlineData("--nope")]
     [InlineData("--headless", "--scene", "Nowhere")]
+    [InlineData("--headless", "--tables", "/no/such/tables/folder")]
     public void Usage_problems_exit_with_code_2_and_one_line(params string[] args)
     {
         var (code, output, err) = Run([.. args, "--data-dir", _dir]);
@@ -163,12 +164,40 @@ public sealed class StartupTests : IDisposable
         Assert.Equal("", output);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Broken_tables_of_a_tables_folder_stop_a_player_but_not_a_designer(bool designer)
+    {
+        var tables = Path.Combine(_dir, "tables");
+        Directory.CreateDirectory(tables);
+        foreach (var file in GameTables.FileNames) File.Copy(Path.Combine(TableReader.DefaultFolder, file), Path.Combine(tables, file));
+        var waves = Path.Combine(tables, WaveTable.FileName);
+        File.WriteAllText(waves, File.ReadAllText(waves).Replace("\"hp\": 20,", "\"hp\": -5,", StringComparison.Ordinal));
+        const string Problem = "Assets/waves.json: field 'waves[0].stages[0].hp' must be between 1 and";
+
+        var (code, output, err) = Run([.. designer ? new[] { "--designer" } : [], "--headless", "--frames", "3", "--tables", tables, "--data-dir", Path.Combine(_dir, "data")]);
+
+        if (designer)
+        {
+            // The designer plays on with the shipped tables and the error in front of them.
+            Assert.Equal(0, code);
+            Assert.Contains("Tables not applied, the shipped ones stand in: " + Problem, output);
+        }
+        else
+        {
+            Assert.Equal(1, code);
+            Assert.StartsWith("arrowsmith: " + Problem, err);
+            Assert.Single(err.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n'));
+        }
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--scene", "--print-save", "--window", "--fullscreen" })
+        foreach (var option in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--autoplay", "--seed", "--scene", "--print-save", "--window", "--fullscreen", "--designer", "--tables" })
             Assert.Contains(option, output);
     }
 

@@ -63,7 +63,7 @@ internal sealed unsafe class BareLoop : IDisposable
         CaptureTrails(render, camera, scene.Context.Clock.GameTime);
         foreach (ref readonly var p in render.Particles.Live) _particles.Add((RenderSpace.ToRenderer(p.Position), p.Size, SceneDrawer.ToRl(p.Color)));
         float screenH = Raylib.GetScreenHeight();
-        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanHalf = MathF.Tan(camera.EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad);
         foreach (var label in render.Labels.AsSpan())
         {
             if (!label.IsDrawn) continue;

@@ -22,6 +22,12 @@ public sealed record Options
     public string? ReplayPath { get; init; }
     public string? WriteIconPath { get; init; }
 
+    /// <summary>The designer's workbench: the tables are watched and taken in at each scene start, F5 restarts the scene.</summary>
+    public bool Designer { get; init; }
+
+    /// <summary>The folder the designer tables are read from instead of the shipped one.</summary>
+    public string? TablesDir { get; init; }
+
     /// <summary>Multisampled edges asked for on the command line; null lets the save's setting or the renderer decide.</summary>
     public bool? Msaa { get; init; }
 
@@ -48,6 +54,10 @@ public sealed record Options
                               the window starts and stops one into the data directory)
           --replay FILE       play a recording back, headless or in the window; the save
                               it leaves goes to --data-dir (an empty one) or a new folder
+          --designer          for designers: a table saved while the game runs is checked at
+                              once and used from the next scene start (a broken one is shown
+                              on screen and not used); F5 restarts the scene with the tables
+          --tables DIR        read the designer tables from DIR instead of the shipped ones
           --version           print the version and exit
           --write-icon FILE   write the game's icon as FILE (.png or .ico) and exit
         """;
@@ -108,6 +118,17 @@ public sealed record Options
                     if (!Flag(out error)) return null;
                     o = o with { Version = true };
                     break;
+                case "--designer":
+                    if (!Flag(out error)) return null;
+                    o = o with { Designer = true };
+                    break;
+                case "--tables":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--tables needs a folder"; return null; }
+                    o = o with { TablesDir = v };
+                    break;
+                }
                 case "--record":
                 {
                     var v = Value();
@@ -194,10 +215,11 @@ public sealed record Options
             error = "--screenshot needs the window and cannot be used with --headless";
             return null;
         }
-        if (o.ReplayPath != null && (o.RecordPath != null || o.Autoplay || o.Scene != null || o.Seed != null || o.PrintSave))
+        if (o.ReplayPath != null && (o.RecordPath != null || o.Autoplay || o.Scene != null || o.Seed != null || o.PrintSave || o.Designer))
         {
-            // The recording already holds its seed, its scene and every input, the bot's included.
-            error = "--replay cannot be used with --record, --autoplay, --scene, --seed or --print-save";
+            // The recording already holds its seed, its scene and every input, the bot's included; tables
+            // changing under it would play another game.
+            error = "--replay cannot be used with --record, --autoplay, --scene, --seed, --print-save or --designer";
             return null;
         }
         return o;

@@ -15,8 +15,28 @@ namespace Arrowsmith.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, as set (see <see cref="EffectiveFieldOfView"/>).</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The narrowest screen shape (width / height) whose width the view keeps: on a narrower screen
+    /// the view opens up and down instead of losing its sides, so what a screen of this shape shows
+    /// across stays on screen. 0 keeps the vertical field of view on every screen.
+    /// </summary>
+    public float NarrowestAspect { get; set; }
+
+    /// <summary>The vertical field of view in degrees that this screen is drawn with.</summary>
+    public float EffectiveFieldOfView
+    {
+        get
+        {
+            float fov = Math.Clamp(FieldOfView, 1e-3f, 179f);
+            float aspect = Aspect;
+            if (!(NarrowestAspect > 0f) || !(aspect > 0f) || aspect >= NarrowestAspect) return fov;
+            float t = MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad) * NarrowestAspect / aspect;
+            return Math.Min(179f, 2f * MathF.Atan(t) * MathUtil.Rad2Deg);
+        }
+    }
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
 
@@ -62,7 +82,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    private float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 1e-3f, 179f) * 0.5f * MathUtil.Deg2Rad);
+    private float TanHalfFov => MathF.Tan(EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

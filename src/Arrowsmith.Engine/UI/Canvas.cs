@@ -32,13 +32,21 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// The fewest canvas units the screen is wide: on a narrower screen the canvas shrinks until it is
+    /// this wide (and grows taller), so what is laid out across it fits. 0 for no such floor.
+    /// </summary>
+    public float MinimumWidth { get; set; }
+
     /// <summary>Pixels per canvas unit.</summary>
     public float ScaleFactor
     {
         get
         {
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScale;
-            return ScaleFor(Context.Input.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+            var screen = Context.Input.ScreenSize;
+            float scale = ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
+            return MinimumWidth > 0f && screen.X > 0f ? MathF.Min(scale, screen.X / MinimumWidth) : scale;
         }
         set
         {

@@ -15,7 +15,8 @@ public static class EnemyLooksSceneBuilder
         var cam = EnvironmentArt.BuildCamera(scene, new Vector3(0, 4.2f, -9.5f), new Vector3(0, 1.3f, 3f), 50f);
         cam.ClearColor = Color.FromHex("#9FDCFF");
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
-        var db = FightEnemies.EnemyDB(GameTables.Get().Enemies);
+        var db = FightEnemies.EnemyDB(GameTables.AtSceneStart(scene.Context).Enemies);
+        DesignerPanel.AddIfLive(scene);
         for (int i = 0; i < db.typeEnemy.Count; i++)
         {
             int col = i % 8, row = i / 8;

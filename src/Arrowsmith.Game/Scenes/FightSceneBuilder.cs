@@ -26,7 +26,7 @@ public static class FightSceneBuilder
 
     public static void Build(Scene scene, int variant)
     {
-        var tables = GameTables.Get();
+        var tables = GameTables.AtSceneStart(scene.Context);
         var theme = FightArt.Themes[variant & 3];
         var arena = FightArena.ByVariant[variant & 3];
         var camera = EnvironmentArt.BuildCamera(scene, FightCamPosition, FightCamTarget, 58f);
@@ -39,7 +39,9 @@ public static class FightSceneBuilder
         scene.GetSystem<RenderSystem>().Particles.Reserve(8192);
 
         var hud = HudArt.Build(scene);
+        DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        FightMeta.Add(scene, tables);
         flow.Pooler.pools.Add(new ObjectPooler.Pool { tag = "Bullet", template = BulletTemplate.Bullet, size = 64 });
         FightEnemies.Add(scene, variant, tables, hud);
 

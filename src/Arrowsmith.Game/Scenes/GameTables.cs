@@ -1,4 +1,7 @@
-/// <summary>The designer tables, read once per run of the program.</summary>
+/// <summary>
+/// The designer tables. A game reads the shipped ones once per run of the program, unless it was given
+/// tables of its own (a <see cref="GameTables"/> service: another folder) or live ones (<see cref="LiveTables"/>).
+/// </summary>
 public sealed class GameTables
 {
     private static GameTables? _loaded;
@@ -12,6 +15,14 @@ public sealed class GameTables
     public required SpawnPointTable SpawnPoints { get; init; }
     public required StatsTable Stats { get; init; }
     public required CardTable Cards { get; init; }
+
+    /// <summary>The tables a scene being built in <paramref name="ctx"/> uses; live tables take in a saved change here.</summary>
+    public static GameTables AtSceneStart(Arrowsmith.Engine.GameContext ctx) =>
+        ctx.GetService<LiveTables>()?.AtSceneStart(ctx.Log) ?? Of(ctx);
+
+    /// <summary>The tables <paramref name="ctx"/> plays with now, taking in nothing.</summary>
+    public static GameTables Of(Arrowsmith.Engine.GameContext ctx) =>
+        ctx.GetService<LiveTables>()?.Current ?? ctx.GetService<GameTables>() ?? Get();
 
     public static GameTables Get()
     {

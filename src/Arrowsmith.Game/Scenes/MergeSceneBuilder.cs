@@ -8,10 +8,11 @@ public static class MergeSceneBuilder
     {
         // A reset asked for in the scene before is finished here, before anything reads the save.
         ProgressReset.FinishIfPending(scene.Context);
-        var tables = GameTables.Get();
+        var tables = GameTables.AtSceneStart(scene.Context);
         var camera = EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
         var hud = HudArt.Build(scene);
+        DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
         UpgradesArt.Build(hud, flow.Ui);
         MetaScreens.Build(scene, hud, tables);

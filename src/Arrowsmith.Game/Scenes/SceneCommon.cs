@@ -33,6 +33,9 @@ public static class SceneCommon
         currencies.cam = camera;
         currencies.canvas = hud.Canvas;
         currencies.floatingIcon = hud.FloatingIcon;
+        // A prize bursts into a band across the middle of the win panel, inside the narrowest
+        // screen, between the panel's title and its CLAIM button.
+        currencies.burstSpread = HudArt.PrizeBurstSpread;
         currencies.currencies = new[]
         {
             new CurrenciesHandler.Currency

@@ -55,11 +55,13 @@ public class BulletFireSystem : Behaviour
 
     protected override void OnStart() => rb ??= GetComponent<PhysicsBody>();
 
-    public void FireBullet(Vector3 direction, float damage)
+    public void FireBullet(Vector3 direction, float damage) => FireBullet(direction, damage, (int)damage);
+
+    /// <summary>A shot of <paramref name="damage"/> wearing the look of an arrow of <paramref name="level"/>.</summary>
+    public void FireBullet(Vector3 direction, float damage, int level)
     {
         _damage = damage;
         rb ??= GetComponent<PhysicsBody>();
-        int level = (int)damage;
         for (int i = 0; i < levelsBullet.Length; i++) levelsBullet[i].SetActive(false);
         SceneObject? shown = null;
         if (levelsBullet.Length > 0)

@@ -4,16 +4,24 @@ using System.Numerics;
 using Arrowsmith.Engine;
 
 /// <summary>
-/// Directs the level and owns its overlay: the start tap, the win and loss sequences with their panels
-/// and prize, the hand-over from the board to the fight, and every scene change. The gameplay
-/// components gate themselves on <see cref="levelStarted"/> and <see cref="levelFinished"/>.
-/// Settings, pause and upgrades live in the other half of this class.
+/// The level's UI: the flags every gameplay component gates itself on (<see cref="levelStarted"/>,
+/// <see cref="levelFinished"/>), the overlay's wiring, and the operations of the level, each carried
+/// out by one part: the win and loss (<see cref="LevelEnd"/>), every scene change
+/// (<see cref="SceneChanges"/>), the reports (<see cref="LevelAnalytics"/>), the settings
+/// (<see cref="SettingsPanel"/>), pausing (<see cref="PauseControl"/>) and the gem upgrades
+/// (<see cref="UpgradeShop"/>).
 /// </summary>
-public partial class InGameUI : Behaviour
+public class InGameUI : Behaviour
 {
     public const string MergeSceneName = "Merge Scene";
     public const string FightScenePrefix = "Merge Scene Fight ";
     public const int FightSceneCount = 4;
+    public const int CapacityUpgrade = 0;
+    public const int FireRateUpgrade = 1;
+    public const int RankUpgrade = 2;
+    public const float MutedBelow = 0.05f;
+    public const int SpeedUpPresses = 5;
+    public const float SpeedUpScale = 3f;
 
     public int levelCountOfGame;
     public int levelEndPrizeMoney;
@@ -34,11 +42,75 @@ public partial class InGameUI : Behaviour
     public AudioManager? audioManager;
     public bool isLoading;
 
-    private int _shownPrize = -1;
-    // Level prizes from the moment a win counts them until they are handed to the flying coins.
-    private int _prizesOwed;
+    public SceneObject? pausePanel;
+    public UiImage? soundIcon;
+    public Sprite? soundOnSprite;
+    public Sprite? soundOffSprite;
+    public UiSlider? volumeSlider;
+    public UiImage? hapticHandleImage;
+    public UiImage? hapticFillImage;
+    public UiImage? notificationHandleImage;
+    public UiImage? notificationFillImage;
+    public Sprite? fillToggleOnSprite;
+    public Sprite? fillToggleOffSprite;
+    public Sprite? handleToggleOnSprite;
+    public Sprite? handleToggleOffSprite;
+    public bool hapticIsOn;
+    public SceneObject? incremantals;
+    public int timescalePressCount;
+    /// <summary>The "are you sure" card of the reset button; shown over the pause panel.</summary>
+    public SceneObject? resetConfirmPanel;
 
-    protected override void OnCreate() => OnSettingsCreate();
+    /// <summary>Gem price by upgrade level: entry k takes an upgrade from level k to k + 1; the last repeats.</summary>
+    public int[] incrementalPrices = Array.Empty<int>();
+    /// <summary>The upgrade rows; entry i describes upgrade id i.</summary>
+    public Incremental[] incrementals = Array.Empty<Incremental>();
+    /// <summary>Raised on every upgrade bought.</summary>
+    public UiEvent incrAction = new();
+    public SceneObject? crosshair;
+
+    /// <summary>One row of the upgrades panel.</summary>
+    public sealed class Incremental
+    {
+        public int id;
+        /// <summary>Buys the next level; an animator on it or a parent has the trigger "pop".</summary>
+        public UiButton? addButton;
+        /// <summary>Laid over the row while the upgrade cannot be bought.</summary>
+        public SceneObject? disabledCover;
+        public UiText? priceText;
+        public UiText? levelText;
+    }
+
+    internal readonly LevelEnd End;
+    internal readonly SceneChanges Changes;
+    internal readonly SettingsPanel Settings;
+    internal readonly PauseControl Pause;
+    internal readonly UpgradeShop Upgrades;
+    private Action<bool>? _focusListener;
+
+    public InGameUI()
+    {
+        End = new LevelEnd(this);
+        Changes = new SceneChanges(this);
+        Settings = new SettingsPanel(this);
+        Pause = new PauseControl(this);
+        Upgrades = new UpgradeShop(this);
+    }
+
+    public bool IsPaused => Pause.IsPaused;
+
+    protected override void OnCreate()
+    {
+        // Before the merge controller's first-launch gift, the upgrades are not offered yet.
+        if (!SaveLoadManager.isFirstMoneyAdder()) incremantals?.SetActive(false);
+        _focusListener = OnApplicationPause;
+        ApplicationEvents.Of(Context).Subscribe(_focusListener);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_focusListener != null) ApplicationEvents.Of(Context).Unsubscribe(_focusListener);
+    }
 
     protected override void OnStart()
     {
@@ -46,10 +118,14 @@ public partial class InGameUI : Behaviour
         audioManager = Scene.FindObjectOfType<AudioManager>();
         Clock.TimeScale = 1f;
         Clock.FixedStep = Clock.TimeScale * 0.02f;
-        if (Scene.Name == MergeSceneName) SendLevelEvents(0);
+        if (Scene.Name == MergeSceneName) SendLevelEvents(LevelAnalytics.Started);
         if (levelText != null) levelText.Text = SaveLoadManager.GetFakeLevel().ToString(CultureInfo.InvariantCulture);
-        RescaleCanvas();
-        OnSettingsStart();
+        OverlayPlacement.RescaleCanvas(this);
+        volumeSlider?.ValueChanged.AddListener(_ => HandleVolume());
+        HandleSoundandHapticStates();
+        UpdateIncrementalUI();
+        // Gems that arrive other than by a purchase (a reward, a development key) relight the rows at once.
+        if (incrementals.Length > 0) CurrenciesHandler.GetInstance()?.AddCurrencyOnChangedAction(CurrencyTypes.Gem, UpdateIncrementalUI);
     }
 
     protected override void OnFrame()
@@ -67,26 +143,10 @@ public partial class InGameUI : Behaviour
         }
         if (Input.GetKeyDown("Space")) CurrenciesHandler.GetInstance()?.UpdateCurrency(100, CurrencyTypes.Coins, false, false);
         if (Input.GetKeyDown("A")) CurrenciesHandler.GetInstance()?.Spawn3DCurrency(100, CurrencyTypes.Coins, Vector3.Zero, false);
-        OnSettingsFrame();
+        Pause.Keys();
     }
 
-    partial void OnSettingsCreate();
-    partial void OnSettingsStart();
-    partial void OnSettingsFrame();
-
-    // ---- canvas -----------------------------------------------------------------------------------
-
-    /// <summary>Reference width for a screen of aspect height / width: wide screens get a wider canvas.</summary>
-    public static float CanvasReferenceWidth(float heightOverWidth) =>
-        heightOverWidth < 1.6f ? 4100f : heightOverWidth < 1.95f ? 3000f : 2560f;
-
-    private void RescaleCanvas()
-    {
-        var scaler = GetComponent<Canvas>() ?? Scene.FindObjectOfType<Canvas>();
-        if (scaler == null) return;
-        float r = Input.ScreenHeight / (float)Input.ScreenWidth;
-        scaler.ReferenceResolution = new Vector2(CanvasReferenceWidth(r), 1440f);
-    }
+    public static float CanvasReferenceWidth(float heightOverWidth) => OverlayPlacement.CanvasReferenceWidth(heightOverWidth);
 
     // ---- level -------------------------------------------------------------------------------------
 
@@ -96,142 +156,12 @@ public partial class InGameUI : Behaviour
         tapToStartPanel?.SetActive(false);
     }
 
-    public IEnumerator LevelComplete()
-    {
-        SendLevelEvents(1);
-        SaveLoadManager.IncreaseFakeLevel();
-        ShowOneChild(happyEmojisHolder);
-        levelFinished = true;
-        yield return Wait.Seconds(0.2f);
-        HideLevelEndObjects();
-        SaveLoadManager.SetIsWaveCompleted(true);
-        SaveLoadManager.IncreaseOriginalLevel();
-        // The level counts as won now, so the prize is the player's now: leaving before it has
-        // counted up and flown in still pays all of it.
-        _prizesOwed++;
-        CurrenciesHandler.GetInstance()?.Owe(levelEndPrizeMoney, CurrencyTypes.Coins);
-        levelCompletePanel?.SetActive(true);
-        StartRoutine(GeneratePrizeMoney());
-    }
-
+    public IEnumerator LevelComplete() => End.LevelComplete();
     public void LevelFailCc() => StartRoutine(LevelFail());
+    public IEnumerator LevelFail() => End.LevelFail();
 
-    public IEnumerator LevelFail()
-    {
-        SendLevelEvents(2);
-        ShowOneChild(sadEmojisHolder);
-        levelFinished = true;
-        yield return Wait.Seconds(0.2f);
-        SaveLoadManager.SetIsWaveCompleted(false);
-        HideLevelEndObjects();
-        levelFailPanel?.SetActive(true);
-    }
-
-    private IEnumerator GeneratePrizeMoney()
-    {
-        _shownPrize = -1;
-        SetPrizeText("0");
-        yield return Wait.Seconds(0.7f);
-        float t = 0f;
-        bool burstsStarted = false;
-        bool firstFrame = true;
-        // Once the player has left (CLAIM), the count-up has already jumped to its end.
-        while (t < 1f && !isLoading)
-        {
-            if (!firstFrame && t > 0.5f && !burstsStarted)
-            {
-                burstsStarted = true;
-                StartRoutine(CreateMoney());
-            }
-            firstFrame = false;
-            ShowPrize((int)(Math.Clamp(t, 0f, 1f) * levelEndPrizeMoney));
-            t += 5f * Clock.FrameTime;
-            yield return null;
-        }
-        PayPrize();
-        yield return Wait.Seconds(0.25f);
-    }
-
-    /// <summary>The count-up's end: the prize text reads in full and the prize coins fly to the counter.</summary>
-    private void PayPrize()
-    {
-        ShowPrize(levelEndPrizeMoney);
-        if (_prizesOwed == 0) return;
-        _prizesOwed--;
-        var currencies = CurrenciesHandler.GetInstance();
-        currencies?.SettleOwed(levelEndPrizeMoney, CurrencyTypes.Coins);
-        currencies?.Spawn2DCurrency(levelEndPrizeMoney, CurrencyTypes.Coins, PrizeOrigin(), true, false);
-    }
-
-    /// <summary>Decorative bursts that pay nothing, a few at a time.</summary>
-    private IEnumerator CreateMoney()
-    {
-        int count = Math.Min(levelEndPrizeMoney, maxLevelPrizeIconCount);
-        for (int i = 0; i < count; i++)
-        {
-            CurrenciesHandler.GetInstance()?.Spawn2DCurrency(0, CurrencyTypes.Coins, PrizeOrigin(), true, false);
-            if (i % 5 != 0) continue;
-            double until = Clock.GameTimeAsDouble + Random.Range(0f, 0.025f);
-            while (Clock.GameTimeAsDouble < until) yield return null;
-        }
-    }
-
-    /// <summary>
-    /// Where prize coins burst from: the middle of the prize counter's holder. The overlay is a screen-space
-    /// canvas, so its place is a screen point and the burst is started as a UI point.
-    /// </summary>
-    private Vector3 PrizeOrigin()
-    {
-        var holder = prizeMoneyText?.Node.Parent?.Object.GetComponent<RectElement>() ?? prizeMoneyText?.Rect;
-        if (holder == null) return new Vector3(Input.ScreenWidth * 0.5f, Input.ScreenHeight * 0.5f, 0f);
-        return new Vector3(holder.ScreenRect.Center, 0f);
-    }
-
-    private void ShowPrize(int value)
-    {
-        // The text is rebuilt only when its number changes.
-        if (value == _shownPrize) return;
-        _shownPrize = value;
-        SetPrizeText("+" + value.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private void SetPrizeText(string text)
-    {
-        if (prizeMoneyText != null) prizeMoneyText.Text = text;
-    }
-
-    private void ShowOneChild(SceneNode? holder)
-    {
-        if (holder == null || holder.ChildCount == 0) return;
-        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).Object.SetActive(false);
-        holder.GetChild(Random.Range(0, holder.ChildCount)).Object.SetActive(true);
-    }
-
-    private void HideLevelEndObjects()
-    {
-        pauseButton?.SetActive(false);
-        levelIndicator?.SetActive(false);
-        progressSlider?.Object.SetActive(false);
-    }
-
-    // ---- analytics -----------------------------------------------------------------------------------
-
-    public void SendLevelEvents(int id)
-    {
-        Log.Info("EVENT = " + id.ToString(CultureInfo.InvariantCulture));
-        var analytics = Context.GetService<IAnalytics>();
-        if (analytics == null) return;
-        int level = SaveLoadManager.GetFakeLevel();
-        switch (id)
-        {
-            case 0: analytics.LevelStarted(level); break;
-            case 1: analytics.LevelCompleted(level); break;
-            case 2: analytics.LevelFailed(level); break;
-        }
-    }
-
-    public static void SendCustomEvent(string eventName, int parameter) =>
-        GameContext.Current.GetService<IAnalytics>()?.CustomEvent(eventName, parameter);
+    public void SendLevelEvents(int id) => LevelAnalytics.Send(Context, id);
+    public static void SendCustomEvent(string eventName, int parameter) => LevelAnalytics.Custom(GameContext.Current, eventName, parameter);
 
     // ---- scene changes -------------------------------------------------------------------------------
 
@@ -242,55 +172,42 @@ public partial class InGameUI : Behaviour
     private static readonly string[] FightSceneNames =
         Enumerable.Range(0, FightSceneCount).Select(i => FightScenePrefix + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public void LoadSceneFight() => StartLoading(true);
-    public void LoadSceneMerge() => StartLoading(false);
+    public IEnumerator LoadFightLevel() => Changes.LoadFightLevel();
+    public void LoadSceneFight() => Changes.StartLoading(true);
+    public void LoadSceneMerge() => Changes.StartLoading(false);
+    public void LoadNextLevel() => Changes.LoadNextLevel();
+    public void RestartLevel() => Changes.RestartLevel();
+    public void ResetProgress() => Changes.ResetProgress();
 
-    public void LoadNextLevel()
+    // ---- settings and pause ----------------------------------------------------------------------------
+
+    public void HandleSoundandHapticStates() => Settings.HandleSoundandHapticStates();
+    public void HandleVolume() => Settings.HandleVolume();
+    public void ToggleHaptic() => Settings.ToggleHaptic();
+    public void ToggleNotification() => Settings.ToggleNotification();
+
+    public void PauseGame() => Pause.PauseGame();
+    public void ResumeGame() => Pause.ResumeGame();
+    public void ClosePausePanel() => pausePanel?.SetActive(false);
+    public void OnApplicationPause(bool paused) => Pause.OnApplicationPause(paused);
+    public void IncreaseTimeScale() => Pause.IncreaseTimeScale();
+    public void AskResetProgress() => Pause.AskResetProgress();
+    public void CancelResetProgress() => Pause.CancelResetProgress();
+
+    // ---- upgrades and markers --------------------------------------------------------------------------
+
+    public int IncrementalPrice(int id) => Upgrades.IncrementalPrice(id);
+    public bool CanGetIncremental(int id) => Upgrades.CanGetIncremental(id);
+    public void UpdateIncrementalUI() => Upgrades.UpdateIncrementalUI();
+    public void BuyIncremental(int id) => Upgrades.BuyIncremental(id);
+    public Incremental? FindIncWithID(int id) => Upgrades.FindIncWithID(id);
+
+    /// <summary>Puts the crosshair over a world point; the fight gun calls this with the spot it aims at.</summary>
+    public void SetAim(Vector3 pos)
     {
-        if (!isLoading) StartRoutine(Load());
+        if (crosshair != null) SetAimHand(crosshair, pos);
     }
 
-    public void RestartLevel()
-    {
-        if (!isLoading) StartRoutine(Restart());
-    }
-
-    private void BeginLoading()
-    {
-        // CLAIM before the count-up ended: it jumps to its end and the whole prize flies now (what
-        // has not landed when the scene goes is paid then).
-        while (_prizesOwed > 0) PayPrize();
-        isLoading = true;
-        Clock.TimeScale = 1f;
-        Clock.FixedStep = 0.02f;
-        Context.GetService<IHaptics>()?.Play(HapticPreset.Selection);
-        audioManager?.Play("buttonClick");
-        transitionCircleAnim?.SetBool("on", true);
-    }
-
-    private IEnumerator Load()
-    {
-        BeginLoading();
-        yield return Wait.RealSeconds(0.5f);
-        int index = Scene.BuildIndex;
-        // Past the last level scene, or past the last registered scene, the loader wraps to index 1.
-        if (index == levelCountOfGame || Context.Scenes.NameOf(index + 1) == null)
-        {
-            SaveLoadManager.SetLastPlayedLevel(1);
-            Context.LoadScene(1);
-        }
-        else
-        {
-            Context.LoadScene(index + 1);
-            SaveLoadManager.SetLastPlayedLevel(index + 1);
-        }
-    }
-
-    private IEnumerator Restart()
-    {
-        BeginLoading();
-        yield return Wait.Seconds(1f);
-        if (Scene.BuildIndex >= 0) Context.LoadScene(Scene.BuildIndex);
-        else if (Context.Scenes.Contains(Scene.Name)) Context.LoadScene(Scene.Name);
-    }
+    /// <summary>Puts a centre-anchored overlay object over a world point, at any window size.</summary>
+    public void SetAimHand(SceneObject obj, Vector3 pos) => OverlayPlacement.OverWorldPoint(obj, pos);
 }

@@ -8,6 +8,7 @@ using Arrowsmith.Engine;
 public class SlotFireStarter : Behaviour, ISlotFire
 {
     private ObjectPooler? objPool;
+    private FightUpgrades? upgrades;
 
     /// <summary>The slot's position in its cylinder, 0–5.</summary>
     public int id;
@@ -35,6 +36,7 @@ public class SlotFireStarter : Behaviour, ISlotFire
     protected override void OnStart()
     {
         objPool = ObjectPooler.GetInstance();
+        upgrades = FightUpgrades.Of(Scene);
         rendCharacter = Node.Parent?.Object.GetComponent<MeshRenderer>();
         var gunSlot = GetComponent<BulletSlotOnGun>();
         objeTarget = gunSlot?.targetBulletSlote;
@@ -48,7 +50,7 @@ public class SlotFireStarter : Behaviour, ISlotFire
         if (arrow != null && pointFire != null)
         {
             lastBullet = objPool?.SpawnFromPool("Bullet", pointFire.Position, pointFire.Rotation);
-            lastBullet?.GetComponent<BulletFireSystem>()?.FireBullet(FireDirection(), arrow.arrowValue);
+            lastBullet?.GetComponent<BulletFireSystem>()?.FireBullet(FireDirection(), upgrades?.BulletDamage(arrow.arrowValue) ?? arrow.arrowValue, arrow.arrowValue);
             fx.PlayFireParticle(pointFire.Position);
             fx.PlaySound("pistol");
         }

@@ -14,6 +14,8 @@ public class WaveDBSO
         public float delayCreateOther;
         public int totalGold;
         public int totalGem;
+        /// <summary>The win prize as a share of what the level's kills pay together.</summary>
+        public float prizeShare;
     }
 
     [Serializable]
@@ -42,6 +44,10 @@ public class WaveDBSO
     public int GetEnemyTotalGold(int level, int stage) => Share(Row(level).totalGold, Row(level));
 
     public int GetEnemyTotalGem(int level, int stage) => Share(Row(level).totalGem, Row(level));
+
+    /// <summary>The win prize for a level whose enemies pay <paramref name="killsPay"/> coins together.</summary>
+    public long GetLevelPrize(int level, long killsPay) =>
+        (long)Math.Min(Math.Round(Row(level).prizeShare * (double)Math.Max(0, killsPay)), long.MaxValue);
 
     public float GetEnemyDelay(int level, int stage) => Row(level).delayCreateOther;
 

@@ -19,6 +19,8 @@ public class OptionsTests
         Assert.True(Options.Parse(["--msaa", "on"], out _)!.Msaa);
         Assert.False(Options.Parse(["--msaa=off"], out _)!.Msaa);
         Assert.Null(Options.Parse([], out _)!.Msaa);
+        Assert.Equal(new Options { Designer = true, TablesDir = "/t" }, Options.Parse(["--designer", "--tables=/t"], out _));
+        Assert.False(Options.Parse([], out _)!.Designer);
     }
 
     [Theory]
@@ -39,6 +41,9 @@ public class OptionsTests
     [InlineData("--msaa", "4")]
     [InlineData("--headless", "--msaa", "on")]
     [InlineData("stray")]
+    [InlineData("--tables")]
+    [InlineData("--designer=yes")]
+    [InlineData("--replay", "a.arrowrec", "--designer")]
     public void A_bad_command_line_gives_one_line(params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));

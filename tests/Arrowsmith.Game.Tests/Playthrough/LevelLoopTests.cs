@@ -18,6 +18,8 @@ public sealed class LevelLoopTests
         game.WaitForScene("Merge Scene Fight 0");
         long before = game.Coins;
         Assert.Equal(490, before);
+        long prize = RewardTests.Prize(game);
+        Assert.True(prize > 50, "The win prize is the wave table's share of what the kills pay.");
 
         game.TapToStart();
         game.Host.PressKey("C");
@@ -29,11 +31,11 @@ public sealed class LevelLoopTests
             seen.Add(counter.Text);
         }
 
-        Assert.Equal(before + 50, game.Coins);
-        Assert.Equal((before + 50).ToString(CultureInfo.InvariantCulture), counter.Text);
+        Assert.Equal(before + prize, game.Coins);
+        Assert.Equal((before + prize).ToString(CultureInfo.InvariantCulture), counter.Text);
         // The balance grows as the coins land, not in one jump.
-        Assert.Contains(seen, t => long.Parse(t, CultureInfo.InvariantCulture) is var v && v > before && v < before + 50);
-        Assert.Equal("+50", game.Scene.Find("Prize text")!.GetComponent<UiText>()!.Text);
+        Assert.Contains(seen, t => long.Parse(t, CultureInfo.InvariantCulture) is var v && v > before && v < before + prize);
+        Assert.Equal("+" + prize.ToString(CultureInfo.InvariantCulture), game.Scene.Find("Prize text")!.GetComponent<UiText>()!.Text);
         Assert.Contains("EVENT = 1", game.Context.Log.Lines);
         Assert.Equal(1, game.Store.GetInt("originalLevel"));
 
@@ -45,7 +47,7 @@ public sealed class LevelLoopTests
         Assert.Equal("2", game.Scene.Find("Level text")!.GetComponent<UiText>()!.Text);
         game.TapToStart();
         Assert.Equal(new[] { 0, 1, 0, 0, 0, 0 }, game.GunLevels());
-        Assert.Equal("540", game.Scene.Find("Coins text")!.GetComponent<UiText>()!.Text);
+        Assert.Equal((before + prize).ToString(CultureInfo.InvariantCulture), game.Scene.Find("Coins text")!.GetComponent<UiText>()!.Text);
 
         game.Tap(game.View.FireButton);
         game.WaitForScene("Merge Scene Fight 1");

@@ -17,6 +17,9 @@ public sealed class RewardTests
         return game;
     }
 
+    /// <summary>The prize the running fight set from the wave table.</summary>
+    internal static long Prize(PlayDriver game) => game.Scene.FindObjectOfType<InGameUI>()!.levelEndPrizeMoney;
+
     private static void WaitForPanel(PlayDriver game)
     {
         if (!game.Host.StepUntil(() => game.View.PanelButton != null, 120)) Assert.Fail("The win panel never showed.");
@@ -29,7 +32,7 @@ public sealed class RewardTests
     public void Claim_pays_exactly_the_prize_however_early_it_is_pressed(int framesAfterPanel)
     {
         var game = InFight();
-        long before = game.Coins;
+        long before = game.Coins, prize = Prize(game);
         game.Host.PressKey("C");
         WaitForPanel(game);
         game.Step(framesAfterPanel);
@@ -39,8 +42,8 @@ public sealed class RewardTests
         for (int i = 0; i < 4 && game.View.PanelButton is { } again; i++) game.Tap(again);
         game.WaitForScene("Merge Scene");
 
-        Assert.Equal(before + 50, game.Coins);
-        Assert.Equal((before + 50).ToString(CultureInfo.InvariantCulture), game.Scene.Find("Coins text")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(before + prize, game.Coins);
+        Assert.Equal((before + prize).ToString(CultureInfo.InvariantCulture), game.Scene.Find("Coins text")!.GetComponent<UiText>()!.Text);
         Assert.Equal(2, game.Store.GetInt("fakeLevel"));
     }
 
@@ -48,19 +51,20 @@ public sealed class RewardTests
     public void The_count_up_jumps_to_its_end_when_claim_is_pressed()
     {
         var game = InFight();
+        string full = "+" + Prize(game).ToString(CultureInfo.InvariantCulture);
         game.Host.PressKey("C");
         WaitForPanel(game);
         game.Tap(game.View.PanelButton!.Value);
-        Assert.Equal("+50", game.Scene.Find("Prize text")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(full, game.Scene.Find("Prize text")!.GetComponent<UiText>()!.Text);
         game.Step(20);
-        Assert.Equal("+50", game.Scene.Find("Prize text")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(full, game.Scene.Find("Prize text")!.GetComponent<UiText>()!.Text);
     }
 
     [Fact]
     public void Coins_still_tumbling_when_the_scene_is_left_are_all_paid()
     {
         var game = InFight();
-        long before = game.Coins;
+        long before = game.Coins, prize = Prize(game);
         // A hundred coins drop as five physical coins; the player wins and claims before any lands.
         game.Host.PressKey("A");
         game.Step();
@@ -70,7 +74,7 @@ public sealed class RewardTests
         game.Tap(game.View.PanelButton!.Value);
         game.WaitForScene("Merge Scene");
 
-        Assert.Equal(before + 100 + 50, game.Coins);
+        Assert.Equal(before + 100 + prize, game.Coins);
     }
 
     [Fact]
@@ -105,7 +109,7 @@ public sealed class RewardTests
         try
         {
             var first = InFight(new FileStore(dir.FullName));
-            long before = first.Coins;
+            long before = first.Coins, prize = Prize(first);
             first.Host.PressKey("C");
             WaitForPanel(first);
             first.Step(5);
@@ -113,7 +117,7 @@ public sealed class RewardTests
 
             var second = new PlayDriver(new FileStore(dir.FullName));
             second.Step(2);
-            Assert.Equal(before + 50, second.Coins);
+            Assert.Equal(before + prize, second.Coins);
         }
         finally
         {

@@ -181,7 +181,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         Position = RenderSpace.ToRenderer(camera.Position),
         Target = RenderSpace.ToRenderer(camera.Position + camera.Forward),
         Up = RenderSpace.ToRenderer(camera.Up),
-        FovY = camera.FieldOfView,
+        FovY = camera.EffectiveFieldOfView,
         Projection = CameraProjection.Perspective,
     };
 
@@ -196,7 +196,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         _eye = camera.Position;
         _forward = camera.Forward;
-        _pixelsAtUnitDepth = Raylib.GetScreenHeight() / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        _pixelsAtUnitDepth = Raylib.GetScreenHeight() / (2f * MathF.Tan(camera.EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad));
     }
 
     private PrimitiveShape ShapeOf(MeshRenderer r, in Matrix4x4 world) =>
@@ -450,7 +450,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         var labels = render.Labels.AsSpan();
         if (labels.Length == 0) return;
         float screenH = Raylib.GetScreenHeight();
-        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanHalf = MathF.Tan(camera.EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad);
         var forward = camera.Forward;
         for (int i = 0; i < labels.Length; i++)
         {

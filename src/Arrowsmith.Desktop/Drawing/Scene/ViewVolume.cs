@@ -20,7 +20,7 @@ internal readonly struct ViewVolume
         _forward = camera.Forward;
         var up = camera.Up;
         var right = Vector3.Normalize(Vector3.Cross(up, _forward));
-        float v = camera.FieldOfView * 0.5f * MathUtil.Deg2Rad;
+        float v = camera.EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad;
         float h = MathF.Atan(MathF.Tan(v) * aspect);
         // Inward normals of the four side planes, all through the eye.
         _top = _forward * MathF.Sin(v) - up * MathF.Cos(v);

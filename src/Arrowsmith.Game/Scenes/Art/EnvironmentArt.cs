@@ -1,7 +1,10 @@
 using System.Numerics;
 using Arrowsmith.Engine;
 
-/// <summary>A warm sandy yard with hedges round the play area, and the camera.</summary>
+/// <summary>
+/// A warm sandy yard, and the camera. The yard is plain sand to its edges: on a wide window the
+/// margins beside the board are quiet ground, not scattered scenery.
+/// </summary>
 public static class EnvironmentArt
 {
     public static Camera BuildCamera(Scene scene, Vector3 position, Vector3 target, float fov)
@@ -12,6 +15,9 @@ public static class EnvironmentArt
         obj.Node.LookAt(target);
         var cam = obj.AddComponent<Camera>();
         cam.FieldOfView = fov;
+        // The scenes are laid out for a 9:16 phone: a taller screen sees more ground above and
+        // below, never less of the board, the gun or the road across.
+        cam.NarrowestAspect = ScreenLayout.DesignAspect;
         cam.ClearColor = Color.FromHex("#FFD9A0");
         return cam;
     }
@@ -24,14 +30,5 @@ public static class EnvironmentArt
         // Stripes of a darker sand give the ground some depth.
         for (int i = -3; i <= 3; i++)
             Parts.Shape(n, "Stripe", PrimitiveMesh.Plane, Palette.GroundDark, centre + new Vector3(i * 6f, -0.01f, 0), new(2.2f, 1, 60));
-        var grass = Palette.Grass;
-        // The hedges frame the yard on a wide window and stand wholly beyond the edges of the
-        // game's tall one: halfway in, they read as green blobs cut off by the window.
-        for (int i = 0; i < 6; i++)
-        {
-            float side = i % 2 == 0 ? -1 : 1;
-            float z = centre.Z - 6 + i * 3.2f;
-            Parts.Shape(n, "Hedge", PrimitiveMesh.Sphere, grass, new(side * (9.4f + (i % 3) * 0.4f), 0.5f, z), new(2.2f, 1.6f, 2.2f), shadow: true);
-        }
     }
 }

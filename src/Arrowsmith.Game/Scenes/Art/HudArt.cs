@@ -34,7 +34,10 @@ public sealed class Hud
 /// </summary>
 public static class HudArt
 {
-    public const float ReferenceHeight = 1440f;
+    public const float ReferenceHeight = ScreenLayout.CanvasHeight;
+
+    /// <summary>See <see cref="CurrenciesHandler.burstSpread"/>: the band between the win panel's title and its button.</summary>
+    public static readonly Vector2 PrizeBurstSpread = new(330f, 120f);
 
     internal static readonly Color Ink = Color.FromHex("#3A2410");
     internal static readonly Color Cream = Color.FromHex("#FFF6E0");
@@ -45,6 +48,7 @@ public static class HudArt
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(3000f, ReferenceHeight);
         canvas.MatchWidthOrHeight = 1f;
+        ScreenLayout.Fit(canvas);
         canvas.Rect.Stretch();
         var root = canvasObj.Node;
 
@@ -66,7 +70,10 @@ public static class HudArt
         // tapping with a ripple so a new player sees at once what to do.
         var start = Veil(root, "Tap To Start", 0.4f);
         var startButton = start.AddComponent<UiButton>();
-        var ribbon = Panel(start.Node, "Ribbon", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(3000, 150), Color.FromHex("#7A4BFF").WithAlpha(0.92f), 0);
+        var ribbon = Panel(start.Node, "Ribbon", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(0, 150), Color.FromHex("#7A4BFF").WithAlpha(0.92f), 0);
+        // From edge to edge of whatever screen it is on.
+        ribbon.Rect.AnchorMin = new Vector2(0f, 0.42f);
+        ribbon.Rect.AnchorMax = new Vector2(1f, 0.42f);
         ribbon.RaycastTarget = false;
         var startText = Text(ribbon.Node, "Tap text", "TAP TO START", 92, Color.White);
         startText.OutlineColor = Ink;
@@ -89,7 +96,11 @@ public static class HudArt
         gemText.Node.Parent!.SetAsLastSibling();
         badge.Node.SetAsLastSibling();
 
-        var flying = Panel(root, "Floating Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Color.White, 0);
+        // Coins fly in a layer of their own over the result panels and the counters, and under
+        // everything built later (the pause panel, the meta screens), which they never cover.
+        var flights = Parts.Empty(root, "Flying coins").AddComponent<RectElement>();
+        flights.Stretch();
+        var flying = Panel(flights.Node, "Floating Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Color.White, 0);
         flying.Sprite = coinSprite;
         flying.RaycastTarget = false;
         flying.Object.SetActive(false);

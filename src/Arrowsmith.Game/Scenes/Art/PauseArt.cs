@@ -27,8 +27,8 @@ public static class PauseArt
     {
         var root = hud.Canvas.Node;
 
-        // Below the top row and the fight's progress bar, in the corner where a thumb finds it.
-        var button = HudArt.Panel(root, "Pause Button", new Vector2(1f, 1f), new Vector2(-74, -268), new Vector2(104, 104), Purple, 52);
+        // Under the gems, beside the fight's progress bar and over no chamber of the revolver.
+        var button = HudArt.Panel(root, "Pause Button", new Vector2(1f, 1f), ScreenLayout.SecondRowRight, new Vector2(ScreenLayout.SecondRowButton, ScreenLayout.SecondRowButton), Purple, ScreenLayout.SecondRowButton / 2f);
         var icon = HudArt.Panel(button.Node, "Bars", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Color.White, 0);
         icon.Sprite = PauseBars;
         icon.RaycastTarget = false;

@@ -75,7 +75,7 @@ public static class UpgradesArt
         }
         ui.incremantals = panel.Object;
         ui.incrementals = rows;
-        ui.incrementalPrices = [.. GameTables.Get().UpgradePrices.Prices];
+        ui.incrementalPrices = [.. GameTables.Of(ui.Context).UpgradePrices.Prices];
         ui.incrAction.AddListener(() => hud.GemPop.SetTrigger("pop"));
     }
 

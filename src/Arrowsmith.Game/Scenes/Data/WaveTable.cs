@@ -2,7 +2,7 @@ using System.Text.Json;
 
 /// <summary>
 /// The fights, Assets/waves.json: one row per level, in order, with the level's spawn delay, its gem
-/// and gold totals and its enemies in spawn order (kind, spawn point, health, damage).
+/// and gold totals, its win prize and its enemies in spawn order (kind, spawn point, health, damage).
 /// </summary>
 public static class WaveTable
 {
@@ -44,6 +44,7 @@ public static class WaveTable
                 delayCreateOther = r.Float(row, path, "delay", 0f, 600f),
                 totalGold = r.Int(row, path, "gold", 0),
                 totalGem = r.Int(row, path, "gems", 0),
+                prizeShare = r.Float(row, path, "prize", 0f, 100f),
             });
             i++;
         }

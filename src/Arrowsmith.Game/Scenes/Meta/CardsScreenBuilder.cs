@@ -187,10 +187,10 @@ public static class CardsScreenBuilder
         panel.SetActive(false);
     }
 
+    // Only what the fight uses is shown: damage added to every shot, defence taken off every blow.
     private static readonly (CardStatType Type, string Label, bool Unit)[] StatRows =
     {
-        (CardStatType.damage, "Damage", true), (CardStatType.defence, "Defence", true), (CardStatType.duration, "Duration (s)", false),
-        (CardStatType.coolDown, "Cool-down (s)", false), (CardStatType.effect, "Effect", true), (CardStatType.count, "Stacks", false),
+        (CardStatType.damage, "Damage per shot", true), (CardStatType.defence, "Defence per blow", true),
     };
 
     private static void BuildCardPanel(SceneNode layer, SceneObject meta)

@@ -50,8 +50,8 @@ public class MetaScreens : Behaviour
 
         var buttons = Parts.Empty(root, "Meta Buttons").AddComponent<RectElement>();
         buttons.Stretch();
-        var (statsButton, _) = OpenButton(buttons.Node, "Stats Button", new Vector2(82, -190), MetaArt.Red, IconPainter.Paint("sword", Color.FromHex("#E9EEF4"), MetaArt.Gold), "STATS");
-        var (cardsButton, _) = OpenButton(buttons.Node, "Cards Button", new Vector2(82, -340), MetaArt.Purple, MetaArt.PackIcon, "CARDS");
+        var (statsButton, _) = OpenButton(buttons.Node, "Stats Button", ScreenLayout.SecondRowLeft(0), MetaArt.Red, IconPainter.Paint("sword", Color.FromHex("#E9EEF4"), MetaArt.Gold), "STATS");
+        var (cardsButton, _) = OpenButton(buttons.Node, "Cards Button", ScreenLayout.SecondRowLeft(1), MetaArt.Purple, MetaArt.PackIcon, "CARDS");
 
         var layer = Parts.Empty(root, "Meta Screens").AddComponent<RectElement>();
         layer.Stretch();
@@ -73,11 +73,13 @@ public class MetaScreens : Behaviour
 
     private static (UiButton, UiImage) OpenButton(SceneNode parent, string name, Vector2 at, Color color, Sprite icon, string label)
     {
-        // A column at the left edge under the coins, opposite the pause button.
-        var (button, face) = MetaArt.Button(parent, name, new Vector2(0f, 1f), at, new Vector2(124, 124), color, "");
-        var pic = MetaArt.Panel(face.Node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(92, 92), Color.White, 0);
+        // Side by side under the coins, opposite the pause button: the revolver's cylinders stand
+        // below this row, so no button covers a chamber however many are bought.
+        float side = ScreenLayout.SecondRowButton;
+        var (button, face) = MetaArt.Button(parent, name, new Vector2(0f, 1f), at, new Vector2(side, side), color, "");
+        var pic = MetaArt.Panel(face.Node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 9), new Vector2(70, 70), Color.White, 0);
         pic.Sprite = icon;
-        MetaArt.Text(face.Node, "Label", label, 28, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(124, 34), outline: MetaArt.Ink);
+        MetaArt.Text(face.Node, "Label", label, 24, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(side, 30), outline: MetaArt.Ink);
         return (button, face);
     }
 }

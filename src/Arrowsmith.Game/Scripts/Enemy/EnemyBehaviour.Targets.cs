@@ -4,10 +4,17 @@ using System.Numerics;
 public partial class EnemyBehaviour
 {
     private FightGunControl? pb;
+    private FightUpgrades? upgrades;
 
-    private void OnStartWalkTarget() => pb = Scene.FindObjectOfType<FightGunControl>();
+    private void OnStartWalkTarget()
+    {
+        pb = Scene.FindObjectOfType<FightGunControl>();
+        upgrades = FightUpgrades.Of(Scene);
+    }
 
     private Vector3? WalkTarget() => pb?.pointHit?.Position;
 
-    private void HitPlayer(float damage, Vector3 from) => PlayerHpBehaviour.GetInstance().SetHpValue(damage, from);
+    // The player's defences soften the blow the table gives.
+    private void HitPlayer(float damage, Vector3 from) =>
+        PlayerHpBehaviour.GetInstance().SetHpValue(upgrades?.Blow(damage) ?? damage, from);
 }

@@ -36,6 +36,7 @@ public class EnemyCreator : Behaviour
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
         valueTotalMoney = TotalBulletMoney(SaveLoadManager.LastGettedBulletMoney() + 10L);
+        SetLevelPrize();
         BuildAhead();
         StartRoutine(CreateEnemies());
     }
@@ -55,6 +56,29 @@ public class EnemyCreator : Behaviour
             if (waves.GetEnemy(level, s) is { } template) counts[template] = counts.GetValueOrDefault(template) + 1;
         foreach (var (template, count) in counts)
             _ahead[template] = Scene.CreateLendingPool(template, count, perFrame: 2, parent: Node);
+    }
+
+    /// <summary>The coins the level's kills pay together: each enemy pays an equal share of the fight's total.</summary>
+    public long KillsPay
+    {
+        get
+        {
+            var waves = GameManager.GetInstance().waveDB;
+            if (waves == null || waves.allWaves.Count == 0) return 0;
+            int n = waves.GetLevelStageCount(SaveLoadManager.GetOriginalLevel());
+            return Math.Min(valueTotalMoney / n, int.MaxValue) * n;
+        }
+    }
+
+    // The win prize is the wave table's share of what the kills pay, with the Income bonus; the
+    // win panel counts it up and pays it as ever.
+    private void SetLevelPrize()
+    {
+        var waves = GameManager.GetInstance().waveDB;
+        if (gameUI == null || waves == null || waves.allWaves.Count == 0) return;
+        long prize = waves.GetLevelPrize(SaveLoadManager.GetOriginalLevel(), KillsPay);
+        prize = FightUpgrades.Of(Scene)?.Prize(prize) ?? prize;
+        gameUI.levelEndPrizeMoney = (int)Math.Min(prize, int.MaxValue);
     }
 
     private SceneObject SpawnEnemy(Template template, SceneNode point) =>

@@ -11,7 +11,9 @@ public partial class CardsHandler
     public void Save()
     {
         var progress = new SerializedList<Card.SaveUnit>();
-        for (int i = 0; i < spawnedCards.Length; i++) progress.Add(spawnedCards[i].GetSaveUnit());
+        // The database's cards, not the views: a handler that shows no collection (the fight's) still
+        // writes every card's progress, never an empty list over the player's.
+        for (int i = 0; i < CollectionSize; i++) progress.Add(cards!.GetCard(i)!.GetSaveUnit());
         progress.Save(Key(SaveLoadManager.cardLevels));
         SaveLoadManager.SetCardCounter(Key(SaveLoadManager.boughtCards), boughtCardCounter, boughtCardLevel);
         var slots = new SerializedList<int>();
@@ -22,12 +24,13 @@ public partial class CardsHandler
     private void Load()
     {
         var progress = ReadList<Card.SaveUnit>(SaveLoadManager.cardLevels, "card progress");
-        int n = Math.Min(progress.Count, spawnedCards.Length);
-        if (progress.Count > spawnedCards.Length)
+        int size = CollectionSize;
+        int n = Math.Min(progress.Count, size);
+        if (progress.Count > size)
             Log.WarningOnce("cards-longer:" + Key(SaveLoadManager.cardLevels),
-                $"The saved card progress holds {progress.Count} cards, the collection {spawnedCards.Length}; the extra entries are ignored.");
-        for (int k = 0; k < spawnedCards.Length; k++)
-            spawnedCards[k].Load(k < n ? Sane(progress[k]) : null);
+                $"The saved card progress holds {progress.Count} cards, the collection {size}; the extra entries are ignored.");
+        for (int k = 0; k < size; k++)
+            cards!.GetCard(k)!.Load(k < n ? Sane(progress[k]) : null);
 
         (boughtCardCounter, boughtCardLevel) = SaveLoadManager.GetCardCounter(Key(SaveLoadManager.boughtCards));
         boughtCardPosition = DrawPositionAt(boughtCardLevel);
@@ -57,6 +60,8 @@ public partial class CardsHandler
         }
         return list;
     }
+
+    private int CollectionSize => cards?.CardCount ?? 0;
 
     private static Card.SaveUnit Sane(Card.SaveUnit unit) => new(unit.id, Math.Max(0, unit.count), Math.Max(0, unit.level));
 

@@ -68,7 +68,7 @@ public partial class CurrenciesHandler
                             Place(_icon, _start);
                         }
                         if (_coin != null) { Step = 5; continue; }
-                        _burst = new Vector3(_h.Random.InsideUnitCircle() * 500f, 0f);
+                        _burst = new Vector3(_h.Random.InsideUnitCircle() * _h.burstSpread, 0f);
                         _t = 0f;
                         Step = 3;
                         continue;

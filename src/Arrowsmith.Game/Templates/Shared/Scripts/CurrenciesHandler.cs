@@ -23,6 +23,8 @@ public partial class CurrenciesHandler : Behaviour
     public Camera? canvasCam;
     public Canvas? canvas;
     public Curve outBack = Curve.OutBack;
+    /// <summary>How far flat icons burst from the middle of their layer, across and up (canvas units): a random point in this ellipse.</summary>
+    public Vector2 burstSpread = new(500f, 500f);
     public Curve inSine = Curve.InSine;
     public Vector3 min3DCurrencyExplosionForce = new(-150f, 150f, -150f);
     public Vector3 max3DCurrencyExplosionForce = new(150f, 450f, 150f);

@@ -1,0 +1,25 @@
+using System.Globalization;
+using Arrowsmith.Engine;
+
+/// <summary>The level's reports: the "EVENT = " log line and the analytics client's level and custom events.</summary>
+public static class LevelAnalytics
+{
+    public const int Started = 0, Completed = 1, Failed = 2;
+
+    public static void Send(GameContext context, int id)
+    {
+        context.Log.Info("EVENT = " + id.ToString(CultureInfo.InvariantCulture));
+        var analytics = context.GetService<IAnalytics>();
+        if (analytics == null) return;
+        int level = SaveLoadManager.GetFakeLevel();
+        switch (id)
+        {
+            case Started: analytics.LevelStarted(level); break;
+            case Completed: analytics.LevelCompleted(level); break;
+            case Failed: analytics.LevelFailed(level); break;
+        }
+    }
+
+    public static void Custom(GameContext context, string eventName, int parameter) =>
+        context.GetService<IAnalytics>()?.CustomEvent(eventName, parameter);
+}
