@@ -161,4 +161,25 @@ public class ScenePoolTests
         Assert.Same(pool[3], hits[0].Object);
         Assert.Equal(withBody, hits[0].AttachedBody != null);
     }
+
+    [Fact]
+    public void A_ring_filled_ahead_builds_behind_the_first_frame_and_a_turn_that_comes_first_builds_its_copy()
+    {
+        var host = Host();
+        var pool = host.Scene.CreatePool(Bullet, 5, fill: false, aheadPerFrame: 2);
+        Assert.Equal(0, pool.BuiltCount);
+        var early = pool.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(1, pool.BuiltCount);
+        Assert.True(host.Scene.IsFillingPools);
+
+        host.Step();
+        Assert.Equal(1, pool.BuiltCount);
+        host.Step();
+        Assert.Equal(3, pool.BuiltCount);
+        host.Step(2);
+        Assert.Equal(5, pool.BuiltCount);
+        Assert.False(host.Scene.IsFillingPools);
+        Assert.True(early.ActiveSelf);
+        for (int i = 1; i < pool.Size; i++) Assert.False(pool[i]!.ActiveSelf);
+    }
 }
