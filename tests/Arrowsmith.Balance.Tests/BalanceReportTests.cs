@@ -49,6 +49,8 @@ public sealed class BalanceReportTests : IDisposable
     [InlineData("--seeds", "x")]
     [InlineData("--nope")]
     [InlineData("--levels", "3")]
+    [InlineData("--balance-report", "r", "--tables", "/no/such/tables")]
+    [InlineData("--balance-report", "r", "--against")]
     public void A_bad_command_line_is_one_line_and_exit_2(params string[] args)
     {
         var (code, output, err) = Run(args);

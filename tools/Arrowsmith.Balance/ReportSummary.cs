@@ -14,9 +14,7 @@ internal static class ReportSummary
         s.AppendLine(inv, $"Arrowsmith balance report: {runs} runs of {levels} levels, {rows.Count} fights{(stopped ? " (stopped early: partial)" : "")}");
         s.AppendLine();
 
-        var firstTryEverywhere = Enumerable.Range(1, levels)
-            .Where(l => Enumerable.Range(0, runs).All(r => per.Any(p => p.Run == r && p.Level == l && p.Won && p.Tries == 1)))
-            .ToList();
+        var firstTryEverywhere = LevelStats.FirstTryInEveryRun(per, runs, levels);
         s.AppendLine(inv, $"Levels won on the first try in every run: {Ranges(firstTryEverywhere)}");
 
         var firstTwoTries = Enumerable.Range(0, runs)
@@ -32,33 +30,21 @@ internal static class ReportSummary
             s.AppendLine(inv, $"Most tries any level took: {mostTries}");
         }
 
-        var stalls = ends.Where(e => e.Why.StartsWith("stalled", StringComparison.Ordinal)).ToList();
+        var stalls = ends.Where(LevelStats.Stalled).ToList();
         s.AppendLine(stalls.Count == 0
             ? "Economy: no run stalled (the bot could always buy an arrow or fire a loaded gun)."
             : $"Economy stalls: {string.Join("; ", stalls.Select(e => $"run {e.Run} at level {e.AtLevel}"))}");
         var tightest = rows.Where(r => r.Won).GroupBy(r => r.Level)
             .Select(g => (Level: g.Key, Coins: LevelStats.Median(g.Select(r => (double)r.CoinsAfter).ToList()))).OrderBy(t => t.Coins).FirstOrDefault();
         if (tightest.Level > 0) s.AppendLine(inv, $"Fewest coins left after a won level (median): {tightest.Coins:0} after level {tightest.Level}");
-        foreach (var e in ends.Where(e => !e.Why.StartsWith("stalled", StringComparison.Ordinal)))
+        foreach (var e in ends.Where(e => !LevelStats.Stalled(e)))
             s.AppendLine(inv, $"Run {e.Run} (seed {e.Seed}) ended at level {e.AtLevel}: {e.Why}");
 
         s.AppendLine();
         s.AppendLine("Balance targets:");
-        Target(s, "levels 1-5 won on the first try in every run", Enumerable.Range(1, Math.Min(5, levels)).All(firstTryEverywhere.Contains));
-        var level1 = rows.Where(r => r.Level == 1).Select(r => r.FightSeconds).ToList();
-        Target(s, $"a level-1 fight lasts 20-90 s (seen {(level1.Count == 0 ? "none" : $"{level1.Min():0}-{level1.Max():0} s")})",
-            level1.Count > 0 && level1.All(t => t is >= 20 and <= 90));
-        if (levels >= 8)
-        {
-            int runsWithRetry = Enumerable.Range(0, runs).Count(r => per.Any(p => p.Run == r && p.Level >= 8 && p.Tries >= 2));
-            Target(s, $"from level 8 on a level needs a second try in most runs ({runsWithRetry} of {runs})", runsWithRetry * 2 > runs);
-        }
-        Target(s, "no level takes more than 4 tries", per.All(p => p.Tries <= 4));
-        Target(s, "coins never stall", stalls.Count == 0);
+        foreach (var t in BalanceTargets.Of(rows, ends, runs, levels)) s.AppendLine($"  [{(t.Met ? "met" : "MISSED")}] {t.Text}");
         return s.ToString();
     }
-
-    private static void Target(StringBuilder s, string what, bool met) => s.AppendLine($"  [{(met ? "met" : "MISSED")}] {what}");
 
     /// <summary>1,2,3,5 → "1-3, 5".</summary>
     internal static string Ranges(IReadOnlyList<int> levels)

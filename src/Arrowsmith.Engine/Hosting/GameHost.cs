@@ -16,6 +16,9 @@ public class GameHost
 
     public GameContext Context { get; }
     public IInputDevice? InputDevice { get; set; }
+
+    /// <summary>The gamepad, sampled after the pointer and keys; none leaves the pad unplugged.</summary>
+    public IGamepad? Gamepad { get; set; }
     public Scene Scene => Context.Scene;
     public Clock Clock => Context.Clock;
 
@@ -36,6 +39,7 @@ public class GameHost
 
         // 1. input
         InputDevice?.Sample(ctx.Input);
+        Gamepad?.Sample(ctx.Input.Pad);
         Recorder?.Capture(ctx.Input, realSeconds);
         ctx.Input.Latch();
 

@@ -18,6 +18,13 @@ public static class FightSceneBuilder
     public const float AimRangeY = 0.75f;
     /// <summary>How far ahead of the gun the aim target moves.</summary>
     public const float AimDistance = 10f;
+    /// <summary>
+    /// Drag sensitivity: a drag across a share s of the window's width moves the aim s × 2 × range ×
+    /// this, so half the window swings it over 2.5 ranges, the road's whole width at the checkpoint.
+    /// </summary>
+    public const float AimSensitivity = 2.5f;
+    /// <summary>Where on the road, along it, the first aim points: short of the gate, where the enemies come within reach, so holding fire without a drag meets them on their way down the middle.</summary>
+    public const float AimStartDepth = 18f;
 
     public static readonly Vector3 FightCamPosition = new(0, 3.1f, -5.9f);
     public static readonly Vector3 FightCamTarget = new(0, 0.9f, 9f);
@@ -48,7 +55,8 @@ public static class FightSceneBuilder
         var cams = BuildCameras(scene);
         hud.TapToStartButton.Click.AddListener(() => cams.setCam(CamController.Cams.fightCam));
 
-        BuildGun(scene, arena);
+        var gun = BuildGun(scene, arena);
+        TutorialArt.BuildFightLesson(scene, hud, flow.Ui, gun.Gun.GetComponent<FightGunControl>()!);
         flow.Ui.crosshair = FightHudArt.Crosshair(hud);
         BuildCheckpoint(scene, arena, variant, hud);
     }
@@ -105,7 +113,9 @@ public static class FightSceneBuilder
         // far either way.
         var aimArea = scene.CreateObject("Aim area");
         aimArea.Node.Position = new Vector3(AimRangeX * 0.5f, GunPosition.Y - 0.1f, GunPosition.Z + AimDistance);
-        var target = Parts.Empty(aimArea.Node, "Aim target", new Vector3(-AimRangeX * 0.5f, 0.05f, 0));
+        // The first aim points down the middle of the road onto the ground at AimStartDepth.
+        float startY = GunPosition.Y * (1f - AimDistance / (AimStartDepth - GunPosition.Z)) - aimArea.Node.Position.Y;
+        var target = Parts.Empty(aimArea.Node, "Aim target", new Vector3(-AimRangeX * 0.5f, Math.Clamp(startY, -AimRangeY, AimRangeY), 0));
         var hitPoint = scene.CreateObject("Point hit");
         hitPoint.Node.Position = arena.PointHit;
 
@@ -115,7 +125,7 @@ public static class FightSceneBuilder
         control.animfireStarter = gun.Gun.GetComponent<Animator>();
         control.pointHit = hitPoint.Node;
         control.spawnRateBall = ShotInterval;
-        control.swerveSpeed = 1f;
+        control.swerveSpeed = AimSensitivity;
         control.swerveRangeX = AimRangeX;
         control.swerveRangeY = AimRangeY;
         control.canHitArea = LayerMask.Of(GameLayers.Enemy, GameLayers.Obstacle, GameLayers.AimSurface);

@@ -70,9 +70,17 @@ public static class MergeSceneBuilder
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
         player.buyRefusal = refusal;
+        // Over the middle of the board, whose arrows it names.
+        player.boardNotice = RefusalCue.Create(hud.Canvas, fire.Node, MergeLayout.SlotPosition(MergeLayout.Columns + 1) + new Vector3(MergeLayout.SlotSpacingX / 2f, 2.4f, 0f), "Board notice");
+        // A notice, not a refusal: amber, not red.
+        player.boardNotice.bubble!.Color = Color.FromHex("#D9730D").WithAlpha(0.95f);
         player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, -0.4f, -2.2f), "Fire refusal");
         player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
+        player.buyButton = buy;
+        player.fireButton = fire;
+        KeyBadge(scene, hud, MergeLayout.BuyButton + new Vector3(1.3f, 1.0f, 0.9f), "B", PadButtons.X);
+        KeyBadge(scene, hud, MergeLayout.FireButton + new Vector3(-1.3f, 1.0f, 0.9f), "X", PadButtons.Y);
         var buyHitArea = buy.GetComponent<BoxCollider>()!;
         TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
         var buyLock = buy.AddComponent<BuyButtonLock>();
@@ -87,6 +95,16 @@ public static class MergeSceneBuilder
         tint.rim = buyCap.Node.Parent!.GetChild(0).Object.GetComponent<MeshRenderer>();
         tint.rimMaterial = Palette.ButtonBase;
         tint.rimGreyMaterial = Palette.ButtonGreyBase;
+    }
+
+    /// <summary>The key (or pad button) that presses a button from anywhere, beside it while keys or a pad play.</summary>
+    private static void KeyBadge(Scene scene, Hud hud, Vector3 at, string key, PadButtons padButton)
+    {
+        var badge = SceneCommon.WorldText(scene, hud, at, key, 44);
+        badge.RaycastTarget = false;
+        badge.Color = FocusRingView.RingColor;
+        badge.OutlineColor = FocusRingView.RimColor;
+        ControlHint.On(badge, "", key, "{0}", padButton);
     }
 
     private static void BuildDragSurfaces(Scene scene)

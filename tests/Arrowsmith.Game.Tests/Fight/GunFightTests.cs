@@ -134,11 +134,22 @@ public sealed class GunFightTests
         if (rangesY != 0f) Assert.Equal(rangesY * gun.swerveRangeY, target.LocalPosition.Y, 3);
         else Assert.Equal(startY, target.LocalPosition.Y, 3);
 
-        var muzzle = gun.objeHitStart!.Node;
-        Assert.True(g.Scene.Physics().Raycast(muzzle.Position, muzzle.Forward, 250f, gun.canHitArea, out var hit));
         var ui = g.Scene.FindObjectOfType<InGameUI>()!;
-        var expected = hit.Point.WorldToCanvasPoint(CurrenciesHandler.GetInstance()!.canvas!, CurrenciesHandler.GetInstance()!.cam);
+        var expected = AimedPoint(g, gun).WorldToCanvasPoint(CurrenciesHandler.GetInstance()!.canvas!, CurrenciesHandler.GetInstance()!.cam);
         var shown = ui.crosshair!.GetComponent<RectElement>()!.AnchoredPosition;
         Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), shown) < 1f, $"crosshair at {shown}, aimed point at {expected}");
+    }
+
+    /// <summary>Where the shots land along the aim: the first thing the ray meets that is not the wire fence, which shots pass.</summary>
+    internal static Vector3 AimedPoint(PlayDriver g, FightGunControl gun)
+    {
+        var muzzle = gun.objeHitStart!.Node;
+        var from = muzzle.Position;
+        while (true)
+        {
+            Assert.True(g.Scene.Physics().Raycast(from, muzzle.Forward, 250f, gun.canHitArea, out var hit));
+            if (hit.Collider.Object.Tag != "fedge") return hit.Point;
+            from = hit.Point + muzzle.Forward * 0.2f;
+        }
     }
 }

@@ -24,7 +24,7 @@ public sealed class PlayDriver
     /// <summary>A player who has been through the first-play lessons: none of them shows again.</summary>
     public static void FinishLessons(IPersistentStore store)
     {
-        foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson })
+        foreach (var lesson in new[] { TutorialManager.BuyLesson, TutorialManager.MergeLesson, TutorialManager.GunLesson, FightLesson.AimLesson })
             store.SetInt("_tutorial" + lesson, 1);
     }
 

@@ -13,6 +13,7 @@ public sealed class Hud
     public required UiText LevelText;
     public required SceneObject TapToStart;
     public required UiButton TapToStartButton;
+    public required UiText TapText;
     public required SceneObject WinPanel;
     public required UiButton WinButton;
     public required UiText PrizeText;
@@ -114,7 +115,7 @@ public static class HudArt
         return new Hud
         {
             Canvas = canvas, CoinText = coinText, CoinIcon = coinIcon, GemText = gemText, GemIcon = gemIcon,
-            LevelBadge = badge.Object, LevelText = levelText, TapToStart = start, TapToStartButton = startButton,
+            LevelBadge = badge.Object, LevelText = levelText, TapToStart = start, TapToStartButton = startButton, TapText = startText,
             WinPanel = win, WinButton = winButton, PrizeText = prize!, HappyEmojis = happy,
             FailPanel = fail, FailButton = failButton, SadEmojis = sad, FloatingIcon = flying,
             CoinSprite = coinSprite, GemSprite = gemSprite, CoinPop = coinPop, GemPop = gemPop, Transition = transition,
