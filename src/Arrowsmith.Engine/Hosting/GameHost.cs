@@ -70,8 +70,8 @@ public class GameHost
             scene.ApplyRemovals();
         }
 
-        // 8. the store
-        if (ctx.Store.IsDirty) ctx.Store.Flush();
+        // 8. the store: handed to the disk, never waited for
+        ctx.Store.FlushSoon();
     }
 
     private void RunFixedSteps(Scene scene, Clock clock)
@@ -101,11 +101,15 @@ public class GameHost
 
     /// <summary>
     /// Called when the program ends: the scene ends as on a scene change (so what it still owes the
-    /// save reaches it), then the store is flushed, even if ending the scene failed.
+    /// save reaches it), then the store is flushed and waited for, even if ending the scene failed.
     /// </summary>
     public void Shutdown()
     {
         try { Context.EndScene(); }
-        finally { Context.Store.Flush(); }
+        finally
+        {
+            Context.Store.Flush();
+            (Context.Store as IDisposable)?.Dispose();
+        }
     }
 }

@@ -42,14 +42,15 @@ public static class MergeSceneBuilder
         reload.gunMagazine = gun.Magazine;
 
         BuildDragSurfaces(scene);
-        var (buy, buyCap) = BuildButton(scene, "Buy Button", MergeLayout.BuyButton, GameLayers.ButtonCreate, Palette.ButtonGreen, Palette.ButtonBase, 1.9f);
-        ButtonArt.BuildArrowIcon(buy.Node.GetChild(1));
+        var buyButton = BuildButton(scene, "Buy Button", MergeLayout.BuyButton, GameLayers.ButtonCreate, Palette.ButtonGreen, Palette.ButtonBase, 1.9f);
+        var (buy, buyCap) = (buyButton.Button, buyButton.Cap);
+        ButtonArt.BuildArrowIcon(buyButton.CapHolder);
         // A bought arrow waits on the button's base before its flight; a fast player has a few there at once.
-        buy.Node.GetChild(0).MakeRoomForChildren(4);
-        var (fire, _) = BuildButton(scene, "Fire Button", MergeLayout.FireButton, GameLayers.ButtonFire, Palette.FireRed, Palette.FireBase, 1.9f);
+        buyButton.SpawnPoint.MakeRoomForChildren(4);
+        var fire = BuildButton(scene, "Fire Button", MergeLayout.FireButton, GameLayers.ButtonFire, Palette.FireRed, Palette.FireBase, 1.9f).Button;
         Parts.Label(fire.Node, "Fire text", "FIRE", new Vector3(0, 1.1f, 0), 0.6f, Color.White, Color.FromHex("#5A1208"));
 
-        var capHolder = buy.Node.GetChild(1);
+        var capHolder = buyButton.CapHolder;
         var price = SceneCommon.WorldText(scene, hud, new Vector3(0, 0.8f, -1.35f), "10", 64);
         // The price rides on the button's cap, so it shakes with the button when a buy is refused.
         price.GetComponent<PinToWorld>()!.follow = capHolder;
@@ -65,6 +66,7 @@ public static class MergeSceneBuilder
         player.whatisButtonFire = LayerMask.Of(GameLayers.ButtonFire);
         player.whatisMoveCol = LayerMask.Of(GameLayers.MoveSurface);
         player.whatisSlotGunGreen = LayerMask.Of(GameLayers.GunSlotHighlight);
+        player.buyButtonParts = new BuyButtonParts(buyButton.SpawnPoint, capHolder);
         player.rendButtonGetBullet = buyCap;
         player.matgreen = Palette.ButtonGreen;
         player.matGray = Palette.ButtonGrey;
@@ -88,13 +90,35 @@ public static class MergeSceneBuilder
         buyLock.cap = buyCap;
         buyLock.lockedMaterial = Palette.ButtonGrey;
         buyLock.player = player;
+        BuysLeft(scene, hud, player, buyButton.CapHolder);
         var tint = price.Object.AddComponent<PriceTint>();
         tint.button = buyCap;
         tint.greyMaterial = Palette.ButtonGrey;
         tint.price = price;
-        tint.rim = buyCap.Node.Parent!.GetChild(0).Object.GetComponent<MeshRenderer>();
+        tint.rim = buyButton.Rim;
         tint.rimMaterial = Palette.ButtonBase;
         tint.rimGreyMaterial = Palette.ButtonGreyBase;
+    }
+
+    /// <summary>A green tag on the buy button's far shoulder: how many arrows the coins buy now.</summary>
+    private static void BuysLeft(Scene scene, Hud hud, PlayerBehaviour player, SceneNode cap)
+    {
+        var holder = Parts.Empty(hud.Canvas.Node, "Buys left");
+        holder.Node.SetAsFirstSibling();
+        holder.AddComponent<RectElement>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        var pin = holder.AddComponent<PinToWorld>();
+        pin.follow = cap;
+        pin.world = new Vector3(-0.8f, 0.5f, 0.6f);
+        var plate = HudArt.Panel(holder.Node, "Buys left plate", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 56), Color.FromHex("#1E7A32"), 28);
+        plate.RaycastTarget = false;
+        var count = HudArt.Text(plate.Node, "Buys left count", "", 38, Color.White);
+        count.OutlineColor = HudArt.Ink;
+        count.RaycastTarget = false;
+        plate.Object.SetActive(false);
+        var badge = holder.AddComponent<BuysLeftBadge>();
+        badge.player = player;
+        badge.plate = plate;
+        badge.count = count;
     }
 
     /// <summary>The key (or pad button) that presses a button from anywhere, beside it while keys or a pad play.</summary>
@@ -125,8 +149,10 @@ public static class MergeSceneBuilder
         overGun.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.05f, 10f);
     }
 
-    /// <summary>A round button: child 0 is where bought arrows start, child 1 the cap that wobbles back.</summary>
-    private static (SceneObject Button, MeshRenderer Cap) BuildButton(Scene scene, string name, Vector3 at, int layer, Material cap, Material rim, float size)
+    /// <summary>A round button's parts: where bought arrows start, the cap holder that wobbles back, the cap and its rim.</summary>
+    private sealed record ButtonNodes(SceneObject Button, SceneNode SpawnPoint, SceneNode CapHolder, MeshRenderer Cap, MeshRenderer Rim);
+
+    private static ButtonNodes BuildButton(Scene scene, string name, Vector3 at, int layer, Material cap, Material rim, float size)
     {
         var button = scene.CreateObject(name);
         button.Node.Position = at;
@@ -135,9 +161,9 @@ public static class MergeSceneBuilder
         var box = button.AddComponent<BoxCollider>();
         box.Size = new Vector3(size + 0.3f, 1.4f, size + 0.3f);
         box.Center = new Vector3(0, 0.5f, 0);
-        Parts.Empty(button.Node, "Spawn point", new Vector3(0, 1.2f, 0));
+        var spawn = Parts.Empty(button.Node, "Spawn point", new Vector3(0, 1.2f, 0));
         var capHolder = Parts.Empty(button.Node, "Cap holder");
-        var capRenderer = ButtonArt.BuildRoundButton(capHolder.Node, cap, rim, size);
-        return (button, capRenderer);
+        var (capRenderer, rimRenderer) = ButtonArt.BuildRoundButton(capHolder.Node, cap, rim, size);
+        return new ButtonNodes(button, spawn.Node, capHolder.Node, capRenderer, rimRenderer);
     }
 }
