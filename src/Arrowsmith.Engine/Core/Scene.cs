@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly Dictionary<Type, Behaviour> _singletons = new();
     private readonly List<ScenePool> _pools = new();
     private readonly List<LendingPool> _lendingPools = new();
+    private readonly List<IAheadFill> _aheadFills = new();
     private readonly Dictionary<Type, TypeIndex> _typeIndexByType = new();
     private readonly List<TypeIndex> _typeIndexes = new();
     private int _buildDepth;
@@ -104,17 +105,22 @@ public sealed class Scene
     /// <summary>
     /// A ring of <paramref name="size"/> copies of <paramref name="template"/>, owned by this scene
     /// and ended with it; see <see cref="ScenePool"/>. With <paramref name="fill"/> every copy is built
-    /// now, switched off, so handing out allocates nothing; otherwise each copy is built the first
-    /// time its turn comes. Copies are placed under <paramref name="parent"/> when one is given.
+    /// now, switched off, so handing out allocates nothing; with <paramref name="aheadPerFrame"/> above
+    /// 0 they are built that many a frame from the scene's second frame on instead (behind the
+    /// scene's veil, so the switch into it does not wait for them); otherwise each copy is built the
+    /// first time its turn comes. A copy whose turn comes before it is built is built then. Copies are
+    /// placed under <paramref name="parent"/> when one is given.
     /// </summary>
-    public ScenePool CreatePool(Template template, int size, bool fill = true, SceneNode? parent = null)
+    public ScenePool CreatePool(Template template, int size, bool fill = true, SceneNode? parent = null, int aheadPerFrame = 0)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentOutOfRangeException.ThrowIfNegative(size);
+        ArgumentOutOfRangeException.ThrowIfNegative(aheadPerFrame);
         EnsureLoaded();
-        var pool = new ScenePool(this, template, size, parent);
+        var pool = new ScenePool(this, template, size, parent, aheadPerFrame);
         _pools.Add(pool);
-        if (fill) pool.Fill();
+        if (aheadPerFrame > 0) FillAhead(pool);
+        else if (fill) pool.Fill();
         return pool;
     }
 
@@ -124,6 +130,18 @@ public sealed class Scene
     /// built <paramref name="perFrame"/> at a time from the scene's second frame on, switched off,
     /// under <paramref name="parent"/> when one is given.
     /// </summary>
+    /// <summary>
+    /// What the scene's pools do to a copy they hand out again, for a pool kept elsewhere: every
+    /// routine under <paramref name="copy"/> is stopped and every component hears
+    /// <see cref="Behaviour.OnPoolReset"/> (bodies lose their velocity, trails their points, game
+    /// components their one-shot flags).
+    /// </summary>
+    public void ResetCopy(SceneObject copy)
+    {
+        PoolCopies.StopRoutines(copy);
+        PoolCopies.NotifyReset(this, copy);
+    }
+
     public LendingPool CreateLendingPool(Template template, int capacity, int perFrame = 2, SceneNode? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -132,19 +150,44 @@ public sealed class Scene
         EnsureLoaded();
         var pool = new LendingPool(this, template, capacity, perFrame, parent);
         _lendingPools.Add(pool);
-        GetSystem<LendingPoolFiller>();
+        FillAhead(pool);
         return pool;
+    }
+
+    /// <summary>
+    /// Has <paramref name="fill"/> build what it wants ahead of need a step a frame from the scene's
+    /// second frame on, after the scene's pools made before it.
+    /// </summary>
+    public void FillAhead(IAheadFill fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        EnsureLoaded();
+        GetSystem<AheadFiller>().Add(fill);
+        _aheadFills.Add(fill);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> built ahead of need, as the scene's pools build theirs:
+    /// switched off, every component created and ready for its first use, its bodies and shapes
+    /// built, so switching it on later builds nothing.
+    /// </summary>
+    public SceneObject SpawnAhead(Template template, SceneNode? parent = null)
+    {
+        var copy = Spawn(template, parent);
+        copy.SetActive(false);
+        PoolCopies.PrepareAhead(copy);
+        return copy;
     }
 
     /// <summary>The pools made with <see cref="CreateLendingPool"/>, in the order they were made.</summary>
     public IReadOnlyList<LendingPool> LendingPools => _lendingPools;
 
-    /// <summary>Some lending pool of the scene is still building its copies.</summary>
+    /// <summary>Some pool or fill of the scene is still building its copies ahead of need.</summary>
     public bool IsFillingPools
     {
         get
         {
-            for (int i = 0; i < _lendingPools.Count; i++) if (!_lendingPools[i].IsFilled) return true;
+            for (int i = 0; i < _aheadFills.Count; i++) if (!_aheadFills[i].IsFilled) return true;
             return false;
         }
     }
@@ -234,14 +277,6 @@ public sealed class Scene
         for (int i = 0; i < _objects.Count; i++)
             if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
         return null;
-    }
-
-    public List<SceneObject> FindObjectsWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) list.Add(_objects[i]);
-        return list;
     }
 
     /// <summary>The first object with the name (active or not), or null.</summary>
@@ -444,6 +479,7 @@ public sealed class Scene
         _singletons.Clear();
         _pools.Clear();
         _lendingPools.Clear();
+        _aheadFills.Clear();
         _typeIndexByType.Clear();
         _typeIndexes.Clear();
     }

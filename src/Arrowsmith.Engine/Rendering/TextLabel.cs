@@ -16,6 +16,9 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 {
     private VersionedText _text;
 
+    // A pooled copy (a damage number) writes its first number into a buffer made with the copy.
+    internal override void PrepareAhead() => _text.Reserve();
+
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 
     /// <summary>The text; changing it raises <see cref="Version"/>.</summary>
@@ -37,6 +40,9 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 
     /// <summary>Outline drawn around the glyphs for readability over busy scenery; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Thickness of the outline as a share of the line height (at least a pixel is drawn).</summary>
+    public float OutlineWidth { get; set; } = 1f / 16f;
 
     public bool Bold { get; set; } = true;
 

@@ -71,7 +71,8 @@ public class CurrenciesHandlerTests
         Assert.Equal(paid, SavedCoins(game)); // the kill's coins are the player's before they land
         game.Step(10);
 
-        var thrown = handler.currencies[0].spawnedObjs!.Items.Select(i => i.value).ToList();
+        // The coins built ahead lie switched off until a drop takes them.
+        var thrown = handler.currencies[0].spawnedObjs!.Items.Where(i => i.isInUse).Select(i => i.value).ToList();
         Assert.Equal(coins, thrown.Count);
         Assert.All(thrown, c =>
         {

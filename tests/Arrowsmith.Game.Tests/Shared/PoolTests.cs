@@ -23,6 +23,45 @@ public class PoolTests
         Assert.Equal(reused ? 1 : 2, pool.Items.Count);
     }
 
+    /// <summary>A coin in flight: a routine moves it and it counts the times it was thrown.</summary>
+    public sealed class Coin : Behaviour
+    {
+        public int Throws;
+        public int Steps;
+
+        public void Throw()
+        {
+            Throws++;
+            StartRoutine(Fly());
+        }
+
+        private System.Collections.IEnumerator Fly()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        protected override void OnPoolReset() => Throws = 0;
+    }
+
+    [Fact]
+    public void An_object_taken_again_in_time_mode_starts_clean_while_its_last_use_is_still_running()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var pool = new Pool<Coin>(new Template("Coin", r => r.AddComponent<Coin>()), workAccordingToTime: true, duration: 0.5f);
+        var coin = pool.GetAvailableObject()!;
+        coin.Throw();
+        host.Step(10);
+        Assert.Same(coin, pool.GetAvailableObject());
+        Assert.Equal(0, coin.Throws);
+        int steps = coin.Steps;
+        host.Step(3);
+        Assert.Equal(steps, coin.Steps);
+    }
+
     [Fact]
     public void Paused_game_time_frees_nothing()
     {
@@ -103,5 +142,34 @@ public class PoolTests
         Assert.NotSame(first, pool.GetAvailableObject());
         first.Done = true;
         Assert.Same(first, pool.GetAvailableObject());
+    }
+
+    [Fact]
+    public void A_pool_filled_ahead_builds_its_free_copies_a_few_a_frame_after_the_first_and_hands_them_out_first()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var layer = host.Scene.CreateObject("Layer").Node;
+        var pool = new Pool<Icon>(IconTemplate, workAccordingToTime: true, duration: 1.5f);
+        pool.FillAhead(host.Scene, count: 5, perFrame: 2, parent: layer);
+        Assert.Empty(pool.Items);
+
+        host.Step();   // the first frame is the player's: nothing built
+        Assert.Empty(pool.Items);
+        host.Step(2);  // then two a frame
+        Assert.Equal(4, pool.Items.Count);
+        host.Step(5);
+        Assert.Equal(5, pool.Items.Count);
+        Assert.True(host.Scene.IsFillingPools == false);
+        Assert.All(pool.Items, item =>
+        {
+            Assert.False(item.isInUse);
+            Assert.False(item.value.Object.ActiveSelf);
+            Assert.Same(layer, item.value.Node.Parent);
+        });
+
+        var built = pool.Items.Select(i => i.value).ToList();
+        var handed = Enumerable.Range(0, 6).Select(_ => pool.GetAvailableObject()!).ToList();
+        Assert.Equal(built, handed.Take(5));
+        Assert.DoesNotContain(handed[5], built);
     }
 }

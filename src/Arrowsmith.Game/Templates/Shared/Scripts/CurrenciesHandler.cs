@@ -13,6 +13,15 @@ public partial class CurrenciesHandler : Behaviour
     private const float IconBusySeconds = 1.5f;
     private const float CoinBusySeconds = 3f;
 
+    // What a fight's rewards have in the air at once: a win's prize (about twenty icons) over the
+    // coins of the last deaths (five a death, each flying for about three seconds, then as an icon).
+    // Built a few a frame behind the scene's tap to start, so that the rewards in play take copies
+    // instead of building them.
+    private const int IconsAhead = 40;
+    private const int CoinsAhead = 20;
+    private const int FlightsAhead = 48;
+    private const int AheadPerFrame = 4;
+
     public Currency[] currencies = Array.Empty<Currency>();
     /// <summary>The in-scene prototype of a flying icon; its parent is the layer the icons fly in.</summary>
     public UiImage? floatingIcon;
@@ -42,7 +51,13 @@ public partial class CurrenciesHandler : Behaviour
             currencies[i].Init();
             UpdateCurrency(0, currencies[i].type, fromStart: true, playAnim: false);
         }
-        if (floatingIcon != null) icons = new Pool<UiImage>(IconTemplate(floatingIcon), true, IconBusySeconds);
+        if (floatingIcon != null)
+        {
+            icons = new Pool<UiImage>(IconTemplate(floatingIcon), true, IconBusySeconds);
+            icons.FillAhead(Scene, IconsAhead, AheadPerFrame, floatingIcon.Node.Parent);
+        }
+        for (int i = 0; i < currencies.Length; i++) currencies[i].spawnedObjs?.FillAhead(Scene, CoinsAhead, AheadPerFrame);
+        for (int i = 0; i < FlightsAhead; i++) _freeFlights.Push(new Flight(this));
     }
 
     // ---- balances --------------------------------------------------------------------------------
@@ -121,10 +136,9 @@ public partial class CurrenciesHandler : Behaviour
                 StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, null, WorldToCanvas(worldPos, cam)));
                 continue;
             }
+            // The pool hands the coin out at rest; it is only placed and thrown here.
             coin.Object.SetActive(true);
             coin.Node.Position = worldPos;
-            coin.Velocity = Vector3.Zero;
-            coin.AngularVelocity = Vector3.Zero;
             coin.AddForce(min3DCurrencyExplosionForce.GetRandomBetween(max3DCurrencyExplosionForce));
             coin.AddTorque(Random.InsideUnitSphere() * 200f);
             StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, coin, null));

@@ -5,13 +5,15 @@ namespace Orvel.Helpers;
 /// <summary>
 /// Reusable scene objects of one kind made from one template. An object is free again when given back,
 /// or in time mode once it was handed out longer ago than <see cref="busyDuration"/> seconds of game time
-/// (which stands still while the game is paused).
+/// (which stands still while the game is paused). Every object handed out starts clean: one handed
+/// out before (given back, or taken again in time mode while still on its way) is reset the way the
+/// scene's own pools reset their copies (<see cref="Scene.ResetCopy"/>), so its caller never has to.
 /// </summary>
 /// <remarks>
 /// There is no finalizer: destroying scene objects belongs to the main thread, and a finalizer runs on
 /// another one. An owner that wants the objects gone calls <see cref="Dispose"/>.
 /// </remarks>
-public sealed class Pool<T> : IDisposable where T : class
+public sealed class Pool<T> : IDisposable, IAheadFill where T : class
 {
     public struct PoolItem
     {
@@ -49,6 +51,31 @@ public sealed class Pool<T> : IDisposable where T : class
         set => _template = value;
     }
 
+    private int _ahead, _aheadPerFrame;
+    private SceneNode? _aheadParent;
+
+    /// <summary>
+    /// Has the scene build <paramref name="count"/> free copies ahead of need, <paramref name="perFrame"/>
+    /// a frame from its second frame on (under <paramref name="parent"/>, where the copies are used),
+    /// so that a shower of rewards in play takes copies instead of building them.
+    /// </summary>
+    public void FillAhead(Scene scene, int count, int perFrame, SceneNode? parent = null)
+    {
+        if (_template == null || count <= 0) return;
+        _ahead = count;
+        _aheadPerFrame = Math.Max(1, perFrame);
+        _aheadParent = parent;
+        scene.FillAhead(this);
+    }
+
+    bool IAheadFill.IsFilled => _template == null || _list.Count >= _ahead;
+
+    void IAheadFill.FillStep()
+    {
+        for (int n = 0; n < _aheadPerFrame && _list.Count < _ahead && _template != null; n++)
+            if (PartOf(GameContext.Current.Scene.SpawnAhead(_template, _aheadParent)) is { } copy) _list.Add(new PoolItem(copy, false));
+    }
+
     /// <summary>Every entry, oldest first.</summary>
     public IReadOnlyList<PoolItem> Items => _list;
 
@@ -70,6 +97,8 @@ public sealed class Pool<T> : IDisposable where T : class
             var item = _list[i];
             if (item.isInUse && !(workAccordingToTime && now - item.lastUseTime > busyDuration)) continue;
             _list[i] = new PoolItem(item.value, true);
+            var obj = ObjectOf(item.value);
+            if (obj != null && !obj.Scene.IsUnloaded) obj.Scene.ResetCopy(obj);
             return item.value;
         }
 
