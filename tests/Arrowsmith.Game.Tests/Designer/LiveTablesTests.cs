@@ -140,6 +140,19 @@ public sealed class LiveTablesTests : IDisposable
         Assert.Null(game.Scene.Find("Designer Panel"));
     }
 
+    [Theory]
+    [InlineData("Assets/waves.json: field 'waves[0].stages[0].hp' must be between 1 and 2147483647 (got 0).", 400f)]
+    [InlineData("a /very/long/path/to/a/folder/of/tables/that/does/not/fit/on/one/line/at/all/waves.json", 300f)]
+    [InlineData("short", 2000f)]
+    public void An_error_is_wrapped_to_the_strip_without_losing_a_letter(string line, float width)
+    {
+        const float font = 38f;
+        var wrapped = DesignerPanel.Wrap(line, width, font);
+        int perLine = (int)(width / (font * 0.52f));
+        Assert.All(wrapped.Split('\n'), l => Assert.InRange(l.Length, 1, perLine));
+        Assert.Equal(line.Replace(" ", ""), wrapped.Replace("\n", "").Replace(" ", ""));
+    }
+
     /// <summary>The text of a strip of the designer's panel, which must be on screen.</summary>
     private string Shown(string strip)
     {
