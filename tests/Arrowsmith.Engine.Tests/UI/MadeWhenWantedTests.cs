@@ -18,7 +18,7 @@ public class MadeWhenWantedTests
             return Color.Red;
         });
         Assert.Equal(2, sprite.Width);
-        Assert.Equal(Color.Red, sprite.GetPixel(1, 1));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, sprite.Rgba[..4].ToArray());
         Assert.Equal(Environment.CurrentManagedThreadId, paintedOn);
         Assert.True(sprite.IsReady);
     }
@@ -57,8 +57,8 @@ public class MadeWhenWantedTests
         Assert.Same(a, Sprite.Shared("shared probe", 1, 1, Paint, "one"));
         Assert.NotSame(a, Sprite.Shared("shared probe", 1, 1, Paint, "two"));
         Assert.Equal("shared probe", a.Name);
-        _ = a.GetPixel(0, 0);
-        _ = Sprite.Shared("shared probe", 1, 1, Paint, "one").GetPixel(0, 0);
+        _ = a.Rgba[0];
+        _ = Sprite.Shared("shared probe", 1, 1, Paint, "one").Rgba[0];
         Assert.Equal(1, made);
     }
 }
