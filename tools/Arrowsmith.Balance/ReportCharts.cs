@@ -43,7 +43,7 @@ internal static class ReportCharts
         }
     }
 
-    private static Plot Panel(string title, string unit, List<LevelOfRun> per, Func<LevelOfRun, double> value, int levels)
+    internal static Plot Panel(string title, string unit, List<LevelOfRun> per, Func<LevelOfRun, double> value, int levels)
     {
         var plot = new Plot();
         plot.Title(title);
@@ -71,7 +71,7 @@ internal static class ReportCharts
             band.LineStyle.Width = 0;
             band.LegendText = "spread of the runs (min-max)";
 
-            var dots = plot.Add.ScatterPoints(per.Select(p => (double)p.Level + (p.Run - 2) * 0.04).ToArray(), per.Select(value).ToArray());
+            var dots = plot.Add.ScatterPoints(per.Select(p => p.Level + ((p.Run % 20) - 9.5) * 0.03).ToArray(), per.Select(value).ToArray());
             dots.Color = new ScottPlot.Color(60, 90, 140).WithAlpha(0.45);
             dots.MarkerSize = 5;
             dots.LegendText = "each run";

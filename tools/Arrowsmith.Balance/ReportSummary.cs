@@ -6,12 +6,12 @@ namespace Arrowsmith.Balance;
 /// <summary>The one-screen summary: the figures designers ask first, and the shipped tables' balance targets, each met or not.</summary>
 internal static class ReportSummary
 {
-    public static string Write(IReadOnlyList<LevelRow> rows, IReadOnlyList<RunEnd> ends, int runs, int levels, bool stopped)
+    public static string Write(IReadOnlyList<LevelRow> rows, IReadOnlyList<RunEnd> ends, int runs, int levels, bool stopped, PlayerModel player = PlayerModel.Newcomer)
     {
         var per = LevelStats.PerLevel(rows);
         var s = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        s.AppendLine(inv, $"Arrowsmith balance report: {runs} runs of {levels} levels, {rows.Count} fights{(stopped ? " (stopped early: partial)" : "")}");
+        s.AppendLine(inv, $"Arrowsmith balance report: {runs} runs of {levels} levels played by the {player.Name()}, {rows.Count} fights{(stopped ? " (stopped early: partial)" : "")}");
         s.AppendLine();
 
         var firstTryEverywhere = Enumerable.Range(1, levels)
@@ -43,22 +43,9 @@ internal static class ReportSummary
             s.AppendLine(inv, $"Run {e.Run} (seed {e.Seed}) ended at level {e.AtLevel}: {e.Why}");
 
         s.AppendLine();
-        s.AppendLine("Balance targets:");
-        Target(s, "levels 1-5 won on the first try in every run", Enumerable.Range(1, Math.Min(5, levels)).All(firstTryEverywhere.Contains));
-        var level1 = rows.Where(r => r.Level == 1).Select(r => r.FightSeconds).ToList();
-        Target(s, $"a level-1 fight lasts 20-90 s (seen {(level1.Count == 0 ? "none" : $"{level1.Min():0}-{level1.Max():0} s")})",
-            level1.Count > 0 && level1.All(t => t is >= 20 and <= 90));
-        if (levels >= 8)
-        {
-            int runsWithRetry = Enumerable.Range(0, runs).Count(r => per.Any(p => p.Run == r && p.Level >= 8 && p.Tries >= 2));
-            Target(s, $"from level 8 on a level needs a second try in most runs ({runsWithRetry} of {runs})", runsWithRetry * 2 > runs);
-        }
-        Target(s, "no level takes more than 4 tries", per.All(p => p.Tries <= 4));
-        Target(s, "coins never stall", stalls.Count == 0);
+        BalanceTargets.Write(s, rows, per, runs, levels, player, stalls.Count == 0);
         return s.ToString();
     }
-
-    private static void Target(StringBuilder s, string what, bool met) => s.AppendLine($"  [{(met ? "met" : "MISSED")}] {what}");
 
     /// <summary>1,2,3,5 → "1-3, 5".</summary>
     internal static string Ranges(IReadOnlyList<int> levels)
