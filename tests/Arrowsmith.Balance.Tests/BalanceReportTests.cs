@@ -53,8 +53,10 @@ public sealed class BalanceReportTests : IDisposable
     [InlineData("--seeds", "x")]
     [InlineData("--nope")]
     [InlineData("--levels", "3")]
-    [InlineData("--balance-report", "x", "--player", "pro")]
-    [InlineData("--balance-report", "x", "--player", "expert", "--compare-players")]
+    [InlineData("--balance-report", "r", "--tables", "/no/such/tables")]
+    [InlineData("--balance-report", "r", "--against")]
+    [InlineData("--balance-report", "r", "--player", "pro")]
+    [InlineData("--balance-report", "r", "--player", "expert", "--compare-players")]
     public void A_bad_command_line_is_one_line_and_exit_2(params string[] args)
     {
         var (code, output, err) = Run(args);
@@ -73,6 +75,7 @@ public sealed class BalanceReportTests : IDisposable
         {
             Assert.Contains(player, output);
             Assert.True(File.Exists(Path.Combine(dir, player, "levels.csv")), player);
+            Assert.Contains("played by the " + player, File.ReadAllText(Path.Combine(dir, player, "summary.txt")));
         }
         foreach (var file in new[] { "players.png", "players.svg", "players.txt" })
             Assert.True(new FileInfo(Path.Combine(dir, file)).Length > 0, file);

@@ -16,9 +16,10 @@ internal static class BalanceRun
     public const double StallSeconds = 240;
     public const double LongestFight = 600;
 
-    public static RunEnd? Play(int run, int seed, int levels, PlayerModel player, Action<LevelRow> onRow, Func<bool> cancelled)
+    public static RunEnd? Play(int run, int seed, int levels, GameTables tables, PlayerModel player, Action<LevelRow> onRow, Func<bool> cancelled)
     {
         var ctx = new GameContext(new MemoryStore(), seed) { ThrowOnComponentError = false };
+        ctx.SetService(tables);
         GameSetup.Configure(ctx);
         var host = new GameHost(ctx, new AutoplayBot(() => ScenePlayerView.Of(ctx), null, player, seed));
         var watcher = new FightWatcher(run, seed);

@@ -14,6 +14,14 @@ internal static class LevelStats
             })
             .OrderBy(l => l.Run).ThenBy(l => l.Level).ToList();
 
+    /// <summary>The levels every one of the <paramref name="runs"/> won on its first try.</summary>
+    public static List<int> FirstTryInEveryRun(IReadOnlyList<LevelOfRun> per, int runs, int levels) =>
+        Enumerable.Range(1, levels)
+            .Where(l => Enumerable.Range(0, runs).All(r => per.Any(p => p.Run == r && p.Level == l && p.Won && p.Tries == 1)))
+            .ToList();
+
+    public static bool Stalled(RunEnd end) => end.Why.StartsWith("stalled", StringComparison.Ordinal);
+
     public static double Median(IReadOnlyList<double> values)
     {
         if (values.Count == 0) return double.NaN;

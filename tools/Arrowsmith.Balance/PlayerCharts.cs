@@ -12,7 +12,7 @@ internal static class PlayerCharts
 {
     private const int PanelWidth = 620, PanelHeight = 380;
 
-    public static void Write(string pngPath, string svgPath, IReadOnlyList<ReportPlayers.Played> played, int levels)
+    public static void Write(string pngPath, string svgPath, IReadOnlyList<PlayedSet> played, int levels)
     {
         var rows = new (string Title, string Unit, Func<LevelOfRun, double> Value)[]
         {
@@ -25,8 +25,8 @@ internal static class PlayerCharts
             double top = 0;
             for (int c = 0; c < played.Count; c++)
             {
-                var per = LevelStats.PerLevel(played[c].Rows);
-                grid[r, c] = ReportCharts.Panel($"{played[c].Player.Name()}: {rows[r].Title}", rows[r].Unit, per, rows[r].Value, levels);
+                var per = LevelStats.PerLevel(played[c].SortedRows());
+                grid[r, c] = ReportCharts.Panel($"{played[c].Player.Name()}: {rows[r].Title}", rows[r].Unit, [("", per)], rows[r].Value, levels);
                 if (per.Count > 0) top = Math.Max(top, per.Max(rows[r].Value));
             }
             for (int c = 0; c < played.Count; c++) grid[r, c].Axes.SetLimitsY(0, top * 1.1 + 1);

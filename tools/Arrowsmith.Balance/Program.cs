@@ -1,26 +1,31 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Arrowsmith.Balance;
 
 /// <summary>
-/// <c>Arrowsmith.Balance --balance-report DIR [--levels N] [--seeds K] [--player P | --compare-players]</c>:
-/// K independent runs of N levels from a fresh save, the bot playing as a newcomer (or the chosen
-/// player) would; writes levels.csv, report.png, report.svg and summary.txt into DIR, or with
-/// --compare-players one such folder per player and players.png/.svg/.txt side by side. Ctrl+C stops
-/// it and writes what it has.
+/// <c>Arrowsmith.Balance --balance-report DIR [--levels N] [--seeds K] [--player P | --compare-players] [--tables A [--against B]]</c>: K
+/// independent runs of N levels from a fresh save, the bot playing as a newcomer (or the chosen player) would; writes levels.csv,
+/// report.png, report.svg and summary.txt into DIR. With <c>--against</c> it plays the same seeds over both
+/// folders of tables and adds the charts of both side by side and diff.txt; with <c>--compare-players</c> it plays the
+/// three players over the same tables, each into its own folder, and draws them side by side. Ctrl+C stops it and writes what it has.
 /// </summary>
 public static class Program
 {
     public const string Usage = """
-        Usage: Arrowsmith.Balance --balance-report DIR [--levels N] [--seeds K] [--jobs J] [--player P | --compare-players]
+        Usage: Arrowsmith.Balance --balance-report DIR [--levels N] [--seeds K] [--jobs J] [--player P | --compare-players] [--tables A] [--against B]
           --balance-report DIR  where levels.csv, report.png, report.svg and summary.txt go
           --levels N            levels each run plays (default 30)
           --seeds K             independent runs, seeds 1..K (default 20)
-          --jobs J              runs played at once (default: one per core, at most K)
+          --jobs J              runs played at once (default: one per core, at most the runs to play)
           --player P            who plays: newcomer (default), casual or expert
-          --compare-players     play all three, each into DIR/<player>, and draw them side by side
-        Exit codes: 0 done, 2 a usage problem, 130 stopped by Ctrl+C (what was played is written).
+          --compare-players     play all three players with the same seeds, each into DIR/<player>, and
+                                draw them side by side (players.png, players.svg, players.txt)
+          --tables A            play the tables in folder A (default: the shipped ones)
+          --against B           also play the tables in folder B with the same seeds and compare: DIR gets
+                                both sets in the same charts (report.png, report.svg) and diff.txt, what
+                                moved per level from B to A; each set's own report goes to DIR/tables
+                                and DIR/against
+        Exit codes: 0 done, 2 a usage problem or a broken table, 130 stopped by Ctrl+C (what was played is written).
         """;
 
     public static int Main(string[] args)
@@ -36,18 +41,33 @@ public static class Program
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, CancellationToken cancel)
     {
-        if (!TryParse(args, out var dir, out int levels, out int seeds, out int jobs, out var error)
-            || !ReportPlayers.TryParse(args, out var players, out error))
+        if (!ReportOptions.TryParse(args, out var o, out var error))
         {
             stderr.WriteLine("arrowsmith-balance: " + error);
             return 2;
         }
-        if (dir == null)
+        if (o.Dir is not { } dir)
         {
             stdout.WriteLine(Usage);
             return 0;
         }
-        try { Directory.CreateDirectory(dir); }
+        var sets = new List<PlayedSet>();
+        try
+        {
+            if (o.ComparePlayers) foreach (var player in PlayerModels.All) sets.Add(PlayedSet.Load(player.Name(), o.Tables, player));
+            else sets.Add(PlayedSet.Load("tables", o.Tables, o.Player));
+            if (o.Against != null) sets.Add(PlayedSet.Load("against", o.Against, o.Player));
+        }
+        catch (DesignerDataException ex)
+        {
+            stderr.WriteLine($"arrowsmith-balance: {ex.Message} (in {(sets.Count == 0 ? o.Tables ?? "the shipped tables" : o.Against)})");
+            return 2;
+        }
+        try
+        {
+            Directory.CreateDirectory(dir);
+            foreach (var set in sets.Where(_ => o.Compares || o.ComparePlayers)) Directory.CreateDirectory(Path.Combine(dir, set.Label));
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             stderr.WriteLine($"arrowsmith-balance: cannot use {dir}: {ex.Message}");
@@ -55,115 +75,43 @@ public static class Program
         }
 
         var clock = Stopwatch.StartNew();
-        bool stopped = false;
-        var played = new List<ReportPlayers.Played>();
-        foreach (var player in players)
+        ReportPlay.Play(sets, o, stderr, cancel);
+        bool stopped = cancel.IsCancellationRequested;
+
+        foreach (var set in sets)
         {
-            if (stopped) break;
-            string into = players.Count == 1 ? dir : Path.Combine(dir, player.Name());
-            Directory.CreateDirectory(into);
-            if (players.Count > 1) stderr.WriteLine($"{player.Name()}:");
-            var (rows, ends) = Play(player, levels, seeds, jobs, stderr, cancel);
-            stopped = cancel.IsCancellationRequested;
-            File.WriteAllLines(Path.Combine(into, "levels.csv"), rows.Select(r => r.ToCsv()).Prepend(string.Join(',', LevelRow.Columns)));
-            var summary = ReportSummary.Write(rows, ends, seeds, levels, stopped, player);
-            File.WriteAllText(Path.Combine(into, "summary.txt"), summary);
-            ReportCharts.Write(Path.Combine(into, "report.png"), Path.Combine(into, "report.svg"), rows, levels);
-            played.Add(new ReportPlayers.Played(player, rows, ends));
-            if (players.Count == 1) stdout.Write(summary);
+            string into = o.Compares || o.ComparePlayers ? Path.Combine(dir, set.Label) : dir;
+            string summary = WriteReport(into, set, o, stopped);
+            if (!o.Compares && !o.ComparePlayers) stdout.Write(summary);
         }
-        if (players.Count > 1)
+        if (o.ComparePlayers)
         {
-            var side = ReportPlayers.Write(dir, played, seeds, levels, stopped);
-            stdout.Write(side);
+            stdout.Write(ReportPlayers.Write(dir, sets, o.Seeds, o.Levels, stopped));
             stdout.WriteLine($"Written to {Path.GetFullPath(dir)}: players.png, players.svg, players.txt and a folder per player ({clock.Elapsed.TotalSeconds:0} s)");
+        }
+        else if (o.Compares)
+        {
+            var (tables, against) = (sets[0], sets[1]);
+            ReportCharts.Write(Path.Combine(dir, "report.png"), Path.Combine(dir, "report.svg"),
+                [new ChartSeries("tables " + Path.GetFileName(tables.Folder), tables.SortedRows()), new ChartSeries("against " + Path.GetFileName(against.Folder), against.SortedRows())],
+                o.Levels);
+            string diff = ReportDiff.Write(tables, against, o) + (stopped ? "\n(stopped early: partial)\n" : "");
+            File.WriteAllText(Path.Combine(dir, "diff.txt"), diff);
+            stdout.Write(diff);
+            stdout.WriteLine($"Written to {Path.GetFullPath(dir)}: report.png, report.svg, diff.txt, and each set's report in tables/ and against/ ({clock.Elapsed.TotalSeconds:0} s)");
         }
         else stdout.WriteLine($"Written to {Path.GetFullPath(dir)}: levels.csv, report.png, report.svg, summary.txt ({clock.Elapsed.TotalSeconds:0} s)");
         return stopped ? 130 : 0;
     }
 
-    private static (List<LevelRow> Rows, List<RunEnd> Ends) Play(PlayerModel player, int levels, int seeds, int jobs, TextWriter stderr, CancellationToken cancel)
+    /// <summary>One set's levels.csv, summary.txt and charts; returns the summary.</summary>
+    private static string WriteReport(string into, PlayedSet set, ReportOptions o, bool stopped)
     {
-        var rows = new List<LevelRow>();
-        var ends = new List<RunEnd>();
-        var progress = new int[seeds];
-        var clock = Stopwatch.StartNew();
-        var runs = Enumerable.Range(0, seeds).Select(run => new Thread(() =>
-        {
-            var end = BalanceRun.Play(run, seed: run + 1, levels, player, row =>
-            {
-                lock (rows) rows.Add(row);
-                if (row.Won) Interlocked.Exchange(ref progress[run], row.Level);
-            }, () => cancel.IsCancellationRequested);
-            lock (rows)
-            {
-                if (end != null) ends.Add(end);
-                progress[run] = levels;
-            }
-        }, maxStackSize: 16 << 20) { IsBackground = true, Name = $"balance run {run}" }).ToList();
-
-        // The game runs one thread per run (each with its own context); J of them at a time.
-        var running = new List<Thread>();
-        foreach (var t in runs)
-        {
-            while (running.Count >= jobs) { Report(stderr, progress, levels, clock); running.RemoveAll(r => r.Join(500)); }
-            t.Start();
-            running.Add(t);
-        }
-        while (running.Count > 0) { Report(stderr, progress, levels, clock); running.RemoveAll(r => r.Join(500)); }
-        stderr.WriteLine();
-        return (rows.OrderBy(r => r.Run).ThenBy(r => r.Level).ThenBy(r => r.Try).ToList(), ends.OrderBy(e => e.Run).ToList());
-    }
-
-    private static void Report(TextWriter err, int[] progress, int levels, Stopwatch clock)
-    {
-        int done = progress.Sum(), total = progress.Length * levels;
-        double elapsed = clock.Elapsed.TotalSeconds;
-        string left = done == 0 ? "?" : ((total - done) * elapsed / done).ToString("0", CultureInfo.InvariantCulture);
-        err.Write($"\rlevels done {done}/{total}, about {left} s left   ");
-    }
-
-    internal static bool TryParse(string[] args, out string? dir, out int levels, out int seeds, out int jobs, out string? error)
-    {
-        dir = null;
-        levels = 30;
-        seeds = 20;
-        jobs = 0;
-        error = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string name = args[i];
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (name)
-            {
-                case "--help" or "-h":
-                    dir = null;
-                    return true;
-                case "--player":
-                    i++;
-                    break;
-                case "--compare-players":
-                    break;
-                case "--balance-report":
-                    if (string.IsNullOrWhiteSpace(value)) { error = "--balance-report needs a directory"; return false; }
-                    dir = value; i++;
-                    break;
-                case "--levels" or "--seeds" or "--jobs":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 1000)
-                    {
-                        error = $"{name} needs a whole number from 1 to 1000";
-                        return false;
-                    }
-                    if (name == "--levels") levels = n; else if (name == "--seeds") seeds = n; else jobs = n;
-                    i++;
-                    break;
-                default:
-                    error = $"unknown option '{(name.Length > 200 ? name[..200] + "…" : name)}' (try --help)";
-                    return false;
-            }
-        }
-        if (jobs == 0) jobs = Math.Min(seeds, Environment.ProcessorCount);
-        if (dir == null && args.Length > 0) { error = "--balance-report DIR is needed"; return false; }
-        return true;
+        var sorted = set.SortedRows();
+        File.WriteAllLines(Path.Combine(into, "levels.csv"), sorted.Select(r => r.ToCsv()).Prepend(string.Join(',', LevelRow.Columns)));
+        var summary = ReportSummary.Write(sorted, set.SortedEnds(), o.Seeds, o.Levels, stopped, set.Player);
+        File.WriteAllText(Path.Combine(into, "summary.txt"), summary);
+        ReportCharts.Write(Path.Combine(into, "report.png"), Path.Combine(into, "report.svg"), sorted, o.Levels);
+        return summary;
     }
 }

@@ -14,9 +14,7 @@ internal static class ReportSummary
         s.AppendLine(inv, $"Arrowsmith balance report: {runs} runs of {levels} levels played by the {player.Name()}, {rows.Count} fights{(stopped ? " (stopped early: partial)" : "")}");
         s.AppendLine();
 
-        var firstTryEverywhere = Enumerable.Range(1, levels)
-            .Where(l => Enumerable.Range(0, runs).All(r => per.Any(p => p.Run == r && p.Level == l && p.Won && p.Tries == 1)))
-            .ToList();
+        var firstTryEverywhere = LevelStats.FirstTryInEveryRun(per, runs, levels);
         s.AppendLine(inv, $"Levels won on the first try in every run: {Ranges(firstTryEverywhere)}");
 
         var firstTwoTries = Enumerable.Range(0, runs)
@@ -32,18 +30,19 @@ internal static class ReportSummary
             s.AppendLine(inv, $"Most tries any level took: {mostTries}");
         }
 
-        var stalls = ends.Where(e => e.Why.StartsWith("stalled", StringComparison.Ordinal)).ToList();
+        var stalls = ends.Where(LevelStats.Stalled).ToList();
         s.AppendLine(stalls.Count == 0
             ? "Economy: no run stalled (the bot could always buy an arrow or fire a loaded gun)."
             : $"Economy stalls: {string.Join("; ", stalls.Select(e => $"run {e.Run} at level {e.AtLevel}"))}");
         var tightest = rows.Where(r => r.Won).GroupBy(r => r.Level)
             .Select(g => (Level: g.Key, Coins: LevelStats.Median(g.Select(r => (double)r.CoinsAfter).ToList()))).OrderBy(t => t.Coins).FirstOrDefault();
         if (tightest.Level > 0) s.AppendLine(inv, $"Fewest coins left after a won level (median): {tightest.Coins:0} after level {tightest.Level}");
-        foreach (var e in ends.Where(e => !e.Why.StartsWith("stalled", StringComparison.Ordinal)))
+        foreach (var e in ends.Where(e => !LevelStats.Stalled(e)))
             s.AppendLine(inv, $"Run {e.Run} (seed {e.Seed}) ended at level {e.AtLevel}: {e.Why}");
 
         s.AppendLine();
-        BalanceTargets.Write(s, rows, per, runs, levels, player, stalls.Count == 0);
+        s.AppendLine("Balance targets:");
+        foreach (var t in BalanceTargets.Of(rows, ends, runs, levels, player)) s.AppendLine($"  [{(t.Met ? "met" : "MISSED")}] {t.Text}");
         return s.ToString();
     }
 

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Arrowsmith.Engine;
 
+/// <summary>What the player last touched: the pointer, the keyboard or a gamepad.</summary>
+public enum InputDeviceKind { Pointer, Keys, Pad }
+
 /// <summary>
 /// Input as sampled once at the start of a frame: the primary pointer (origin bottom-left, y up,
 /// in pixels), keys by name, the pointer axes "Mouse X"/"Mouse Y", and the cursor's visibility.
@@ -31,6 +34,12 @@ public sealed class InputState
     public bool PressConsumedByUi { get; set; }
 
     public bool CursorVisible { get; set; } = true;
+
+    /// <summary>
+    /// The device the player used last: a press or a move of the pointer makes it the pointer, a key
+    /// going down the keys. Screens that draw a focus ring show it only while this is not the pointer.
+    /// </summary>
+    public InputDeviceKind LastDevice { get; private set; }
 
     public int ScreenWidth { get; private set; } = 540;
     public int ScreenHeight { get; private set; } = 960;
@@ -87,6 +96,9 @@ public sealed class InputState
         foreach (var k in _held) if (!_next.Contains(k)) _up.Add(k);
         _held.Clear();
         foreach (var k in _next) _held.Add(k);
+
+        if (PointerDown || PointerUp || PointerDelta != Vector2.Zero) LastDevice = InputDeviceKind.Pointer;
+        else if (_down.Count > 0) LastDevice = InputDeviceKind.Keys;
     }
 }
 

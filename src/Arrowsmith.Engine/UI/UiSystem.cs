@@ -10,7 +10,7 @@ namespace Arrowsmith.Engine;
 /// until that press ends, so game code can leave it alone. While no press is going on,
 /// <see cref="InputState.PointerOverUi"/> tells whether the pointer hovers over UI.
 /// </summary>
-public sealed class UiSystem : SceneSystem
+public sealed partial class UiSystem : SceneSystem
 {
     public override int Order => SystemOrder.Ui;
 

@@ -23,16 +23,21 @@ public sealed class ScenePlayerView : IPlayerView
             foreach (var g in _player.allgunSlotes) if (g.Object.ActiveInHierarchy) _gun.Add(g);
     }
 
-    [ThreadStatic] private static ScenePlayerView? _cached;
+    /// <summary>The view of the scene last looked at, kept by the game it belongs to.</summary>
+    private sealed class LastView
+    {
+        public ScenePlayerView? View;
+    }
 
     public static IPlayerView? Of(GameContext ctx)
     {
         var scene = ctx.Scene;
         if (scene == null || scene.IsUnloaded) return null;
-        if (_cached != null && _cached._scene == scene) return _cached;
+        var last = ctx.GetOrAddService(static () => new LastView());
+        if (last.View != null && last.View._scene == scene) return last.View;
         var cam = Camera.MainOf(scene);
         if (cam == null) return null;
-        return _cached = new ScenePlayerView(scene, cam);
+        return last.View = new ScenePlayerView(scene, cam);
     }
 
     private Vector2 Screen(Vector3 world)

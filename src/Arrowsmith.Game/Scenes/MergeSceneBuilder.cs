@@ -70,9 +70,15 @@ public static class MergeSceneBuilder
         player.matGray = Palette.ButtonGrey;
         player.textMoney = price;
         player.buyRefusal = refusal;
+        // Over the middle of the board, whose arrows it names.
+        player.boardNotice = RefusalCue.Create(hud.Canvas, fire.Node, MergeLayout.SlotPosition(MergeLayout.Columns + 1) + new Vector3(MergeLayout.SlotSpacingX / 2f, 2.4f, 0f), "Board notice");
+        // A notice, not a refusal: amber, not red.
+        player.boardNotice.bubble!.Color = Color.FromHex("#D9730D").WithAlpha(0.95f);
         player.fireRefusal = RefusalCue.Create(hud.Canvas, gun.Gun.Node, MergeLayout.GunPosition + new Vector3(0f, -0.4f, -2.2f), "Fire refusal");
         player.moneyList = new List<long>(tables.Prices.Prices);
         player.gunParentObje = gun.Gun;
+        player.buyButton = buy;
+        player.fireButton = fire;
         var buyHitArea = buy.GetComponent<BoxCollider>()!;
         TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
         var buyLock = buy.AddComponent<BuyButtonLock>();

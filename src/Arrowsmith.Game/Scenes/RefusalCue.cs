@@ -56,6 +56,17 @@ public sealed class RefusalCue : Behaviour
             _shaking = true;
             _shake = StartRoutine(Shake(shakeTarget));
         }
+        ShowBubble(text, HoldSeconds);
+    }
+
+    /// <summary>
+    /// Tells the player something that is no refusal (the tap goes on): the bubble only, without the
+    /// shake or the sound of "no", held for <paramref name="seconds"/>.
+    /// </summary>
+    public void Tell(string text, float seconds) => ShowBubble(text, seconds);
+
+    private void ShowBubble(string text, float hold)
+    {
         StopRoutine(_show);
         if (bubble != null && message != null)
         {
@@ -72,7 +83,7 @@ public sealed class RefusalCue : Behaviour
             var size = bubble.Rect.SizeDelta;
             bubble.Rect.SizeDelta = new Vector2(message.PreferredWidth + 70f, size.Y);
             bubble.Object.SetActive(true);
-            _show = StartRoutine(Show(bubble, message));
+            _show = StartRoutine(Show(bubble, message, hold));
         }
     }
 
@@ -91,7 +102,7 @@ public sealed class RefusalCue : Behaviour
         _shaking = false;
     }
 
-    private IEnumerator Show(UiImage plate, UiText text)
+    private IEnumerator Show(UiImage plate, UiText text, float hold)
     {
         float t = 0f;
         while (t < PopSeconds)
@@ -107,7 +118,7 @@ public sealed class RefusalCue : Behaviour
         }
         plate.Node.LocalScale = Vector3.One;
         Fade(plate, text, 1f);
-        float until = t + HoldSeconds;
+        float until = t + hold;
         while (t < until)
         {
             KeepOnScreen(plate);

@@ -27,6 +27,7 @@ public static class SceneCommon
         hud.WinButton.Click.AddListener(ui.LoadSceneMerge);
         hud.FailButton.Click.AddListener(ui.LoadSceneMerge);
         PauseArt.Build(hud, ui);
+        scene.CreateObject("Keys and Pad").AddComponent<FocusRing>().view = FocusRingView.Build(scene);
 
         KeepRewardsApart(scene);
         var currencies = scene.CreateObject("Currencies").AddComponent<CurrenciesHandler>();

@@ -132,8 +132,7 @@ public class BulletMovement : Behaviour
     /// <summary>Reserves the target slot for this bought arrow and makes it level 1.</summary>
     public void setYourSlotFirstly(SceneObject eline)
     {
-        var slot = eline.GetComponent<BulletSlot>();
-        if (slot != null) slot.isSlotFull = true;
+        eline.GetComponent<BulletSlot>()?.Reserve();
         SetLevel(1);
     }
 
@@ -209,7 +208,7 @@ public class BulletMovement : Behaviour
             var a = _arrow;
             _slot = _target.GetComponent<BulletSlot>()!;
             a.Node.SetParent(_slot.targetBulletSlote, keepWorld: true);
-            _slot.isSlotFull = true;
+            _slot.Reserve();
             _gun = _slot.isGunSlot;
             _start = _burnPos.ChildCount > 0 ? _burnPos.GetChild(0).Position : _burnPos.Position;
             _end = _slot.targetBulletSlote.Position;
@@ -330,15 +329,9 @@ public class BulletMovement : Behaviour
     /// <summary>The end of a merge flight: the arrow it landed on goes one level up and this one leaves the board.</summary>
     private void Merged(SceneObject yourParent, BulletSlot eline)
     {
-        eline.awaitingMerge = false;
-        eline.DeSelectTheSlot();
         var target = yourParent.IsDestroyed ? null : yourParent.GetComponent<BulletMovement>();
         target?.UpgradeArrow();
-        if (yourParent.GetComponentInParent<BulletSlot>() is BulletSlotOnGun gunSlot)
-        {
-            SaveLoadManager.SetBulletLevelOnGunID(gunSlot.idOnGun, arrowValue + 1);
-            FxManager.GetInstance().PlaySoundLoad("revolverLoad");
-        }
+        eline.MergeLanded();
         if (pool != null && pool.IsLent(Object)) pool.Return(Object);
         else Object.Destroy();
     }

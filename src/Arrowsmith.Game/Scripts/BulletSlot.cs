@@ -66,22 +66,22 @@ public class BulletSlot : Behaviour
     /// </summary>
     public virtual void GetSlotArrow(SceneObject arrw)
     {
-        var arrow = arrw.GetComponent<BulletMovement>();
-        SaveArrowLevel(arrow?.arrowValue ?? 0);
-        arrow?.ShowText();
+        arrw.GetComponent<BulletMovement>()?.ShowText();
         thisArrow = arrw;
         isSlotFull = true;
         canSelect = true;
+        ArrowLevels.Changed(this);
     }
 
-    /// <summary>
-    /// Writes the level this slot holds (0 = empty) under the slot's key. Every change of what a slot
-    /// holds is written in the frame it happens, so a crash or a closed window never loses an arrow
-    /// and never doubles one.
-    /// </summary>
-    public virtual void SaveArrowLevel(int level)
+    /// <summary>A bought arrow is on its way here: the slot is full from now on, though nothing may land on it yet.</summary>
+    public void Reserve() => isSlotFull = true;
+
+    /// <summary>The merge flying onto this slot's arrow has landed (that arrow is one level up now).</summary>
+    public virtual void MergeLanded()
     {
-        if (idOnBoard >= 0) SaveLoadManager.SetBulletLevelOnBoardID(idOnBoard, level);
+        awaitingMerge = false;
+        DeSelectTheSlot();
+        ArrowLevels.Changed(this);
     }
 
     /// <summary>The board's merge rule between this slot's arrow and eLine's; an empty side never matches.</summary>
@@ -125,8 +125,8 @@ public class BulletSlot : Behaviour
         if (arrow == null || eLine.thisArrow == null) return;
         eLine.isSelected = true;
         eLine.awaitingMerge = true;
-        // Saved as merged from the start of the flight: both arrows are in the save until it lands.
-        eLine.SaveArrowLevel(arrow.arrowValue + 1);
+        // Saved as merged from the start of the flight: the flying arrow is counted in eLine's level.
+        ArrowLevels.Changed(eLine);
         arrow.StartFlight(this, arrow.GoTargetArrow(eLine.thisArrow, eLine));
         DeSelectTheSlot();
         Empty();
@@ -195,9 +195,9 @@ public class BulletSlot : Behaviour
 
     private void Empty()
     {
-        SaveArrowLevel(0);
         isSlotFull = false;
         canSelect = false;
         thisArrow = null;
+        ArrowLevels.Changed(this);
     }
 }

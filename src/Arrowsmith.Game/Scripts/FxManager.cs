@@ -9,8 +9,6 @@ using Orvel.Helpers;
 /// </summary>
 public class FxManager : Behaviour
 {
-    [ThreadStatic] private static FxManager? _instance;
-
     private AudioManager? audMan;
     public ParticleEffect? bloodEffect;
     public ParticleEffect? sparkEffect;
@@ -26,18 +24,13 @@ public class FxManager : Behaviour
     // The variant names are built once: playing a sound must not make garbage.
     private static readonly Dictionary<string, string[]> VariantNames = new(StringComparer.Ordinal);
 
-    public static FxManager GetInstance()
-    {
-        if (_instance == null || _instance.IsDestroyed || _instance.Scene != GameContext.Current.Scene)
-            _instance = SceneSingleton<FxManager>.GetOrCreate();
-        return _instance;
-    }
+    public static FxManager GetInstance() => SceneSingleton<FxManager>.GetOrCreate();
 
     protected override void OnStart()
     {
         audMan = Scene.FindObjectOfType<AudioManager>();
         // Known from the scene's start, so the first sound of a board (often FIRE's) looks nothing up.
-        _instance = this;
+        SceneSingleton<FxManager>.Register(this);
     }
 
     public void PlaySoftHaptic() => Context.GetService<IHaptics>()?.Play(HapticPreset.SoftImpact);

@@ -121,6 +121,7 @@ public class InGameUI : Behaviour
         if (Scene.Name == MergeSceneName) SendLevelEvents(LevelAnalytics.Started);
         if (levelText != null) levelText.Text = SaveLoadManager.GetFakeLevel().ToString(CultureInfo.InvariantCulture);
         OverlayPlacement.RescaleCanvas(this);
+        Pause.Start();
         volumeSlider?.ValueChanged.AddListener(_ => HandleVolume());
         HandleSoundandHapticStates();
         UpdateIncrementalUI();

@@ -18,18 +18,12 @@ public class ObjectPooler : Behaviour
         public int size;
     }
 
-    [ThreadStatic] private static ObjectPooler? _instance;
     private static readonly Template NoTemplate = new("none", _ => { });
 
     public List<Pool> pools = new();
     public Dictionary<string, ScenePool> poolDictionary = new();
 
-    public static ObjectPooler GetInstance()
-    {
-        if (_instance == null || _instance.IsDestroyed || _instance.Scene != GameContext.Current.Scene)
-            _instance = SceneSingleton<ObjectPooler>.GetOrCreate();
-        return _instance;
-    }
+    public static ObjectPooler GetInstance() => SceneSingleton<ObjectPooler>.GetOrCreate();
 
     protected override void OnStart()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Arrowsmith.Engine;
 
 /// <summary>
@@ -47,6 +48,12 @@ public class PlayerBehaviour : Behaviour
     public const string NotEnoughCoins = "Not enough coins";
     public const string BoardFull = "Board full";
     public const string LoadArrowFirst = "Load an arrow first";
+    /// <summary>An arrow let go over the gun but over none of its chambers.</summary>
+    public const string DropOnAChamber = "Drop it on a chamber";
+    /// <summary>Says at FIRE how many arrows the board keeps behind ("{0}" the count).</summary>
+    public const string ArrowsStayBehind = "{0} on the board stay behind";
+    /// <summary>Tells at FIRE what the board keeps behind; the fight goes on at once.</summary>
+    public RefusalCue? boardNotice;
 
     /// <summary>Price of the n-th arrow bought; past its end each arrow costs 10 more than the one before.</summary>
     public List<long> moneyList = new();
@@ -57,6 +64,10 @@ public class PlayerBehaviour : Behaviour
     public SceneObject? lastSelectedArrow;
     /// <summary>The fire button has been used; never cleared within the scene.</summary>
     public bool fireCanPlay;
+
+    /// <summary>The buy and FIRE buttons, which the keys reach through the same taps as a finger.</summary>
+    public SceneObject? buyButton;
+    public SceneObject? fireButton;
 
     /// <summary>The gun; its animation controller receives "load" when the fight starts.</summary>
     public SceneObject? gunParentObje;
@@ -107,6 +118,36 @@ public class PlayerBehaviour : Behaviour
     public bool startGame() => gameUI != null && gameUI.levelStarted && !gameUI.levelFinished;
 
     public void ClickControl() => _pointer.Update();
+
+    // The keys and a pad play the board through a pointer of their own, at the screen point of the
+    // target their ring is on: the same press, hold and release, so the same rules and cues.
+
+    /// <summary>A finger going down at a screen point.</summary>
+    public void PressAt(Vector2 screen)
+    {
+        if (startGame()) _pointer.PressAt(screen);
+    }
+
+    /// <summary>The held arrow dragged to a screen point.</summary>
+    public void HoldAt(Vector2 screen)
+    {
+        if (startGame() && IsHolding) _pointer.HoldAt(screen);
+    }
+
+    /// <summary>The finger lifted at a screen point: the drop.</summary>
+    public void ReleaseAt(Vector2 screen)
+    {
+        if (selectedLastSlot != null) _pointer.ReleaseAt(screen);
+    }
+
+    /// <summary>The held arrow goes home, as when a finger lets go over nothing.</summary>
+    public void CancelHold()
+    {
+        if (selectedLastSlot != null) _pointer.Cancel();
+    }
+
+    /// <summary>An arrow is picked up and follows the pointer.</summary>
+    public bool IsHolding => selectedLastSlot != null && !selectedLastSlot.IsDestroyed && lastSelectedArrow != null;
 
     public bool IsPointerOverUIObject() => Scene.TryGetSystem<UiSystem>()?.IsPointerOverUi() ?? false;
 

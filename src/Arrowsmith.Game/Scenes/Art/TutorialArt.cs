@@ -32,10 +32,12 @@ public static class TutorialArt
         // Over the board and the upgrade cards, under every panel and veil.
         int under = hud.TapToStart.Node.SiblingIndex;
 
-        // From above, so the hand leaves the price under the button in sight.
-        var buy = Hand(hud, "Hand Buy Bullet", under, "TAP TO BUY", fromAbove: true);
-        buy.AddComponent<PinToWorld>().world = MergeLayout.BuyButton + new Vector3(0.2f, 1.2f, 0.3f);
-        var finger = buy.Node.GetChild(0).GetChild(0).Object;
+        // From above, so the hand leaves the price under the button in sight; small and low on the
+        // cap, so it stays clear of the board's front row where the bought arrows land, and its
+        // words stand beside it, between the two buttons, not over those arrows.
+        var buy = Hand(hud, "Hand Buy Bullet", under, "TAP TO\nBUY", fromAbove: true, captionAt: new Vector2(170, -10), scale: 0.8f);
+        buy.AddComponent<PinToWorld>().world = MergeLayout.BuyButton + new Vector3(0.1f, 1.0f, -0.35f);
+        var finger = buy.Node.Find("Finger")!.Object;
         finger.AddComponent<Animator>().Use(SceneAnimations.TapHint);
 
         var merge = Hand(hud, "Hand Merge Bullet", under, "MERGE EQUAL ARROWS");
@@ -43,9 +45,11 @@ public static class TutorialArt
         var hint = merge.AddComponent<MergeHint>();
         hint.gameUI = ui;
         hint.slots = board;
+        merge.AddComponent<HandStepsAside>().pose = merge.Node.GetChild(0);
 
         var load = Hand(hud, "Hand Load Gun", under, "LOAD THE GUN");
         load.Node.GetChild(0).Object.AddComponent<Animator>().Use(PressHand);
+        load.AddComponent<HandStepsAside>().pose = load.Node.GetChild(0);
 
         var tutorial = scene.CreateObject("Tutorial").AddComponent<TutorialManager>();
         tutorial.colBuy = buyHitArea;
@@ -75,18 +79,22 @@ public static class TutorialArt
 
     /// <summary>
     /// A hand whose fingertip is at its own centre, so placing it over a point puts the tip on it.
-    /// Child 0 ("Pose") carries the animated parts: the finger and the ring under its tip.
+    /// Child 0 ("Pose") carries what is drawn: the hand (the finger and the ring under its tip, at
+    /// the hand's scale) and its words.
     /// </summary>
-    private static SceneObject Hand(Hud hud, string name, int siblingIndex, string caption, bool fromAbove = false)
+    private static SceneObject Hand(Hud hud, string name, int siblingIndex, string caption, bool fromAbove = false, Vector2? captionAt = null, float scale = 1f)
     {
         var root = Parts.Empty(hud.Canvas.Node, name).AddComponent<RectElement>();
         root.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         root.Node.SetSiblingIndex(siblingIndex);
         var pose = Parts.Empty(root.Node, "Pose").AddComponent<RectElement>();
         pose.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var ring = HudArt.Panel(pose.Node, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), Color.White.WithAlpha(0f), 60);
+        var hand = Parts.Empty(pose.Node, "Hand").AddComponent<RectElement>();
+        hand.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        hand.Node.LocalScale = new Vector3(scale, scale, 1f);
+        var ring = HudArt.Panel(hand.Node, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), Color.White.WithAlpha(0f), 60);
         ring.RaycastTarget = false;
-        var finger = HudArt.Panel(pose.Node, "Finger", new Vector2(0.5f, 0.5f), new Vector2(10, -80), new Vector2(130, 195), Color.White, 0);
+        var finger = HudArt.Panel(hand.Node, "Finger", new Vector2(0.5f, 0.5f), new Vector2(10, -80), new Vector2(130, 195), Color.White, 0);
         finger.Sprite = fromAbove ? FingerDownSprite : FingerSprite;
         finger.RaycastTarget = false;
         // Scaling about the fingertip keeps the tip on its spot while the hand presses.
@@ -95,8 +103,9 @@ public static class TutorialArt
         // What to do, in words, beside the fingertip: above a hand that points down, over a hand that points up.
         var words = HudArt.Text(pose.Node, "Caption", caption, 44, Color.White);
         words.OutlineColor = HudArt.Ink;
-        words.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, fromAbove ? 240 : 95), new Vector2(600, 60));
-        words.Object.AddComponent<KeepOnScreen>();
+        words.Rect.Place(new Vector2(0.5f, 0.5f), captionAt ?? new Vector2(0, fromAbove ? 240 : 95), captionAt != null ? new Vector2(220, 110) : new Vector2(600, 60));
+        // Words set beside the hand stay where they are put; words over or under it slide along the edge.
+        if (captionAt == null) words.Object.AddComponent<KeepOnScreen>();
         root.Object.SetActive(false);
         return root.Object;
     }

@@ -52,7 +52,10 @@ public static class UpgradesArt
             level.Rect.Place(new Vector2(0f, 1f), new Vector2(172, -64), new Vector2(160, 34));
 
             var buy = HudArt.Panel(card.Node, "Buy", new Vector2(0f, 0f), new Vector2(172, 36), new Vector2(150, 56), Color.FromHex("#3CCB5A"), 28);
-            var button = buy.Object.AddComponent<UiButton>();
+            buy.RaycastTarget = false;
+            // The whole card is the button, its price the part that lights when pressed: a tap on
+            // the icon or the name buys as the price does.
+            var button = card.Object.AddComponent<UiButton>();
             button.TargetGraphic = buy;
             int upgrade = id;
             button.Click.AddListener(() => ui.BuyIncremental(upgrade));

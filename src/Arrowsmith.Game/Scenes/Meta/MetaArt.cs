@@ -123,6 +123,11 @@ public static class MetaArt
         button.TargetGraphic = face;
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
         button.DisabledColor = new Color(0.62f, 0.62f, 0.62f, 1f);
+        var cover = Panel(holder.Node, "Disabled cover", new Vector2(0.5f, 0.5f), new Vector2(0, -4.5f), size + new Vector2(4, 13), Grey.WithAlpha(0.78f), size.Y * 0.3f);
+        cover.Object.SetActive(false);
+        var look = holder.Object.AddComponent<DisabledLook>();
+        look.button = button;
+        look.cover = cover.Object;
         MetaAnimations.Add(holder.Object, MetaAnimations.Press);
         button.Click.AddListener(() => holder.Object.GetComponent<Animator>()!.SetTrigger("press"));
         return (button, face);

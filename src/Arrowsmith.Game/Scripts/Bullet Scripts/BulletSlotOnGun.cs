@@ -14,12 +14,6 @@ public class BulletSlotOnGun : BulletSlot
     /// <summary>The arrow the fight scene spawns into this slot.</summary>
     public Template? templateBulet;
 
-    /// <summary>
-    /// Also when an arrow leaves: a gun slot that kept the level of an arrow dragged back onto the
-    /// board would bring that arrow back twice after a restart.
-    /// </summary>
-    public override void SaveArrowLevel(int level) => SaveLoadManager.SetBulletLevelOnGunID(idOnGun, level);
-
     public override bool ConnectTheArrowCanConnect(BulletSlot eLine)
     {
         bool match = base.ConnectTheArrowCanConnect(eLine);
@@ -39,13 +33,12 @@ public class BulletSlotOnGun : BulletSlot
         => MoveSocket(targetBulletSlote.LocalPosition, RestPosition, 3f);
 
     /// <summary>Stores the level held now, 0 for an empty slot (called when the fight starts).</summary>
-    public void SetAllArrowSaver()
+    public void SetAllArrowSaver() => ArrowLevels.Changed(this);
+
+    public override void MergeLanded()
     {
-        int level = 0;
-        if (isSlotFull) level = ArrowOf(this)?.arrowValue ?? 0;
-        // An arrow still flying in to merge has already left the board: count it in.
-        if (level > 0 && awaitingMerge) level++;
-        SaveLoadManager.SetBulletLevelOnGunID(idOnGun, level);
+        base.MergeLanded();
+        FxManager.GetInstance().PlaySoundLoad("revolverLoad");
     }
 
     public bool IsHasBullet() => thisArrow != null;
@@ -56,7 +49,7 @@ public class BulletSlotOnGun : BulletSlot
     /// </summary>
     public void CreateOwnBullet()
     {
-        int level = SaveLoadManager.GetBulletLevelOnGun(idOnGun);
+        int level = ArrowLevels.Saved(this);
         if (level <= 0 || templateBulet == null) return;
         var obj = Scene.Spawn(templateBulet, targetBulletSlote.Position, targetBulletSlote.Rotation);
         obj.Node.LocalScale = new Vector3(0.35f);

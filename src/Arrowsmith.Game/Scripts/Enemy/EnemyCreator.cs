@@ -9,8 +9,6 @@ using Arrowsmith.Engine;
 /// </summary>
 public class EnemyCreator : Behaviour
 {
-    [ThreadStatic] private static EnemyCreator? _instance;
-
     private long valueTotalMoney;
     private InGameUI? gameUI;
     public SceneNode[] points = Array.Empty<SceneNode>();
@@ -25,12 +23,7 @@ public class EnemyCreator : Behaviour
     public int SpawnedCount => stage;
     public long ValueTotalMoney => valueTotalMoney;
 
-    public static EnemyCreator GetInstance()
-    {
-        if (_instance == null || _instance.IsDestroyed || _instance.Scene != GameContext.Current.Scene)
-            _instance = SceneSingleton<EnemyCreator>.GetOrCreate();
-        return _instance;
-    }
+    public static EnemyCreator GetInstance() => SceneSingleton<EnemyCreator>.GetOrCreate();
 
     protected override void OnStart()
     {

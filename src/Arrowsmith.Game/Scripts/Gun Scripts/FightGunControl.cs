@@ -59,9 +59,42 @@ public class FightGunControl : Behaviour, ILateFrame
     {
         // A press that belongs to the overlay (the tap that starts the level, the pause button) is
         // not the gun's: it neither fires nor, on its release, puts off the next shot.
-        if (!CanStart() || Input.PointerOverUi) return;
-        ControlCannon();
-        CannonDirection();
+        if (!CanStart()) return;
+        // A press that belongs to the overlay is not the gun's; keys and a pad aim and fire unless a
+        // panel has the game paused.
+        bool pointer = !Input.PointerOverUi;
+        bool keys = !(gameUI?.IsPaused ?? false);
+        if (keys) SweepAim();
+        if ((pointer && Input.PointerHeld) || (keys && PlayControls.ConfirmHeld(Input))) TimeToHit(ref _spawnRateBall, _fire);
+        if ((pointer && Input.PointerUp) || PlayControls.ConfirmUp(Input)) _spawnRateBall = spawnRateBall;
+        if (pointer) CannonDirection();
+        else _aimThisFrame = true;
+    }
+
+    /// <summary>Seconds the keys take to sweep the aim across the whole road at full speed.</summary>
+    public const float KeySweepSeconds = 1.2f;
+
+    /// <summary>The arrow keys (or a stick, by how far it leans) move the aim at a steady rate across the road.</summary>
+    private void SweepAim()
+    {
+        var aim = PlayControls.Aim(Input);
+        if (aim == Vector2.Zero || targetLookat == null) return;
+        var local = targetLookat.LocalPosition;
+        float dt = Clock.FrameTime;
+        float x = local.X + aim.X * 3f * swerveRangeX / KeySweepSeconds * dt;
+        float y = local.Y + aim.Y * 2f * swerveRangeY / KeySweepSeconds * dt;
+        PlaceAim(local, x, y);
+    }
+
+    private void PlaceAim(Vector3 local, float x, float y)
+    {
+        // The aim reaches twice as far to the left as to the right.
+        x = Math.Clamp(x, -2f * swerveRangeX, swerveRangeX);
+        y = Math.Clamp(y, -swerveRangeY, swerveRangeY);
+        targetLookat!.LocalPosition = new Vector3(x, y, local.Z);
+        var target = targetLookat.Position;
+        gunObje?.Node.LookAt(target);
+        objeGunClone?.Node.LookAt(target);
     }
 
     public bool CanStart() => gameUI != null && gameUI.levelStarted && !gameUI.levelFinished;
@@ -75,12 +108,6 @@ public class FightGunControl : Behaviour, ILateFrame
     /// <summary>The interval between shots at a fire-rate level: 5 % shorter per level, never below half the base.</summary>
     public static float FireInterval(float baseInterval, int fireRateLevel) =>
         baseInterval - baseInterval * Math.Clamp(fireRateLevel / 20f, 0f, 0.5f);
-
-    private void ControlCannon()
-    {
-        if (Input.PointerHeld) TimeToHit(ref _spawnRateBall, _fire);
-        if (Input.PointerUp) _spawnRateBall = spawnRateBall;
-    }
 
     private void FireCallback()
     {
@@ -106,13 +133,7 @@ public class FightGunControl : Behaviour, ILateFrame
             var local = targetLookat.LocalPosition;
             float x = (pointer.X - bx) / (w / (2f * swerveRangeX * swerveSpeed)) + local.X;
             float y = (pointer.Y - by) / (h / (2f * swerveRangeY * swerveSpeed)) + local.Y;
-            // The aim reaches twice as far to the left as to the right.
-            x = Math.Clamp(x, -2f * swerveRangeX, swerveRangeX);
-            y = Math.Clamp(y, -swerveRangeY, swerveRangeY);
-            targetLookat.LocalPosition = new Vector3(x, y, local.Z);
-            var target = targetLookat.Position;
-            gunObje?.Node.LookAt(target);
-            objeGunClone?.Node.LookAt(target);
+            PlaceAim(local, x, y);
         }
         _aimThisFrame = true;
     }

@@ -15,11 +15,41 @@ public sealed class PauseControl
 
     public bool IsPaused => _paused;
 
+    private FocusRing? _focusRing;
+    private MetaScreens? _meta;
+
+    /// <summary>Found once the scene has started: the keys' ring and the meta screens Escape closes.</summary>
+    public void Start()
+    {
+        _focusRing = _ui.Scene.FindObjectOfType<FocusRing>();
+        _meta = _ui.Scene.FindObjectOfType<MetaScreens>();
+    }
+
     /// <summary>Desktop players reach for Escape (or P) to pause; a scene already on its way out ignores them.</summary>
     public void Keys()
     {
         var ui = _ui;
-        if (!(ui.Input.GetKeyDown("Escape") || ui.Input.GetKeyDown("P")) || ui.isLoading) return;
+        if (ui.isLoading) return;
+        if (PlayControls.BackDown(ui.Input)) Back();
+        else if (PlayControls.PauseDown(ui.Input)) TogglePause();
+    }
+
+    /// <summary>Escape: a carried arrow goes home, an open screen closes, else the game pauses or resumes.</summary>
+    private void Back()
+    {
+        if (_focusRing != null && _focusRing.Back()) return;
+        if (!_paused && _meta != null && _meta.IsOpen)
+        {
+            _meta.Close();
+            _ui.Settings.ClickFeedback();
+            return;
+        }
+        TogglePause();
+    }
+
+    private void TogglePause()
+    {
+        var ui = _ui;
         if (ui.resetConfirmPanel != null && ui.resetConfirmPanel.ActiveSelf) CancelResetProgress();
         else if (_paused) ResumeGame();
         else PauseGame();

@@ -42,6 +42,35 @@ public sealed class BoardPointer
         if (input.PointerUp && p.selectedLastSlot != null) Release(ray);
     }
 
+    public void PressAt(Vector2 screen)
+    {
+        if (RayAt(screen, out var ray)) Press(ray);
+    }
+
+    public void HoldAt(Vector2 screen)
+    {
+        if (RayAt(screen, out var ray)) Hold(ray);
+    }
+
+    public void ReleaseAt(Vector2 screen)
+    {
+        if (RayAt(screen, out var ray)) Release(ray);
+    }
+
+    /// <summary>A release along a ray that meets nothing: the held arrow goes home.</summary>
+    public void Cancel()
+    {
+        var cam = Camera.MainOf(_player.Scene);
+        if (cam != null) Release(new Ray(cam.Node.Position, -cam.Node.Forward));
+    }
+
+    private bool RayAt(Vector2 screen, out Ray ray)
+    {
+        var cam = Camera.MainOf(_player.Scene);
+        ray = cam?.ScreenPointToRay(screen) ?? default;
+        return cam != null;
+    }
+
     private void Press(in Ray ray)
     {
         var p = _player;
@@ -190,7 +219,13 @@ public sealed class BoardPointer
                 Drop(SlotOf(slotHit));
             }
             // Over the gun the chamber under the pointer, the one whose ring was lit, takes the drop.
-            if (cObject.CompareTag("gunSwerve") && HeldSlot != null) Drop(ChamberUnderPointer(ray, out _));
+            if (cObject.CompareTag("gunSwerve") && HeldSlot != null)
+            {
+                var chamber = ChamberUnderPointer(ray, out _);
+                // Over the gun but over none of its chambers (its hub, its frame): the arrow goes home, and the gun says why.
+                if (chamber == null) p.fireRefusal?.Refuse(PlayerBehaviour.DropOnAChamber);
+                Drop(chamber);
+            }
         }
 
         p.lastSelectedArrow = null;

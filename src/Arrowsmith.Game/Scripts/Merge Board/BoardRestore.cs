@@ -14,18 +14,19 @@ public sealed class BoardRestore
     {
         var slots = _player.allgunSlotes;
         for (int i = 0; i < slots.Length; i++)
-            PutBack(slots[i], SaveLoadManager.GetBulletLevelOnGun(slots[i].idOnGun));
+            PutBack(slots[i]);
     }
 
     public void Board()
     {
         var slots = _player.allLines;
         for (int i = 0; i < slots.Length; i++)
-            PutBack(slots[i], SaveLoadManager.GetBulletLevelOnBoard(i));
+            PutBack(slots[i]);
     }
 
-    private void PutBack(BulletSlot slot, int level)
+    private void PutBack(BulletSlot slot)
     {
+        int level = ArrowLevels.Saved(slot);
         if (level <= 0) return;
         var socket = slot.targetBulletSlote;
         var arrow = BoardArrows.Take(_player.arrowPool, null);

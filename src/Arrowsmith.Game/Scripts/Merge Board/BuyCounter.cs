@@ -188,7 +188,8 @@ public sealed class BuyCounter
             _arrow.Node.LocalScale = new Vector3(1.4f);
             _arrow.setYourSlotFirstly(_target);
             // Saved as landed from the moment it is paid for: a crash during the flight keeps it.
-            _target.GetComponent<BulletSlot>()?.SaveArrowLevel(1);
+            var slot = _target.GetComponent<BulletSlot>();
+            if (slot != null) ArrowLevels.Bought(slot);
             return true;
         }
     }

@@ -39,7 +39,24 @@ public sealed class FightHandOff
             return;
         }
         p.fireCanPlay = true;
+        TellWhatStaysBehind();
         p.StartRoutine(startFightScene());
+    }
+
+    /// <summary>
+    /// Only the gun's arrows go to the fight. Arrows left on the board are named at the tap, over
+    /// the board, while the gun loads; the fight goes on without a second tap, so a player who
+    /// knows is not held up.
+    /// </summary>
+    private void TellWhatStaysBehind()
+    {
+        var board = _player.allLines;
+        int left = 0;
+        for (int i = 0; i < board.Length; i++)
+            if (board[i].isSlotFull) left++;
+        if (left == 0 || _player.boardNotice == null) return;
+        var what = left == 1 ? "1 arrow" : left.ToString(System.Globalization.CultureInfo.InvariantCulture) + " arrows";
+        _player.boardNotice.Tell(string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerBehaviour.ArrowsStayBehind, what), 1.6f);
     }
 
     public IEnumerator startFightScene()
@@ -62,12 +79,8 @@ public sealed class FightHandOff
             if (slot.thisArrow != null) slot.thisArrow.GetComponent<BulletMovement>()?.DeactiveTrail();
         }
         var board = p.allLines;
-        for (int i = 0; i < board.Length; i++)
-        {
-            board[i].SaveArrowLevel(0);
-            // An arrow still landing on the board after the tap stays behind as well.
-            board[i].idOnBoard = -1;
-        }
+        // An arrow still landing on the board after the tap stays behind as well.
+        for (int i = 0; i < board.Length; i++) ArrowLevels.LeaveBoard(board[i]);
         var ui = p.GameUI;
         if (ui != null) p.StartRoutine(ui.LoadFightLevel());
     }

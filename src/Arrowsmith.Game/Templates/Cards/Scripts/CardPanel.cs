@@ -8,7 +8,6 @@ namespace Orvel.Cards;
 /// <summary>The detail panel of one card: its stats by the card's flags, progress, and Equip, Unequip, Enhance and Close.</summary>
 public class CardPanel : Behaviour
 {
-    [ThreadStatic] public static CardPanel? Instance;
 
     public Stat[] stats = Array.Empty<Stat>();
     public UiText? nameText;
@@ -28,19 +27,18 @@ public class CardPanel : Behaviour
     public SceneObject? upgradeHolder;
     public SceneObject? frame;
     public UiParticleBurst? upgradeFX;
+    /// <summary>Says why Equip or Enhance cannot be pressed; empty while both can.</summary>
+    public UiText? whyText;
+
+    public const string NotOwnedWhy = "Not in your collection yet: find it in a pack";
+    public const string NoSlotWhy = "Every open slot holds a card: unequip one first";
     public Card? _card;
     public CardsHandler? _cardsHandler;
     private Routine _motion;
 
     public bool IsActive { get; private set; }
 
-    public static CardPanel? GetInstance()
-    {
-        var scene = GameContext.CurrentOrNull?.Scene;
-        if (Instance != null && Instance.IsAlive && Instance.Scene == scene) return Instance;
-        Instance = scene?.FindObjectOfType<CardPanel>();
-        return Instance;
-    }
+    public static CardPanel? GetInstance() => SceneSingleton<CardPanel>.Find();
 
     public void ShowPanel(Card? card, CardsHandler cardsHandler)
     {
@@ -94,6 +92,9 @@ public class CardPanel : Behaviour
         equipButton?.Object.SetActive(!_card.IsEquipped);
         unequipButton?.SetActive(_card.IsEquipped);
         if (enhanceButton != null) enhanceButton.Interactable = _card.IsReadyToUpgrade;
+        // The count bar already says how far an owned card is from its upgrade.
+        if (whyText != null)
+            whyText.Text = !owned ? NotOwnedWhy : !_card.IsEquipped && equipButton is { Interactable: false } ? NoSlotWhy : "";
 
         int r = (int)_card.Rarity;
         if (r >= 0 && r < iconBGs.Length) iconBGs[r].SetActive(true);

@@ -15,11 +15,11 @@ public partial class CardsHandler
 
     private IEnumerator EquippingEnum()
     {
-        IsEquipping = true;
+        _equipping = true;
         if (equippingCardImage != null) equippingCardImage.Sprite = equippedCard?.Icon;
         equippingCardHolder?.SetActive(true);
         for (int s = 0; s < equipSlots.Length; s++) equipSlots[s].Shake(true, this);
-        yield return Wait.Until(() => !IsEquipping);
+        yield return Wait.Until(() => !_equipping);
         for (int s = 0; s < equipSlots.Length; s++) equipSlots[s].Shake(false, this);
         if (equippedCard != null && equippedSlotIndex >= 0 && equippedSlotIndex < equipSlots.Length)
             equipSlots[equippedSlotIndex].EquipCard(equippedCard, this);
@@ -44,13 +44,13 @@ public partial class CardsHandler
     public void EquippedItemSlot(int i)
     {
         if (i < 0 || i >= equipSlots.Length || equipSlots[i].IsLocked) return;
-        if (!IsEquipping)
+        if (!_equipping)
         {
             if (!equipSlots[i].IsEmpty) CardPanel.GetInstance()?.ShowPanel(equipSlots[i]._card, this);
             return;
         }
         equippedSlotIndex = i;
-        IsEquipping = false;
+        _equipping = false;
     }
 
     public void SlotButton(int index)
@@ -62,7 +62,7 @@ public partial class CardsHandler
     public void InterruptEquipping()
     {
         equippedCard = null;
-        IsEquipping = false;
+        _equipping = false;
     }
 
     public void TriggerSlotRemind()

@@ -12,8 +12,10 @@ namespace Orvel.Cards;
 /// </summary>
 public partial class CardsHandler : Behaviour
 {
-    [ThreadStatic] public static CardsHandler? _instance;
-    [ThreadStatic] public static bool IsEquipping;
+    private bool _equipping;
+
+    /// <summary>The scene's cards screen waits for the player to pick a slot for a card.</summary>
+    public static bool IsEquipping => GetInstance()?._equipping ?? false;
 
     public SerializedArray<int>[] neededCardCountsPerRarity = DefaultLevelTable();
     public int[] buyUpgradeNeeededCardCount = { 50, 100, 200, 500, 900, 1300, 1800, 3000, 5000, 7500, 10000 };
@@ -55,13 +57,7 @@ public partial class CardsHandler : Behaviour
 
     private string Key(string suffix) => (cards?.Name ?? "") + suffix;
 
-    public static CardsHandler? GetInstance()
-    {
-        var scene = GameContext.CurrentOrNull?.Scene;
-        if (_instance != null && _instance.IsAlive && _instance.Scene == scene) return _instance;
-        _instance = scene?.FindObjectOfType<CardsHandler>();
-        return _instance;
-    }
+    public static CardsHandler? GetInstance() => SceneSingleton<CardsHandler>.Find();
 
     private static SerializedArray<int>[] DefaultLevelTable()
     {
@@ -74,9 +70,9 @@ public partial class CardsHandler : Behaviour
 
     protected override void OnCreate()
     {
-        _instance = this;
+        SceneSingleton<CardsHandler>.Register(this);
         // The equip flow belongs to the screen that started it; a new scene never waits for a slot.
-        IsEquipping = false;
+        _equipping = false;
     }
 
     protected override void OnStart()

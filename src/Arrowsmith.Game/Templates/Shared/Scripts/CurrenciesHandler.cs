@@ -13,8 +13,6 @@ public partial class CurrenciesHandler : Behaviour
     private const float IconBusySeconds = 1.5f;
     private const float CoinBusySeconds = 3f;
 
-    [ThreadStatic] public static CurrenciesHandler? Instance;
-
     public Currency[] currencies = Array.Empty<Currency>();
     /// <summary>The in-scene prototype of a flying icon; its parent is the layer the icons fly in.</summary>
     public UiImage? floatingIcon;
@@ -31,18 +29,14 @@ public partial class CurrenciesHandler : Behaviour
     public Pool<UiImage>? icons;
     public Action? OnCurrencyChanged;
 
-    public static CurrenciesHandler? GetInstance()
-    {
-        var current = GameContext.CurrentOrNull?.Scene;
-        if (Instance != null && Instance.IsAlive && Instance.Scene == current) return Instance;
-        Instance = SceneSingleton<CurrenciesHandler>.Find();
-        return Instance;
-    }
+    public static CurrenciesHandler? GetInstance() => SceneSingleton<CurrenciesHandler>.Find();
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive && Instance.Scene == Scene) Instance.DestroyComponent();
-        Instance = this;
+        // A second handler in one scene replaces the first: one set of balances is ever shown.
+        var before = SceneSingleton<CurrenciesHandler>.Registered(Scene);
+        if (before != null && before != this) before.DestroyComponent();
+        SceneSingleton<CurrenciesHandler>.Register(this);
         for (int i = 0; i < currencies.Length; i++)
         {
             currencies[i].Init();

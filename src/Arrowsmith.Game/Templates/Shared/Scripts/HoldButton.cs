@@ -17,6 +17,7 @@ public class HoldButton : Behaviour
     public UiEvent onClick = new();
     /// <summary>The repeat routine of the last press; <see cref="Routine.None"/> before the first.</summary>
     public Routine holdRoutine;
+    private bool _held;
 
     public bool interactable
     {
@@ -41,12 +42,14 @@ public class HoldButton : Behaviour
     {
         if (!interactable) return;
         StopRoutine(holdRoutine);
+        _held = true;
         holdRoutine = StartRoutine(Repeat());
         buttonValues.Down();
     }
 
     public void OnHoldEnd()
     {
+        _held = false;
         if (holdRoutine == Routine.None) return;
         StopRoutine(holdRoutine);
         buttonValues.Up();
@@ -58,7 +61,8 @@ public class HoldButton : Behaviour
     {
         OnClick();
         yield return Wait.Seconds(FirstRepeat);
-        while (Input.PointerHeld && interactable)
+        // Held by a finger or by a key: the press lasts until its release reaches the button.
+        while (_held && interactable)
         {
             OnClick();
             yield return Wait.Seconds(RepeatEvery);

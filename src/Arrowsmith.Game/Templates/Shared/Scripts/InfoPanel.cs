@@ -5,7 +5,6 @@ namespace Orvel.Helpers;
 /// <summary>The scene's one popup that tells of a level change: a label, a description and the levels from and to.</summary>
 public class InfoPanel : Behaviour
 {
-    [ThreadStatic] public static InfoPanel? Instance;
 
     public Info[] infos = Array.Empty<Info>();
     public SceneObject? panel;
@@ -14,13 +13,7 @@ public class InfoPanel : Behaviour
     public UiText? levelFromText;
     public UiText? levelToText;
 
-    public static InfoPanel? GetInstance()
-    {
-        var scene = GameContext.CurrentOrNull?.Scene;
-        if (Instance != null && Instance.IsAlive && Instance.Scene == scene) return Instance;
-        Instance = scene?.FindObjectOfType<InfoPanel>(includeInactive: true);
-        return Instance;
-    }
+    public static InfoPanel? GetInstance() => SceneSingleton<InfoPanel>.Find(includeInactive: true);
 
     /// <summary>An entry that the designer did not give shows nothing rather than a wrong text.</summary>
     public void ShowPanel(int i, int from, int to)

@@ -8,7 +8,6 @@ namespace Orvel.Stats;
 /// </summary>
 public partial class StatsHandler : Behaviour
 {
-    [ThreadStatic] public static StatsHandler? Instance;
 
     public StatUnit[] stats = Array.Empty<StatUnit>();
     public StatsDB? statsDB;
@@ -16,17 +15,11 @@ public partial class StatsHandler : Behaviour
 
     public CurrencyTypes BuyCurrencyType { get; set; } = CurrencyTypes.Coins;
 
-    public static StatsHandler? GetInstance()
-    {
-        var scene = GameContext.CurrentOrNull?.Scene;
-        if (Instance != null && Instance.IsAlive && Instance.Scene == scene) return Instance;
-        Instance = scene?.FindObjectOfType<StatsHandler>(includeInactive: true);
-        return Instance;
-    }
+    public static StatsHandler? GetInstance() => SceneSingleton<StatsHandler>.Find(includeInactive: true);
 
     protected override void OnCreate()
     {
-        Instance = this;
+        SceneSingleton<StatsHandler>.Register(this);
         for (int i = 0; i < stats.Length; i++) stats[i].Init(this);
     }
 

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Arrowsmith.Engine;
+using Arrowsmith.Game.Tests.Meta;
+using Orvel.Cards;
+
+namespace Arrowsmith.Game.Tests.Playthrough;
+
+/// <summary>
+/// Taps that used to do nothing, each now answered where the player looks; and the word at FIRE
+/// about the arrows the board keeps behind. All through the pointer.
+/// </summary>
+public sealed class AnsweredTapTests
+{
+    private static PlayDriver Board(long gems = 0, Action<IPersistentStore>? save = null)
+    {
+        var store = new MemoryStore();
+        PlayDriver.FinishLessons(store);
+        MetaDriver.SetBalances(store, coins: 500, gems: gems);
+        save?.Invoke(store);
+        var game = new PlayDriver(store);
+        game.Context.ReplaceScene(GameSetup.MergeScene);
+        game.Step(2);
+        game.TapToStart();
+        return game;
+    }
+
+    private static Vector2 Centre(PlayDriver g, SceneObject o) => o.GetComponent<RectElement>()!.ScreenRect.Center;
+
+    [Theory]
+    [InlineData("Icon", true)]
+    [InlineData("Title", true)]
+    [InlineData("Icon", false)]
+    [InlineData("Level", false)]
+    public void A_tap_anywhere_on_an_upgrade_card_buys_it_or_says_why_not(string part, bool affordable)
+    {
+        var g = Board(gems: affordable ? 10_000 : 0);
+        var card = g.Scene.Find("Upgrade FIRE RATE")!;
+        g.Tap(Centre(g, card.Node.Find(part)!.Object));
+        g.Step(3);
+        var refusal = card.GetComponent<RefusalCue>()!;
+        if (affordable)
+        {
+            Assert.Equal(1, g.Store.GetInt("incremental2"));
+            Assert.Null(refusal.ShownMessage);
+        }
+        else
+        {
+            Assert.Equal(0, g.Store.GetInt("incremental2"));
+            Assert.Equal(UpgradesArt.NotEnoughGems, refusal.ShownMessage);
+        }
+    }
+
+    [Fact]
+    public void A_card_not_owned_shows_its_equip_and_upgrade_buttons_greyed_and_says_why()
+    {
+        var meta = new MetaDriver(MetaDriver.StoreWith());
+        meta.Tap("Cards Button");
+        var first = meta.Find("Cards Screen/Content").Node.GetChild(0).Object;
+        meta.Game.Tap(Centre(meta.Game, first));
+        meta.Game.Step(10);
+        Assert.True(meta.Shown("Card Panel"));
+        Assert.Equal(CardPanel.NotOwnedWhy, meta.Text("Card Panel/Why"));
+        foreach (var name in new[] { "Equip", "Enhance" })
+        {
+            Assert.False(meta.Find("Card Panel/" + name).GetComponent<UiButton>()!.Interactable);
+            Assert.True(meta.Shown("Card Panel/" + name + "/Disabled cover"), $"{name} should look greyed");
+        }
+        // Pressing the dead button changes nothing and the panel stays open with its reason.
+        meta.Tap("Card Panel/Equip");
+        meta.Game.Step(10);
+        Assert.True(CardPanel.GetInstance()!.IsActive);
+        Assert.True(CardsHandler.GetInstance()!.equipSlots[0].IsEmpty);
+        Assert.False(CardsHandler.IsEquipping);
+    }
+
+    [Fact]
+    public void An_arrow_let_go_over_the_revolvers_hub_goes_home_and_the_gun_says_where_to_drop_it()
+    {
+        var g = Board();
+        g.Buy(1);
+        var gun = g.Scene.FindObjectsOfType<BulletSlotOnGun>().First(s => s.idOnGun == 0);
+        var hub = Camera.MainOf(g.Scene)!.WorldToScreenPoint(gun.Node.Parent!.TransformPoint(new Vector3(0, 0, GunArt.ChamberFaceZ)));
+        g.Drag(g.View.BoardSlotPoint(0), new Vector2(hub.X, hub.Y));
+        g.Step(3);
+        Assert.Equal(PlayerBehaviour.DropOnAChamber, g.Player!.fireRefusal!.ShownMessage);
+        g.Settle();
+        Assert.Equal(1, g.BoardLevels()[0]);
+        Assert.All(g.GunLevels(), l => Assert.Equal(0, l));
+    }
+
+    [Theory]
+    [InlineData(3, "2 arrows on the board stay behind")]
+    [InlineData(2, "1 arrow on the board stay behind")]
+    [InlineData(1, null)]
+    public void Fire_names_the_arrows_the_board_keeps_behind_and_goes_on_at_once(int bought, string? notice)
+    {
+        var g = Board();
+        g.Buy(bought);
+        g.Drag(g.View.BoardSlotPoint(0), g.View.GunSlotDropPoint(0));
+        g.Settle();
+        Assert.Null(g.Player!.boardNotice!.ShownMessage);
+
+        g.Tap(g.View.FireButton);
+        Assert.Equal(notice, g.Player.boardNotice.ShownMessage);
+        // No second tap: the fight comes as it always did.
+        g.WaitForScene("Merge Scene Fight 0");
+    }
+}
