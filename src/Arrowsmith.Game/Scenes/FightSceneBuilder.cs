@@ -49,6 +49,7 @@ public static class FightSceneBuilder
         DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
         FightMeta.Add(scene, tables);
+        ResultDetailsArt.Build(scene, hud, flow.Ui);
         flow.Pooler.pools.Add(new ObjectPooler.Pool { tag = "Bullet", template = BulletTemplate.Bullet, size = 64 });
         FightEnemies.Add(scene, variant, tables, hud);
 
