@@ -14,8 +14,8 @@ namespace Arrowsmith.Bench;
 /// scene, where each collection fell, collections per minute and the peak memory of the process.
 /// Headless the frames run as fast as the machine allows (1/60 s of game time each); in the window
 /// at the game's own cap, as a player sees them, so a cycle takes about a minute.
-/// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- play [--window] [--cycles N] [--data-dir DIR]
-/// (the window needs a display: xvfb-run -a ...).
+/// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- play [--window] [--cycles N] [--data-dir DIR] [--csv FILE]
+/// (--csv writes every frame as a row; the window needs a display: xvfb-run -a ...).
 /// </summary>
 public static class PlayBench
 {
@@ -45,6 +45,7 @@ public static class PlayBench
             return code;
         }
         watch.Report(Console.Out, seconds, Process.GetCurrentProcess().PeakWorkingSet64);
+        if (StringOption(args, "--csv") is { } csv) watch.WriteCsv(csv);
         if (StringOption(args, "--data-dir") == null) Directory.Delete(dir, recursive: true);
         return watch.CyclesDone >= cycles ? 0 : 1;
     }
@@ -199,6 +200,19 @@ internal sealed class PlayWatch
         foreach (int i in Frames(v => IsFight(v.Scene), steady: true)) { fightBytes += _bytes[i]; fightFrames++; }
         o.WriteLine($"fights after their first {SwitchFrames} frames: {fightBytes} bytes in {fightFrames} frames");
         o.WriteLine($"peak memory (the process's peak working set): {peakBytes / 1e6:F0} MB; managed heap now {GC.GetTotalMemory(false) / 1e6:F0} MB");
+    }
+
+    /// <summary>Every frame as a row: its scene, its place in the visit and its figures.</summary>
+    public void WriteCsv(string path)
+    {
+        using var w = new StreamWriter(path);
+        w.WriteLine("frame,scene,frame_in_visit,interval_ms,update_ms,draw_ms,bytes,gen0,gen1,gen2");
+        for (int i = 0; i < _n; i++)
+        {
+            var v = _visits[_visitOf[i]];
+            w.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{i},{v.Scene},{i - v.FirstFrame},{_interval[i]:0.000},{_update[i]:0.000},{_draw[i]:0.000},{_bytes[i]},{_gen0[i]},{_gen1[i]},{_gen2[i]}"));
+        }
     }
 
     private IEnumerable<string> SwitchKinds() =>

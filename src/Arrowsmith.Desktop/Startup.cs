@@ -80,6 +80,11 @@ public static class Startup
             if (options.PrintSave) return PrintSave(dataDir, stdout, stderr);
             return options.Headless ? RunHeadless(options, replay, dataDir, stdout, stderr, startup, frameEnded) : RunWindowed(options, replay, dataDir, stdout, stderr, startup, frameEnded);
         }
+        catch (Exception ex) when (ex is SaveAccessException or NotARegularFileException)
+        {
+            stderr.WriteLine("arrowsmith: " + ex.Message);
+            return UsageError;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"arrowsmith: the data directory {LogText.Clip(dataDir)} cannot be used: {LogText.Clip(ex.Message)}");
@@ -258,8 +263,16 @@ public static class Startup
     private static int WithGame(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
         Func<GameContext, string, FileLogSink, int> play)
     {
+        using var dirLock = DataDirectoryLock.TryTake(dataDir, out string? inUse);
+        if (dirLock == null)
+        {
+            stderr.WriteLine("arrowsmith: " + inUse);
+            if (!options.Headless) Window.MessageWindow.Show("The data directory is in use", inUse!);
+            return UsageError;
+        }
         var ctx = CreateContext(options, dataDir, stdout, out var logFile);
         startup.Mark("set-up");
+        using var signals = QuitSignals.Register(ctx);
         using (logFile)
         {
             string scene = replay?.StartScene ?? options.Scene ?? GameSetup.MergeScene;
@@ -276,7 +289,15 @@ public static class Startup
                 stderr.WriteLine("arrowsmith: " + ex.Message);
                 return Failed;
             }
-            using (live) return play(ctx, scene, logFile);
+            int code;
+            using (live) code = play(ctx, scene, logFile);
+            // The game ended with progress it could not save (the disk is still full): not a success.
+            if (ctx.Store.WriteProblem is { } problem)
+            {
+                stderr.WriteLine($"arrowsmith: progress could not be saved: {problem}");
+                if (code == Ok) code = Failed;
+            }
+            return code;
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly DebugOverlay _overlay;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
+    private readonly SaveProblemBanner _saveProblem;
 
     public const string NoInstancingWarning = "Instanced drawing is unavailable; repeated shapes are drawn one by one.";
 
@@ -29,6 +30,7 @@ public sealed class FrameRenderer : IDisposable
         if (!_scene.Instancing && Environment.GetEnvironmentVariable(SceneDrawer.InstancingVariable) != "0")
             log.WarningOnce("instancing", NoInstancingWarning);
         _ui = new UiDrawer(_font, _texts);
+        _saveProblem = new SaveProblemBanner(_font);
     }
 
     public GameFont Font => _font;
@@ -65,6 +67,7 @@ public sealed class FrameRenderer : IDisposable
     {
         _scene.Draw(context.Scene);
         _ui.Draw(context.Scene);
+        _saveProblem.Draw(context.Store);
         Rlgl.DrawRenderBatchActive();
         Phases.End(Diagnostics.FramePhases.Phase.Ui);
         _overlay.Draw(context, frameSeconds);
@@ -74,6 +77,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _saveProblem.Dispose();
         _scene.Dispose();
         _texts.Dispose();
         _font.Dispose();

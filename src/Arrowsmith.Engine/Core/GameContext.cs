@@ -38,12 +38,17 @@ public sealed class GameContext
     /// <summary>When false (the shipped game) a failing component is logged once and the frame goes on; tests keep it true.</summary>
     public bool ThrowOnComponentError { get; set; } = true;
 
-    /// <summary>Set by a request to quit (for example a game-over menu); the host ends its loop.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>
+    /// Set by a request to quit (a game-over menu, or a stop signal on another thread); the host ends
+    /// its loop at the end of the frame it is in.
+    /// </summary>
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
+
+    private bool _quitRequested;
 
     public void MakeCurrent() => _current = this;
 
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
 
     // ---- services ------------------------------------------------------------------------------
 

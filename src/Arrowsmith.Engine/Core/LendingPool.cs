@@ -20,7 +20,7 @@ namespace Arrowsmith.Engine;
 /// so that filling the pool never delays the first frame; a take before then builds its copy at
 /// once, as a spawn would.
 /// </summary>
-public sealed class LendingPool
+public sealed class LendingPool : IAheadFill
 {
     private readonly Scene _scene;
     private readonly SceneNode? _parent;
@@ -136,7 +136,7 @@ public sealed class LendingPool
     }
 
     /// <summary>Builds a few copies a frame once the scene's first frame is behind it.</summary>
-    internal void FillStep() => Fill(PerFrame);
+    void IAheadFill.FillStep() => Fill(PerFrame);
 
     /// <summary>A free copy, or -1; a destroyed one is forgotten so that a new one is built in its place.</summary>
     private int FreeIndex()
@@ -158,13 +158,7 @@ public sealed class LendingPool
     }
 
     /// <summary>Builds a copy ahead of need, switched off.</summary>
-    private void Build()
-    {
-        var copy = _scene.Spawn(Template, _parent);
-        copy.SetActive(false);
-        PoolCopies.PrepareAhead(copy);
-        Add(copy);
-    }
+    private void Build() => Add(_scene.SpawnAhead(Template, _parent));
 
     private int Add(SceneObject copy)
     {

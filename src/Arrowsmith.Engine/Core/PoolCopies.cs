@@ -13,14 +13,33 @@ internal static class PoolCopies
         for (int i = 0; i < children.Count; i++) StopRoutines(children[i].Object);
     }
 
-    /// <summary>Every created component of a copy just built ahead of need gets ready for its first use (<see cref="Behaviour.PrepareAhead"/>).</summary>
+    /// <summary>
+    /// A copy just built ahead of need gets ready for its first use, so that its first turn in play
+    /// builds nothing: every component not created yet is created now (a template may switch its copy
+    /// off, which leaves them to its first switching on: a fight's first shot from each bullet of
+    /// the ring, a damage number's first showing), every component gets ready
+    /// (<see cref="Behaviour.PrepareAhead"/>), and the physics world builds the bodies and shapes the
+    /// copy will want when it is switched on.
+    /// </summary>
     public static void PrepareAhead(SceneObject obj)
+    {
+        PrepareComponents(obj);
+        if (obj.Scene.TryGetSystem<PhysicsWorld>() is { } physics) physics.PrepareAhead(obj);
+    }
+
+    private static void PrepareComponents(SceneObject obj)
     {
         var bs = obj.Behaviours;
         for (int i = 0; i < bs.Count; i++)
-            if (!bs[i].IsDestroyed && bs[i].Created) bs[i].PrepareAhead();
+        {
+            var b = bs[i];
+            if (b.IsDestroyed) continue;
+            // Switched off, so it hears OnCreate alone: OnEnabled waits for the copy's first turn.
+            if (!b.Created) b.RunCreate();
+            if (b.Created && !b.IsDestroyed) b.PrepareAhead();
+        }
         var children = obj.Node.Children;
-        for (int i = 0; i < children.Count; i++) PrepareAhead(children[i].Object);
+        for (int i = 0; i < children.Count; i++) PrepareComponents(children[i].Object);
     }
 
     /// <summary>Every created component under <paramref name="obj"/>, active or not, hears <see cref="Behaviour.OnPoolReset"/>.</summary>

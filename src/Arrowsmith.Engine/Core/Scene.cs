@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly Dictionary<Type, Behaviour> _singletons = new();
     private readonly List<ScenePool> _pools = new();
     private readonly List<LendingPool> _lendingPools = new();
+    private readonly List<IAheadFill> _aheadFills = new();
     private readonly Dictionary<Type, TypeIndex> _typeIndexByType = new();
     private readonly List<TypeIndex> _typeIndexes = new();
     private int _buildDepth;
@@ -104,17 +105,22 @@ public sealed class Scene
     /// <summary>
     /// A ring of <paramref name="size"/> copies of <paramref name="template"/>, owned by this scene
     /// and ended with it; see <see cref="ScenePool"/>. With <paramref name="fill"/> every copy is built
-    /// now, switched off, so handing out allocates nothing; otherwise each copy is built the first
-    /// time its turn comes. Copies are placed under <paramref name="parent"/> when one is given.
+    /// now, switched off, so handing out allocates nothing; with <paramref name="aheadPerFrame"/> above
+    /// 0 they are built that many a frame from the scene's second frame on instead (behind the
+    /// scene's veil, so the switch into it does not wait for them); otherwise each copy is built the
+    /// first time its turn comes. A copy whose turn comes before it is built is built then. Copies are
+    /// placed under <paramref name="parent"/> when one is given.
     /// </summary>
-    public ScenePool CreatePool(Template template, int size, bool fill = true, SceneNode? parent = null)
+    public ScenePool CreatePool(Template template, int size, bool fill = true, SceneNode? parent = null, int aheadPerFrame = 0)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentOutOfRangeException.ThrowIfNegative(size);
+        ArgumentOutOfRangeException.ThrowIfNegative(aheadPerFrame);
         EnsureLoaded();
-        var pool = new ScenePool(this, template, size, parent);
+        var pool = new ScenePool(this, template, size, parent, aheadPerFrame);
         _pools.Add(pool);
-        if (fill) pool.Fill();
+        if (aheadPerFrame > 0) FillAhead(pool);
+        else if (fill) pool.Fill();
         return pool;
     }
 
@@ -132,19 +138,44 @@ public sealed class Scene
         EnsureLoaded();
         var pool = new LendingPool(this, template, capacity, perFrame, parent);
         _lendingPools.Add(pool);
-        GetSystem<LendingPoolFiller>();
+        FillAhead(pool);
         return pool;
+    }
+
+    /// <summary>
+    /// Has <paramref name="fill"/> build what it wants ahead of need a step a frame from the scene's
+    /// second frame on, after the scene's pools made before it.
+    /// </summary>
+    public void FillAhead(IAheadFill fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        EnsureLoaded();
+        GetSystem<AheadFiller>().Add(fill);
+        _aheadFills.Add(fill);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> built ahead of need, as the scene's pools build theirs:
+    /// switched off, every component created and ready for its first use, its bodies and shapes
+    /// built, so switching it on later builds nothing.
+    /// </summary>
+    public SceneObject SpawnAhead(Template template, SceneNode? parent = null)
+    {
+        var copy = Spawn(template, parent);
+        copy.SetActive(false);
+        PoolCopies.PrepareAhead(copy);
+        return copy;
     }
 
     /// <summary>The pools made with <see cref="CreateLendingPool"/>, in the order they were made.</summary>
     public IReadOnlyList<LendingPool> LendingPools => _lendingPools;
 
-    /// <summary>Some lending pool of the scene is still building its copies.</summary>
+    /// <summary>Some pool or fill of the scene is still building its copies ahead of need.</summary>
     public bool IsFillingPools
     {
         get
         {
-            for (int i = 0; i < _lendingPools.Count; i++) if (!_lendingPools[i].IsFilled) return true;
+            for (int i = 0; i < _aheadFills.Count; i++) if (!_aheadFills[i].IsFilled) return true;
             return false;
         }
     }
@@ -444,6 +475,7 @@ public sealed class Scene
         _singletons.Clear();
         _pools.Clear();
         _lendingPools.Clear();
+        _aheadFills.Clear();
         _typeIndexByType.Clear();
         _typeIndexes.Clear();
     }

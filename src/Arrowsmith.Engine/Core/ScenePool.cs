@@ -18,16 +18,18 @@ namespace Arrowsmith.Engine;
 /// A filled pool allocates nothing when it hands out; a copy that was destroyed by someone is
 /// built again in its place.
 /// </summary>
-public sealed class ScenePool
+public sealed class ScenePool : IAheadFill
 {
     private readonly Scene _scene;
     private readonly SceneObject?[] _copies;
     private readonly SceneNode? _parent;
+    private readonly int _aheadPerFrame;
     private int _next;
 
-    internal ScenePool(Scene scene, Template template, int size, SceneNode? parent)
+    internal ScenePool(Scene scene, Template template, int size, SceneNode? parent, int aheadPerFrame)
     {
         _scene = scene;
+        _aheadPerFrame = aheadPerFrame;
         Template = template;
         _copies = new SceneObject?[size];
         _parent = parent;
@@ -69,6 +71,27 @@ public sealed class ScenePool
         return this;
     }
 
+    /// <summary>Every copy is built.</summary>
+    public bool IsFilled
+    {
+        get
+        {
+            for (int i = 0; i < _copies.Length; i++) if (_copies[i] is not { IsDestroyed: false }) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The next few copies still missing, built from the scene's second frame on (see <see cref="Scene.CreatePool"/>).</summary>
+    void IAheadFill.FillStep()
+    {
+        for (int i = 0, built = 0; i < _copies.Length && built < _aheadPerFrame; i++)
+        {
+            if (_copies[i] is { IsDestroyed: false }) continue;
+            Built(i);
+            built++;
+        }
+    }
+
     /// <summary>
     /// Hands out the next copy of the ring at a world placement, reset and switched on (see the
     /// class summary). A pool of size 0 cannot hand anything out.
@@ -90,9 +113,7 @@ public sealed class ScenePool
         var c = _copies[index];
         if (c is { IsDestroyed: false }) return c;
         if (_scene.IsUnloaded) throw new InvalidOperationException($"The pool of '{Template.Name}' belongs to a scene that has ended.");
-        c = _scene.Spawn(Template, _parent);
-        c.SetActive(false);
-        PoolCopies.PrepareAhead(c);
+        c = _scene.SpawnAhead(Template, _parent);
         _copies[index] = c;
         return c;
     }

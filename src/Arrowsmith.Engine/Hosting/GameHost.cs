@@ -16,6 +16,9 @@ public class GameHost
 
     public GameContext Context { get; }
     public IInputDevice? InputDevice { get; set; }
+
+    /// <summary>The gamepad, sampled after the pointer and keys; none leaves the pad unplugged.</summary>
+    public IGamepad? Gamepad { get; set; }
     public Scene Scene => Context.Scene;
     public Clock Clock => Context.Clock;
 
@@ -36,6 +39,7 @@ public class GameHost
 
         // 1. input
         InputDevice?.Sample(ctx.Input);
+        Gamepad?.Sample(ctx.Input.Pad);
         Recorder?.Capture(ctx.Input, realSeconds);
         ctx.Input.Latch();
 
@@ -66,8 +70,8 @@ public class GameHost
             scene.ApplyRemovals();
         }
 
-        // 8. the store
-        if (ctx.Store.IsDirty) ctx.Store.Flush();
+        // 8. the store: handed to the disk, never waited for
+        ctx.Store.FlushSoon();
     }
 
     private void RunFixedSteps(Scene scene, Clock clock)
@@ -97,11 +101,15 @@ public class GameHost
 
     /// <summary>
     /// Called when the program ends: the scene ends as on a scene change (so what it still owes the
-    /// save reaches it), then the store is flushed, even if ending the scene failed.
+    /// save reaches it), then the store is flushed and waited for, even if ending the scene failed.
     /// </summary>
     public void Shutdown()
     {
         try { Context.EndScene(); }
-        finally { Context.Store.Flush(); }
+        finally
+        {
+            Context.Store.Flush();
+            (Context.Store as IDisposable)?.Dispose();
+        }
     }
 }

@@ -10,6 +10,7 @@ public sealed class HeadlessHost : GameHost
     public HeadlessHost(GameContext context, float frameTime = 1f / 60f) : base(context, new ScriptedInput())
     {
         FrameTime = frameTime;
+        Gamepad = Pad;
     }
 
     public HeadlessHost(IPersistentStore? store = null, int seed = 0, float frameTime = 1f / 60f)
@@ -17,6 +18,9 @@ public sealed class HeadlessHost : GameHost
 
     public float FrameTime { get; set; }
     public ScriptedInput Pointer => (ScriptedInput)InputDevice!;
+
+    /// <summary>A gamepad a script plugs in, presses and pulls out (none exists under a headless display).</summary>
+    public ScriptedPad Pad { get; } = new();
 
     public void Step(int frames = 1)
     {
@@ -97,4 +101,27 @@ public sealed class ScriptedInput : IInputDevice
         for (int i = 0; i < _released.Count; i++) state.SetKey(_released[i], false);
         _released.Clear();
     }
+}
+
+/// <summary>A gamepad a script writes: unplugged until <see cref="Plug"/>.</summary>
+public sealed class ScriptedPad : IGamepad
+{
+    public bool Connected { get; private set; }
+    public string Name { get; set; } = "Xbox Wireless Controller";
+    public PadButtons Held { get; private set; }
+    public Vector2 Stick { get; set; }
+
+    public void Plug() => Connected = true;
+
+    public void Pull()
+    {
+        Connected = false;
+        Held = PadButtons.None;
+        Stick = Vector2.Zero;
+    }
+
+    public void Press(PadButtons b) => Held |= b;
+    public void Release(PadButtons b) => Held &= ~b;
+
+    public void Sample(GamepadState pad) => pad.Set(Connected, Held, Stick, Name);
 }

@@ -41,6 +41,9 @@ public sealed class InputState
     /// </summary>
     public InputDeviceKind LastDevice { get; private set; }
 
+    /// <summary>The first gamepad, as its device wrote it for this frame.</summary>
+    public GamepadState Pad { get; } = new();
+
     public int ScreenWidth { get; private set; } = 540;
     public int ScreenHeight { get; private set; } = 960;
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
@@ -97,12 +100,16 @@ public sealed class InputState
         _held.Clear();
         foreach (var k in _next) _held.Add(k);
 
+        bool padTouched = Pad.Latch();
         if (PointerDown || PointerUp || PointerDelta != Vector2.Zero) LastDevice = InputDeviceKind.Pointer;
         else if (_down.Count > 0) LastDevice = InputDeviceKind.Keys;
+        else if (padTouched) LastDevice = InputDeviceKind.Pad;
+        // A pad pulled out hands the game back to the keys.
+        else if (Pad.JustDisconnected && LastDevice == InputDeviceKind.Pad) LastDevice = InputDeviceKind.Keys;
     }
 }
 
-/// <summary>Writes the device's current state into <see cref="InputState"/> once per frame.</summary>
+/// <summary>Writes the device's current state into <see cref="InputState"/> once per frame (a gamepad writes <see cref="InputState.Pad"/> through <see cref="IGamepad"/>).</summary>
 public interface IInputDevice
 {
     void Sample(InputState state);

@@ -62,8 +62,20 @@ public interface IPersistentStore
     /// <summary>True when something was written since the last <see cref="Flush"/>.</summary>
     bool IsDirty { get; }
 
-    /// <summary>Makes every write durable (a no-op for the in-memory store).</summary>
+    /// <summary>Makes every write durable before it returns (a no-op for the in-memory store).</summary>
     void Flush();
+
+    /// <summary>
+    /// Starts making every write durable without waiting for the disk (the host calls it at the end of
+    /// every frame); <see cref="Flush"/> waits. A store without a disk of its own flushes at once.
+    /// </summary>
+    void FlushSoon()
+    {
+        if (IsDirty) Flush();
+    }
+
+    /// <summary>Why the last attempt to make the writes durable failed, while it keeps failing; null when they are on disk or on their way.</summary>
+    string? WriteProblem => null;
 
     /// <summary>Every key with its value, sorted by key (ordinal).</summary>
     IReadOnlyList<KeyValuePair<string, StoredValue>> Snapshot();

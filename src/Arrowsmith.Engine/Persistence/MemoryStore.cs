@@ -62,6 +62,13 @@ public class MemoryStore : IPersistentStore
 
     public virtual void Flush() => IsDirty = false;
 
+    public virtual void FlushSoon()
+    {
+        if (IsDirty) Flush();
+    }
+
+    public virtual string? WriteProblem => null;
+
     public IReadOnlyList<KeyValuePair<string, StoredValue>> Snapshot()
     {
         // Readers of a snapshot see every text as a text, however it was stored.

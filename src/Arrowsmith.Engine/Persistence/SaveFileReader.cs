@@ -47,7 +47,9 @@ internal sealed class SaveFileReader
 
     private void Parse(byte[] utf8, int formatVersion)
     {
-        using var doc = JsonDocument.Parse(utf8);
+        // The reader's own depth limit would throw the whole save away for one deeply nested value; the
+        // document is read without recursion, so a deep value is read through and costs only its entry.
+        using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = int.MaxValue });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
             throw new FormatException("it has no \"entries\" object");

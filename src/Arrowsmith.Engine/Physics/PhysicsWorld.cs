@@ -306,12 +306,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.JBody.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
     }
 
-    private static PhysicsBody? FindBodyFor(Collider c)
+    private PhysicsBody? FindBodyFor(Collider c)
     {
         for (var n = c.Node; n != null; n = n.Parent)
         {
             var b = n.Object.GetComponent<PhysicsBody>();
-            if (b != null && b.IsActiveAndEnabled) return b;
+            if (b != null && CountsAsOn(b)) return b;
         }
         return null;
     }

@@ -16,6 +16,9 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
 {
     private VersionedText _text;
 
+    // A pooled copy (a damage number) writes its first number into a buffer made with the copy.
+    internal override void PrepareAhead() => _text.Reserve();
+
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 
     /// <summary>The text; changing it raises <see cref="Version"/>.</summary>

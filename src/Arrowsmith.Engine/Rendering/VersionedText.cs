@@ -37,11 +37,16 @@ internal struct VersionedText
         Version++;
     }
 
+    /// <summary>Makes the buffer a text of up to 16 characters is written into, before the first one comes.</summary>
+    public void Reserve() => _chars ??= new char[MinBuffer];
+
+    private const int MinBuffer = 16;
+
     public void Set(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(Chars)) return;
         // Grown in steps, so a counter climbing through longer numbers seldom needs a new buffer.
-        if (_chars == null || _chars.Length < value.Length) _chars = new char[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)value.Length))];
+        if (_chars == null || _chars.Length < value.Length) _chars = new char[Math.Max(MinBuffer, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)value.Length))];
         value.CopyTo(_chars);
         _length = value.Length;
         _value = null;

@@ -21,6 +21,9 @@ public sealed class UiText : UiGraphic
 
     private VersionedText _text;
 
+    // A pooled copy (a damage number) writes its first number into a buffer made with the copy.
+    internal override void PrepareAhead() => _text.Reserve();
+
     public UiText() => RaycastTarget = false;
 
     public string Text { get => _text.Value; set => _text.Set(value); }

@@ -6,11 +6,11 @@ public static class FocusNavigation
 {
     /// <summary>
     /// The index of the target the ring moves to from <paramref name="from"/> in
-    /// <paramref name="direction"/> (one of the four axes), or −1 when nothing lies that way. Targets
-    /// within 45° of the direction come first, the one straight ahead beating a nearer one off to the
-    /// side; only when none lies in that cone does the nearest one further that way at all count.
-    /// Rectangles are compared by their middles: tall ones (a slot with its arrow) overlap their
-    /// neighbours' rows on screen.
+    /// <paramref name="direction"/> (one of the four axes), or −1 when nothing lies that way: within
+    /// about 63° of the direction (no further off to the side than twice as far ahead), the one
+    /// straight ahead beating a nearer one off to the side. Nothing nearly sideways counts, so a key
+    /// pressed at the edge of a row stays there rather than jumping across the screen. Rectangles are
+    /// compared by their middles: tall ones (a slot with its arrow) overlap their neighbours' rows.
     /// </summary>
     public static int Next(UiRect from, Vector2 direction, IReadOnlyList<UiRect> targets, int skip = -1)
     {
@@ -19,22 +19,18 @@ public static class FocusNavigation
         float sign = horizontal ? MathF.Sign(direction.X) : MathF.Sign(direction.Y);
         int best = -1;
         float bestScore = float.MaxValue;
-        bool bestInCone = false;
         for (int i = 0; i < targets.Count; i++)
         {
             if (i == skip) continue;
             var d = targets[i].Center - c;
             float along = (horizontal ? d.X : d.Y) * sign;
-            if (along < 1f) continue;
             float off = MathF.Abs(horizontal ? d.Y : d.X);
-            bool inCone = off <= along;
-            if (bestInCone && !inCone) continue;
-            float score = along + (inCone ? 2f : 3f) * off;
-            if ((inCone && !bestInCone) || score < bestScore)
+            if (along < 1f || off > 2f * along) continue;
+            float score = along + 2f * off;
+            if (score < bestScore)
             {
                 bestScore = score;
                 best = i;
-                bestInCone = inCone;
             }
         }
         return best;

@@ -28,7 +28,7 @@ public static class ArrowTemplate
         n.LocalEulerAngles = new Vector3(0, -90, 0);
         var pivot = Parts.Empty(n, "Pivot");
         var bob = Parts.Empty(pivot.Node, "Bob", new Vector3(0, 0, 2f));
-        Parts.Empty(bob.Node, "Inner");
+        var inner = Parts.Empty(bob.Node, "Inner");
 
         var body = Parts.Empty(n, "Body", euler: new Vector3(0, 90, 0));
         var models = new SceneObject[ArrowLooks.Count];
@@ -88,6 +88,7 @@ public static class ArrowTemplate
         arrow.popupCurve = Pop;
         arrow.mergeBurst = burst;
         arrow.animRay = rayAnim;
+        arrow.parts = new ArrowParts(pivot.Node, inner.Node, body.Node);
         arrow.SetLevel(1);
     }
 

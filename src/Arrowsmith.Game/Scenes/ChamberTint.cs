@@ -26,9 +26,7 @@ public sealed class ChamberTint : Behaviour
     {
         if (slot == null || mouth == null) return;
         // The merge board marks the slot's arrow; the fight re-creates it under the socket unmarked.
-        var arrow = slot.thisArrow;
-        var socket = slot.targetBulletSlote;
-        if (arrow == null && socket != null && socket.ChildCount > 0) arrow = socket.GetChild(0).Object;
+        var arrow = slot.thisArrow ?? (slot as BulletSlotOnGun)?.RecreatedArrow;
         if (arrow != _arrow)
         {
             _arrow = arrow;

@@ -42,14 +42,15 @@ public static class MergeSceneBuilder
         reload.gunMagazine = gun.Magazine;
 
         BuildDragSurfaces(scene);
-        var (buy, buyCap) = BuildButton(scene, "Buy Button", MergeLayout.BuyButton, GameLayers.ButtonCreate, Palette.ButtonGreen, Palette.ButtonBase, 1.9f);
-        ButtonArt.BuildArrowIcon(buy.Node.GetChild(1));
+        var buyButton = BuildButton(scene, "Buy Button", MergeLayout.BuyButton, GameLayers.ButtonCreate, Palette.ButtonGreen, Palette.ButtonBase, 1.9f);
+        var (buy, buyCap) = (buyButton.Button, buyButton.Cap);
+        ButtonArt.BuildArrowIcon(buyButton.CapHolder);
         // A bought arrow waits on the button's base before its flight; a fast player has a few there at once.
-        buy.Node.GetChild(0).MakeRoomForChildren(4);
-        var (fire, _) = BuildButton(scene, "Fire Button", MergeLayout.FireButton, GameLayers.ButtonFire, Palette.FireRed, Palette.FireBase, 1.9f);
+        buyButton.SpawnPoint.MakeRoomForChildren(4);
+        var fire = BuildButton(scene, "Fire Button", MergeLayout.FireButton, GameLayers.ButtonFire, Palette.FireRed, Palette.FireBase, 1.9f).Button;
         Parts.Label(fire.Node, "Fire text", "FIRE", new Vector3(0, 1.1f, 0), 0.6f, Color.White, Color.FromHex("#5A1208"));
 
-        var capHolder = buy.Node.GetChild(1);
+        var capHolder = buyButton.CapHolder;
         var price = SceneCommon.WorldText(scene, hud, new Vector3(0, 0.8f, -1.35f), "10", 64);
         // The price rides on the button's cap, so it shakes with the button when a buy is refused.
         price.GetComponent<PinToWorld>()!.follow = capHolder;
@@ -65,6 +66,7 @@ public static class MergeSceneBuilder
         player.whatisButtonFire = LayerMask.Of(GameLayers.ButtonFire);
         player.whatisMoveCol = LayerMask.Of(GameLayers.MoveSurface);
         player.whatisSlotGunGreen = LayerMask.Of(GameLayers.GunSlotHighlight);
+        player.buyButtonParts = new BuyButtonParts(buyButton.SpawnPoint, capHolder);
         player.rendButtonGetBullet = buyCap;
         player.matgreen = Palette.ButtonGreen;
         player.matGray = Palette.ButtonGrey;
@@ -79,6 +81,8 @@ public static class MergeSceneBuilder
         player.gunParentObje = gun.Gun;
         player.buyButton = buy;
         player.fireButton = fire;
+        KeyBadge(scene, hud, MergeLayout.BuyButton + new Vector3(1.3f, 1.0f, 0.9f), "B", PadButtons.X);
+        KeyBadge(scene, hud, MergeLayout.FireButton + new Vector3(-1.3f, 1.0f, 0.9f), "X", PadButtons.Y);
         var buyHitArea = buy.GetComponent<BoxCollider>()!;
         TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
         var buyLock = buy.AddComponent<BuyButtonLock>();
@@ -90,9 +94,19 @@ public static class MergeSceneBuilder
         tint.button = buyCap;
         tint.greyMaterial = Palette.ButtonGrey;
         tint.price = price;
-        tint.rim = buyCap.Node.Parent!.GetChild(0).Object.GetComponent<MeshRenderer>();
+        tint.rim = buyButton.Rim;
         tint.rimMaterial = Palette.ButtonBase;
         tint.rimGreyMaterial = Palette.ButtonGreyBase;
+    }
+
+    /// <summary>The key (or pad button) that presses a button from anywhere, beside it while keys or a pad play.</summary>
+    private static void KeyBadge(Scene scene, Hud hud, Vector3 at, string key, PadButtons padButton)
+    {
+        var badge = SceneCommon.WorldText(scene, hud, at, key, 44);
+        badge.RaycastTarget = false;
+        badge.Color = FocusRingView.RingColor;
+        badge.OutlineColor = FocusRingView.RimColor;
+        ControlHint.On(badge, "", key, "{0}", padButton);
     }
 
     private static void BuildDragSurfaces(Scene scene)
@@ -113,8 +127,10 @@ public static class MergeSceneBuilder
         overGun.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.05f, 10f);
     }
 
-    /// <summary>A round button: child 0 is where bought arrows start, child 1 the cap that wobbles back.</summary>
-    private static (SceneObject Button, MeshRenderer Cap) BuildButton(Scene scene, string name, Vector3 at, int layer, Material cap, Material rim, float size)
+    /// <summary>A round button's parts: where bought arrows start, the cap holder that wobbles back, the cap and its rim.</summary>
+    private sealed record ButtonNodes(SceneObject Button, SceneNode SpawnPoint, SceneNode CapHolder, MeshRenderer Cap, MeshRenderer Rim);
+
+    private static ButtonNodes BuildButton(Scene scene, string name, Vector3 at, int layer, Material cap, Material rim, float size)
     {
         var button = scene.CreateObject(name);
         button.Node.Position = at;
@@ -123,9 +139,9 @@ public static class MergeSceneBuilder
         var box = button.AddComponent<BoxCollider>();
         box.Size = new Vector3(size + 0.3f, 1.4f, size + 0.3f);
         box.Center = new Vector3(0, 0.5f, 0);
-        Parts.Empty(button.Node, "Spawn point", new Vector3(0, 1.2f, 0));
+        var spawn = Parts.Empty(button.Node, "Spawn point", new Vector3(0, 1.2f, 0));
         var capHolder = Parts.Empty(button.Node, "Cap holder");
-        var capRenderer = ButtonArt.BuildRoundButton(capHolder.Node, cap, rim, size);
-        return (button, capRenderer);
+        var (capRenderer, rimRenderer) = ButtonArt.BuildRoundButton(capHolder.Node, cap, rim, size);
+        return new ButtonNodes(button, spawn.Node, capHolder.Node, capRenderer, rimRenderer);
     }
 }

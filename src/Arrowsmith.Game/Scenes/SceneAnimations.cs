@@ -50,13 +50,37 @@ public static class SceneAnimations
         .Build();
 
     /// <summary>"on": a veil fades over the screen while the next scene loads.</summary>
+    /// <summary>
+    /// The change of scene: a dark disc grows from the middle until it covers the screen ("on"),
+    /// arrows racing across it while the next scene loads; every scene opens by shrinking the disc
+    /// away from its middle again.
+    /// </summary>
     public static readonly AnimatorController Transition = new AnimatorControllerBuilder("Transition")
         .Bool("on")
-        .State("Open").State("Closed", new AnimationClip("Close", 0.4f).Color(Color.FromHex("#2A1A08").WithAlpha(0f), Color.FromHex("#2A1A08"), Curve.EaseInOut))
-        .Default("Open")
+        .State("Reveal", new AnimationClip("Reveal", 0.45f)
+            .Scale(new Vector3(HudArt.IrisCover), Vector3.Zero, Curve.EaseInOut, "Iris")
+            .Color(HudArt.Cream, HudArt.Cream.WithAlpha(0f), Curve.EaseInOut, "Racing arrows"))
+        // A state without a clip would put the disc back as it was built: covering.
+        .State("Open", new AnimationClip("Open", 0.1f)
+            .Scale(Vector3.Zero, Vector3.Zero, Curve.Linear, "Iris")
+            .Color(HudArt.Cream.WithAlpha(0f), HudArt.Cream.WithAlpha(0f), Curve.Linear, "Racing arrows"))
+        .State("Closed", new AnimationClip("Close", 0.4f)
+            .Scale(Vector3.Zero, new Vector3(HudArt.IrisCover), Curve.EaseInOut, "Iris")
+            .Color(HudArt.Cream.WithAlpha(0f), HudArt.Cream, Curve.EaseInOut, "Racing arrows"))
+        .Default("Reveal")
+        .AtEnd("Reveal", "Open")
         .OnBool("Open", "Closed", "on", true)
+        .OnBool("Reveal", "Closed", "on", true)
         .OnBool("Closed", "Open", "on", false)
         .Build();
+
+    /// <summary>A slow swell and settle, over and over: a result panel's emblem and its button breathe.</summary>
+    public static readonly AnimatorController Breathe = Looping("Breathe",
+        new AnimationClip("Breathe", 1.6f, loop: true).Scale(new Curve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.05f), new Keyframe(1f, 1f))));
+
+    /// <summary>The arrows on the closed transition race on, one after another, so the wait moves.</summary>
+    public static readonly AnimatorController RacingArrows = Looping("Racing arrows",
+        new AnimationClip("Race", 0.6f, loop: true).Position(new Vector3(-140f, 0f, 0f), new Vector3(140f, 0f, 0f), Curve.Linear));
 
     /// <summary>"start": a damage number rises and shrinks away.</summary>
     public static readonly AnimatorController DamageText = Triggered("Damage text", "start",

@@ -28,6 +28,7 @@ public static class SceneCommon
         hud.FailButton.Click.AddListener(ui.LoadSceneMerge);
         PauseArt.Build(hud, ui);
         scene.CreateObject("Keys and Pad").AddComponent<FocusRing>().view = FocusRingView.Build(scene);
+        ControlHint.On(hud.TapText, "TAP TO START", "PRESS ENTER", "PRESS {0}", PadButtons.A);
 
         KeepRewardsApart(scene);
         var currencies = scene.CreateObject("Currencies").AddComponent<CurrenciesHandler>();

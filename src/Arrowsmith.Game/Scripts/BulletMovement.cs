@@ -16,8 +16,8 @@ using Arrowsmith.Engine;
 /// carries its own <see cref="Trail"/> among its descendants.</item>
 /// <item><see cref="textBullet"/> shows the level as a decimal number; its object is switched on
 /// once the arrow rests in a slot, board or gun.</item>
-/// <item>Node layout: child 0 is the heading pivot, child 0 → 0 → 0 the inner model that bobs during
-/// the buy flight, child 1 the body that the upgrade pop scales. Missing nodes are skipped.</item>
+/// <item><see cref="parts"/> names the heading pivot, the inner node that bobs during the buy
+/// flight (under the pivot) and the body that the upgrade pop scales. Missing nodes are skipped.</item>
 /// </list>
 /// </remarks>
 public class BulletMovement : Behaviour
@@ -49,6 +49,9 @@ public class BulletMovement : Behaviour
     public ParticleEffect? mergeBurst;
     public Animator? animRay;
 
+    /// <summary>The nodes the flights and the pop move, handed over by the template.</summary>
+    public ArrowParts parts;
+
     /// <summary>The pool this arrow was taken from, if any: a merged-away arrow goes back there.</summary>
     public LendingPool? pool;
 
@@ -77,18 +80,9 @@ public class BulletMovement : Behaviour
         _popRoutine = new Pop(this);
     }
 
-    private SceneNode? Pivot => Node.ChildCount > 0 ? Node.GetChild(0) : null;
-    private SceneNode? Body => Node.ChildCount > 1 ? Node.GetChild(1) : null;
-
-    private SceneNode? InnerModel
-    {
-        get
-        {
-            var n = Pivot;
-            for (int i = 0; i < 2 && n != null; i++) n = n.ChildCount > 0 ? n.GetChild(0) : null;
-            return n;
-        }
-    }
+    private SceneNode? Pivot => parts.Pivot;
+    private SceneNode? Body => parts.Body;
+    private SceneNode? InnerModel => parts.Inner;
 
     protected override void OnCreate()
     {
@@ -181,7 +175,7 @@ public class BulletMovement : Behaviour
 
     public bool IsFlying => _flight.IsRunning;
 
-    /// <summary>The buy flight from the buy button into the board slot object yourParent.</summary>
+    /// <summary>The buy flight from <paramref name="burnPos"/> (where the arrow waits on the buy button) into the board slot object yourParent.</summary>
     public IEnumerator GoTargetSlot(SceneNode burnPos, SceneObject yourParent) => _buyFlight.Run(burnPos, yourParent);
 
     private sealed class BuyFlight : ProgressRoutine
@@ -210,7 +204,7 @@ public class BulletMovement : Behaviour
             a.Node.SetParent(_slot.targetBulletSlote, keepWorld: true);
             _slot.Reserve();
             _gun = _slot.isGunSlot;
-            _start = _burnPos.ChildCount > 0 ? _burnPos.GetChild(0).Position : _burnPos.Position;
+            _start = _burnPos.Position;
             _end = _slot.targetBulletSlote.Position;
             _inner = a.InnerModel;
             return true;

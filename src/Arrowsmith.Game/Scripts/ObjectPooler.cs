@@ -20,6 +20,8 @@ public class ObjectPooler : Behaviour
 
     private static readonly Template NoTemplate = new("none", _ => { });
 
+    private const int AheadPerFrame = 4;
+
     public List<Pool> pools = new();
     public Dictionary<string, ScenePool> poolDictionary = new();
 
@@ -31,10 +33,11 @@ public class ObjectPooler : Behaviour
         for (int p = 0; p < pools.Count; p++)
         {
             var pool = pools[p];
-            // Every copy is built now, switched off, so the first shots of the fight allocate nothing.
+            // Every copy is built ahead, switched off, a few a frame behind the scene's tap to start,
+            // so neither the switch into the scene nor the first shots of the fight build them.
             var ring = pool.template == null
                 ? Scene.CreatePool(NoTemplate, 0)
-                : Scene.CreatePool(pool.template, Math.Max(0, pool.size));
+                : Scene.CreatePool(pool.template, Math.Max(0, pool.size), fill: false, aheadPerFrame: AheadPerFrame);
             if (!poolDictionary.TryAdd(pool.tag, ring))
             {
                 // A repeated tag is a broken scene set-up: say so once and build no further pools,

@@ -35,6 +35,8 @@ public class PlayerBehaviour : Behaviour
     public int whatisMoveCol;
     public int whatisSlotGunGreen;
 
+    /// <summary>The buy button's spawn point and cap.</summary>
+    public BuyButtonParts? buyButtonParts;
     public MeshRenderer? rendButtonGetBullet;
     public Material? matgreen;
     public Material? matGray;

@@ -118,4 +118,68 @@ public class ScenePoolTests
         host.Context.NewEmptyScene();
         Assert.Throws<InvalidOperationException>(() => pool.Take(Vector3.Zero, Quaternion.Identity));
     }
+
+    /// <summary>A template that switches its copy off, as the game's bullets, coins and damage numbers do.</summary>
+    private static Template SwitchedOff(bool withBody) => new("slug", root =>
+    {
+        var trigger = root.AddComponent<SphereCollider>();
+        trigger.Radius = 0.25f;
+        trigger.IsTrigger = true;
+        if (withBody) root.AddComponent<PhysicsBody>().UseGravity = false;
+        root.Scene.CreateObject("number", root.Node).AddComponent<TextLabel>();
+        root.SetActive(false);
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_of_a_template_that_switches_itself_off_is_ready_at_its_first_turn(bool withBody)
+    {
+        var host = Host();
+        // A first pool of the same look, used and put away, so that what grows once per scene (the
+        // world's lists, the runtime's first calls) has grown before the counting.
+        var warm = host.Scene.CreatePool(SwitchedOff(withBody), 8);
+        for (int i = 0; i < warm.Size; i++)
+            warm.Take(Vector3.Zero, Quaternion.Identity).Node.GetChild(0).Object.GetComponent<TextLabel>()!.SetText("12");
+        host.Step(2);
+        for (int i = 0; i < warm.Size; i++) warm[i]!.SetActive(false);
+        var pool = host.Scene.CreatePool(SwitchedOff(withBody), 8);
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < pool.Size; i++)
+        {
+            var copy = pool.Take(new Vector3(i, 0, 0), Quaternion.Identity);
+            copy.Node.GetChild(0).Object.GetComponent<TextLabel>()!.SetText("12");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Ready, and still what the template made: the trigger is in the world where the copy was placed.
+        host.Step();
+        var hits = new Collider[1];
+        Assert.Equal(1, host.Scene.Physics().OverlapSphere(new Vector3(3, 0, 0), 0.1f, hits, ~0));
+        Assert.Same(pool[3], hits[0].Object);
+        Assert.Equal(withBody, hits[0].AttachedBody != null);
+    }
+
+    [Fact]
+    public void A_ring_filled_ahead_builds_behind_the_first_frame_and_a_turn_that_comes_first_builds_its_copy()
+    {
+        var host = Host();
+        var pool = host.Scene.CreatePool(Bullet, 5, fill: false, aheadPerFrame: 2);
+        Assert.Equal(0, pool.BuiltCount);
+        var early = pool.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(1, pool.BuiltCount);
+        Assert.True(host.Scene.IsFillingPools);
+
+        host.Step();
+        Assert.Equal(1, pool.BuiltCount);
+        host.Step();
+        Assert.Equal(3, pool.BuiltCount);
+        host.Step(2);
+        Assert.Equal(5, pool.BuiltCount);
+        Assert.False(host.Scene.IsFillingPools);
+        Assert.True(early.ActiveSelf);
+        for (int i = 1; i < pool.Size; i++) Assert.False(pool[i]!.ActiveSelf);
+    }
 }

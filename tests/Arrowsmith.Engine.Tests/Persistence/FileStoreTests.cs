@@ -187,13 +187,110 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void The_host_writes_the_file_at_the_end_of_the_frame_that_changed_something()
+    public void The_frame_hands_its_writes_to_the_disk_on_another_thread_and_never_waits_for_it()
     {
         using var dir = new TempDir();
-        var host = new HeadlessHost(new FileStore(dir.Path));
+        var store = new FileStore(dir.Path);
+        using var disk = new ManualResetEventSlim();
+        int writerThread = 0;
+        // The disk hangs: the write of the frame's change cannot finish until it is let go.
+        store.BeforeReplace = () =>
+        {
+            writerThread = Environment.CurrentManagedThreadId;
+            disk.Wait(TimeSpan.FromSeconds(30));
+        };
+        var host = new HeadlessHost(store);
         host.Scene.CreateObject("w").AddComponent<WritesOnce>();
-        host.Step();
+
+        host.Step(3); // returns while the disk hangs
+
+        Assert.False(disk.IsSet);
+        Assert.False(File.Exists(store.FilePath));
+        disk.Set();
+        store.Flush(); // waits for what is on its way
         Assert.Equal(42, new FileStore(dir.Path).GetInt("answer"));
+        Assert.NotEqual(0, writerThread);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, writerThread);
+        Assert.False(File.Exists(store.FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_full_disk_is_told_once_keeps_the_old_save_and_loses_nothing_once_writing_works()
+    {
+        using var dir = new TempDir();
+        var log = new GameLog();
+        log.Capture();
+        var store = new FileStore(dir.Path, log);
+        store.SetInt("coins", 100);
+        store.Flush();
+
+        bool full = true;
+        store.BeforeReplace = () => { if (Volatile.Read(ref full)) throw new IOException("No space left on device"); };
+        var host = new HeadlessHost(store);
+        for (int i = 1; i <= 5; i++)
+        {
+            store.SetInt("coins", 100 + i);
+            host.Step();
+        }
+        Assert.True(WaitFor(() => store.WriteProblem != null), "the failed write was never reported");
+        host.Step(); // the game's thread tells the log
+        Assert.Equal(100, new FileStore(dir.Path).GetInt("coins")); // the old save is whole
+        var told = Assert.Single(log.Lines);
+        Assert.StartsWith("Warning: Progress could not be saved: No space left on device", told);
+
+        Volatile.Write(ref full, false); // space again: the writer's next try saves the latest
+        Assert.True(WaitFor(() => store.WriteProblem == null), "the writer never tried again");
+        host.Step();
+        store.Flush();
+        Assert.Equal(105, new FileStore(dir.Path).GetInt("coins"));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("saved again", log.Lines[1]);
+    }
+
+    [Fact]
+    public void At_exit_a_write_that_still_fails_is_said_and_the_old_save_stays_whole()
+    {
+        using var dir = new TempDir();
+        var store = new FileStore(dir.Path);
+        store.SetInt("coins", 1);
+        store.Flush();
+        store.BeforeReplace = () => throw new IOException("No space left on device");
+        store.SetInt("coins", 2);
+        var host = new HeadlessHost(store);
+        host.Step();
+        host.Shutdown();
+        Assert.Contains("No space left", store.WriteProblem);
+        Assert.Equal(1, new FileStore(dir.Path).GetInt("coins"));
+    }
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        // Waits on the writer thread's retry (every second), never as a measure of speed.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(10);
+        }
+        return true;
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_opened_is_refused_naming_it_and_nothing_is_moved_or_started_over()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(FileStore.FileName), "{\"version\":1,\"entries\":{\"SetFirstMoneyAdder\":{\"kind\":\"int\",\"value\":1}}}");
+        var before = Directory.GetFileSystemEntries(dir.Path);
+        var log = new GameLog();
+        log.Capture();
+
+        var ex = Assert.Throws<SaveAccessException>(() =>
+            new FileStore(dir.Path, log, readOnly: false, _ => throw new UnauthorizedAccessException("Access to the path is denied.")));
+
+        Assert.Contains(dir.File(FileStore.FileName), ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir.Path));
+        Assert.Empty(log.Lines);
     }
 
     private sealed class WritesOnce : Behaviour

@@ -27,6 +27,10 @@ public class SaveDamageTests
             { "null text", SaveWith("{\"kind\":\"text\",\"value\":null}") },
             { "lone surrogate", SaveWith("{\"kind\":\"text\",\"value\":\"a\\ud800b\"}") },
             { "not an object", SaveWith("7") },
+            { "float 1e39, past single precision", SaveWith("{\"kind\":\"float\",\"value\":1e39}") },
+            // Deeper than the JSON reader's own limit of 64: still only this entry.
+            { "value nested 61 deep", SaveWith("{\"kind\":\"int\",\"value\":" + Nested(61) + "}") },
+            { "entry nested 100,000 deep", SaveWith(Nested(100_000)) },
         };
         var invalidUtf8 = SaveWith("{\"kind\":\"text\",\"value\":\"a#b\"}");
         invalidUtf8[Array.LastIndexOf(invalidUtf8, (byte)'#')] = 0xFF;
@@ -72,6 +76,8 @@ public class SaveDamageTests
         Assert.False(again.IsDamaged("damaged"));
         Assert.Equal(1, new FileStore(dir.Path).GetInt("damaged"));
     }
+
+    private static string Nested(int depth) => new string('[', depth) + "1" + new string(']', depth);
 
     private static byte[] RawValueOf(byte[] file)
     {

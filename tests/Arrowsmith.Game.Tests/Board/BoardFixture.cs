@@ -63,6 +63,7 @@ public sealed class BoardFixture
             Player.whatisButtonFire = LayerMask.Of(FireLayer);
             Player.whatisMoveCol = LayerMask.Of(MoveLayer);
             Player.whatisSlotGunGreen = LayerMask.Of(GreenLayer);
+            Player.buyButtonParts = new BuyButtonParts(BuyButton.Node.Find("Spawn Point")!, BuyButton.Node.Find("Tilt")!);
             var canvas = Scene.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<RectElement>().Stretch();
@@ -93,7 +94,7 @@ public sealed class BoardFixture
         var scene = root.Scene;
         var pivot = scene.CreateObject("Pivot", root.Node);
         var a = scene.CreateObject("Pivot Inner", pivot.Node);
-        scene.CreateObject("Bobbing Model", a.Node);
+        var bobbing = scene.CreateObject("Bobbing Model", a.Node);
         var body = scene.CreateObject("Body", root.Node);
         var looks = new SceneObject[ModelCount];
         for (int i = 0; i < ModelCount; i++)
@@ -108,6 +109,7 @@ public sealed class BoardFixture
         arrow.curveY = Curve.Arc;
         arrow.angleY = Curve.Arc;
         arrow.popupCurve = Curve.Pop;
+        arrow.parts = new ArrowParts(pivot.Node, bobbing.Node, body.Node);
     });
 
     // ---- input --------------------------------------------------------------------------------

@@ -50,6 +50,17 @@ public class BuyAndFireTests
     }
 
     [Fact]
+    public void A_gift_mark_stored_as_2_never_grants_the_gift_again()
+    {
+        var store = new MemoryStore();
+        store.SetInt("SetFirstMoneyAdder", 2);
+        store.SetString("Currency_Coins", "40");
+        _ = new BoardFixture(store, prices: new[] { 100, 150 });
+        Assert.Equal(40, Coins);
+        Assert.Equal(2, store.GetInt("SetFirstMoneyAdder"));
+    }
+
+    [Fact]
     public void The_first_launch_gift_is_paid_once_across_restarts_and_purchases_are_charged()
     {
         var store = new MemoryStore();

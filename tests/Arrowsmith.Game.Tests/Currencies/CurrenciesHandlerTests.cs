@@ -5,15 +5,19 @@ namespace Arrowsmith.Game.Tests.Currencies;
 
 public class CurrenciesHandlerTests
 {
+    /// <summary>The game, its handler, and what the coin counter showed arriving at each notification.</summary>
     private static (FlowHost game, CurrenciesHandler handler, List<long> arrivals) Game(IPersistentStore? store = null)
     {
         var game = new FlowHost(CurrencyScene.Build, store).Load("Merge Scene");
         var handler = CurrenciesHandler.GetInstance()!;
         var arrivals = new List<long>();
-        long last = handler.GetAmount(CurrencyTypes.Coins);
+        long last = handler.GetShownAmount(CurrencyTypes.Coins), balance = handler.GetAmount(CurrencyTypes.Coins);
         handler.AddCurrencyOnChangedAction(CurrencyTypes.Coins, () =>
         {
-            long now = handler.GetAmount(CurrencyTypes.Coins);
+            // A reward's credit moves the balance, not the counter: only landings are arrivals.
+            long nowBalance = handler.GetAmount(CurrencyTypes.Coins);
+            if (nowBalance != balance) { balance = nowBalance; return; }
+            long now = handler.GetShownAmount(CurrencyTypes.Coins);
             arrivals.Add(now - last);
             last = now;
         });
@@ -31,21 +35,28 @@ public class CurrenciesHandlerTests
 
     [Theory]
     [MemberData(nameof(Bursts))]
-    public void A_2D_burst_flies_its_icons_on_real_time_and_pays_exactly_its_shares(long amount, bool isFake, long[] shares)
+    public void A_2D_burst_is_credited_at_once_and_its_icons_show_exactly_its_shares_landing_on_real_time(long amount, bool isFake, long[] shares)
     {
         var (game, handler, arrivals) = Game();
         game.Context.Clock.TimeScale = 0f; // paused: the flights still land
         handler.Spawn2DCurrency(amount, CurrencyTypes.Coins, Vector3.Zero, isUI: false, isFake);
+        long paid = isFake ? 0 : amount;
 
+        // The balance and the save hold the reward from the frame it was earned; only the counter waits.
+        Assert.Equal(paid, handler.GetAmount(CurrencyTypes.Coins));
+        Assert.Equal(paid, SavedCoins(game));
         game.StepSeconds(0.9f);
         Assert.Empty(arrivals); // burst, pause and fly-in take at least 0.93 s
+        Assert.Equal("0", handler.currencies[0].amountText!.Text);
         game.StepSeconds(0.45f);
 
         Assert.Equal(shares.OrderBy(s => s), arrivals.OrderBy(s => s));
-        Assert.Equal(isFake ? 0 : amount, handler.GetAmount(CurrencyTypes.Coins));
-        // Every arrival saves, a share of 0 included.
-        Assert.Equal((isFake ? 0 : amount).ToString(), game.Store.GetString("Currency_Coins", "absent"));
+        Assert.Equal(paid, handler.GetShownAmount(CurrencyTypes.Coins));
+        Assert.Equal(paid.ToString(), handler.currencies[0].amountText!.Text);
+        Assert.Equal(paid, SavedCoins(game));
     }
+
+    private static long SavedCoins(FlowHost game) => long.Parse(game.Store.GetString("Currency_Coins", "0"));
 
     [Theory]
     [InlineData(3, 3, 3)]
@@ -57,9 +68,11 @@ public class CurrenciesHandlerTests
         var (game, handler, arrivals) = Game();
         var origin = new Vector3(1, 1, 5);
         handler.Spawn3DCurrency(amount, CurrencyTypes.Coins, origin, isFake: false);
+        Assert.Equal(paid, SavedCoins(game)); // the kill's coins are the player's before they land
         game.Step(10);
 
-        var thrown = handler.currencies[0].spawnedObjs!.Items.Select(i => i.value).ToList();
+        // The coins built ahead lie switched off until a drop takes them.
+        var thrown = handler.currencies[0].spawnedObjs!.Items.Where(i => i.isInUse).Select(i => i.value).ToList();
         Assert.Equal(coins, thrown.Count);
         Assert.All(thrown, c =>
         {

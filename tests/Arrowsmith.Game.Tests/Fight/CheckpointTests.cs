@@ -211,6 +211,8 @@ public sealed class CheckpointTests
     public void Every_arena_fills_its_bullet_and_damage_number_pools_and_has_its_checkpoint(int variant)
     {
         var g = Fight(variant);
+        // Built a few a frame behind the tap to start, and all of them within a second.
+        Assert.True(g.Host.StepUntil(() => !g.Scene.IsFillingPools, 60));
         var pools = ObjectPooler.GetInstance().poolDictionary;
         foreach (var tag in new[] { "Bullet", "TextDamage" })
         {

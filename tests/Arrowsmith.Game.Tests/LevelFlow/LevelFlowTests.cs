@@ -73,8 +73,10 @@ public class LevelFlowTests
         coins.AddCurrencyOnChangedAction(CurrencyTypes.Coins, () => arrivals++);
         game.Host.PressKey("C");
         game.StepSeconds(4f);
-        Assert.Equal(icons, arrivals);
+        // The win credits the prize once; then every icon, decorative or paying, is heard landing.
+        Assert.Equal(icons + (prize > 0 ? 1 : 0), arrivals);
         Assert.Equal(prize, coins.GetAmount(CurrencyTypes.Coins));
+        Assert.Equal(prize, coins.GetShownAmount(CurrencyTypes.Coins));
     }
 
     [Fact]
@@ -187,16 +189,17 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData("Space", 100)] // added at once
-    [InlineData("A", 0)]       // dropped as coins that fly in
-    public void The_development_money_keys_give_100_coins(string key, long atOnce)
+    [InlineData("Space", 100)] // shown at once
+    [InlineData("A", 0)]       // dropped as coins that fly in to be shown
+    public void The_development_money_keys_give_100_coins(string key, long shownAtOnce)
     {
         var game = Level();
         var coins = game.Find<CurrenciesHandler>();
         game.Host.PressKey(key);
-        Assert.Equal(atOnce, coins.GetAmount(CurrencyTypes.Coins));
-        game.StepSeconds(2.5f);
         Assert.Equal(100, coins.GetAmount(CurrencyTypes.Coins));
+        Assert.Equal(shownAtOnce, coins.GetShownAmount(CurrencyTypes.Coins));
+        game.StepSeconds(2.5f);
+        Assert.Equal(100, coins.GetShownAmount(CurrencyTypes.Coins));
         Assert.Equal("100", game.Store.GetString("Currency_Coins"));
     }
 }

@@ -167,7 +167,7 @@ public sealed class CardsTests
         }
         finally
         {
-            dir.Delete(recursive: true);
+            SaveDirs.Delete(dir);
         }
     }
 

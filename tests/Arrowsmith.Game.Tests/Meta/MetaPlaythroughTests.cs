@@ -84,7 +84,7 @@ public sealed class MetaPlaythroughTests
         }
         finally
         {
-            dir.Delete(recursive: true);
+            SaveDirs.Delete(dir);
         }
     }
 

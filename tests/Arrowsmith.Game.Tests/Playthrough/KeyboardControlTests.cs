@@ -204,4 +204,13 @@ public sealed class FocusNavigationTests
         Assert.Equal(1, FocusNavigation.Next(slots[0], Vector2.UnitX, slots, 0));
         Assert.Equal(2, FocusNavigation.Next(slots[0], Vector2.UnitY, slots, 0));
     }
+
+    [Fact]
+    public void A_key_pressed_at_the_edge_of_a_row_stays_there_rather_than_jumping_to_a_button_far_off_to_the_side()
+    {
+        // The buy button low on the left, the board's left column a little further left and far up.
+        var targets = new[] { At(160, 100), At(130, 310), At(45, 800) };
+        Assert.Equal(-1, FocusNavigation.Next(targets[0], -Vector2.UnitX, targets, 0));
+        Assert.Equal(1, FocusNavigation.Next(targets[0], Vector2.UnitY, targets, 0));
+    }
 }

@@ -201,7 +201,7 @@ public sealed class MergePlaythroughTests
         }
         finally
         {
-            dir.Delete(recursive: true);
+            SaveDirs.Delete(dir);
         }
     }
 

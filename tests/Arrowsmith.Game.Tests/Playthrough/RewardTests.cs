@@ -70,7 +70,8 @@ public sealed class RewardTests
         game.Step();
         game.Host.PressKey("C");
         WaitForPanel(game);
-        Assert.Equal(before, game.Coins);
+        // Saved the moment they were earned, the prize with the win.
+        Assert.Equal(before + 100 + prize, game.Coins);
         game.Tap(game.View.PanelButton!.Value);
         game.WaitForScene("Merge Scene");
 
@@ -88,7 +89,8 @@ public sealed class RewardTests
             long before = first.Coins;
             first.Host.PressKey("A");
             first.Step(10);
-            Assert.Equal(before, first.Coins);
+            Assert.Equal(before + 100, first.Coins);
+            Assert.Equal(before.ToString(CultureInfo.InvariantCulture), first.Scene.Find("Coins text")!.GetComponent<UiText>()!.Text);
             first.Host.Shutdown();
 
             var second = new PlayDriver(new FileStore(dir.FullName));
@@ -98,7 +100,7 @@ public sealed class RewardTests
         }
         finally
         {
-            dir.Delete(recursive: true);
+            SaveDirs.Delete(dir);
         }
     }
 
@@ -121,7 +123,7 @@ public sealed class RewardTests
         }
         finally
         {
-            dir.Delete(recursive: true);
+            SaveDirs.Delete(dir);
         }
     }
 }

@@ -37,10 +37,34 @@ public partial class TableDocsTests
     {
         // Optional fields count as read even when a table leaves them out: the docs list what a table may hold.
         var asked = new FieldsAsked();
-        TableReader.Parse("Assets/sounds.json", "{\"sounds\":[{\"name\":\"x\",\"volume\":1}]}",
+        TableReader.Parse("Assets/sounds.json", "{\"sounds\":[{\"pitch\":2}]}",
             (r, root) => { var e = r.Array(root, "", "sounds", 1)[0]; return (r.Float(e, "sounds[0]", "pitch", 0, 4, 1f), r.Bool(e, "sounds[0]", "loop", false)); },
             asked);
         Assert.Equal(["sounds", "sounds[].loop", "sounds[].pitch"], asked.ByFile["sounds.json"]);
+    }
+
+    [Theory]
+    [InlineData(SoundTable.FileName, "{\"name\": \"buttonClick\", \"volume\": 0.6, \"pitch\": 1.0}", "{\"name\": \"buttonClick\", \"volume\": 0.6, \"pich\": 1.0}",
+        "Assets/sounds.json: field 'sounds[0].pich' is not a field the game reads (misspelt? the fields here are loop, name, pitch, volume).")]
+    [InlineData(WaveTable.FileName, "\"point\": 0, \"hp\": 20,", "\"point\": 0, \"speed\": 3, \"hp\": 20,",
+        "Assets/waves.json: field 'waves[0].stages[0].speed' is not a field the game reads")]
+    [InlineData(EnemyTable.FileName, "\"waves\"", "\"waves\"", null)]
+    [InlineData(EnemyTable.FileName, "\"head\": \"none\",", "\"head\": \"none\", \"headColour\": \"#123456\",", null)]
+    [InlineData(EnemyTable.FileName, "\"head\": \"none\",", "\"head\": \"none\", \"headColour\": \"blue\",", "field 'enemies[0].headColour' must be a colour")]
+    public void A_field_the_game_does_not_read_is_refused_with_the_fields_it_does(string file, string from, string to, string? expected)
+    {
+        var shipped = File.ReadAllText(Path.Combine(TableReader.DefaultFolder, file));
+        var edited = shipped.Replace(from, to, StringComparison.Ordinal);
+        var dir = Directory.CreateTempSubdirectory("arrowsmith-stray-");
+        try
+        {
+            foreach (var f in GameTables.FileNames) File.Copy(Path.Combine(TableReader.DefaultFolder, f), Path.Combine(dir.FullName, f));
+            File.WriteAllText(Path.Combine(dir.FullName, file), edited);
+            if (expected == null) { GameTables.Load(dir.FullName); return; }
+            var ex = Assert.Throws<DesignerDataException>(() => GameTables.Load(dir.FullName));
+            Assert.Contains(expected, ex.Message);
+        }
+        finally { dir.Delete(recursive: true); }
     }
 
     /// <summary>"## waves.json" starts a file's section; each table row's first cell names a field in backticks.</summary>

@@ -150,7 +150,7 @@ public sealed class PausePanelTests
             Assert.Equal(0, save.GetInt("pauseOnFocusLoss", -1));
             Assert.Equal(volume, save.GetFloat("soundVolume", -1f));
         }
-        finally { dir.Delete(recursive: true); }
+        finally { SaveDirs.Delete(dir); }
     }
 
     public static TheoryData<string, bool, bool> FocusCases => new()

@@ -86,7 +86,7 @@ public sealed class TutorialTests
             again.Buy(4);
             Assert.Equal(8, again.Store.GetInt("SetTotalGetBulletCount"));
         }
-        finally { dir.Delete(recursive: true); }
+        finally { SaveDirs.Delete(dir); }
     }
 
     [Fact]

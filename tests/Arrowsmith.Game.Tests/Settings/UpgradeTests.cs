@@ -177,7 +177,7 @@ public sealed class UpgradeTests
                 Assert.Equal("Level " + (id + 2).ToString(CultureInfo.InvariantCulture), again.Ui.FindIncWithID(id)!.levelText!.Text);
             }
         }
-        finally { dir.Delete(recursive: true); }
+        finally { SaveDirs.Delete(dir); }
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        SaveDirs.Delete(_dir);
     }
 
     private static readonly (string Key, string Entry)[] PlayerSave =

@@ -104,4 +104,33 @@ public class PoolTests
         first.Done = true;
         Assert.Same(first, pool.GetAvailableObject());
     }
+
+    [Fact]
+    public void A_pool_filled_ahead_builds_its_free_copies_a_few_a_frame_after_the_first_and_hands_them_out_first()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var layer = host.Scene.CreateObject("Layer").Node;
+        var pool = new Pool<Icon>(IconTemplate, workAccordingToTime: true, duration: 1.5f);
+        pool.FillAhead(host.Scene, count: 5, perFrame: 2, parent: layer);
+        Assert.Empty(pool.Items);
+
+        host.Step();   // the first frame is the player's: nothing built
+        Assert.Empty(pool.Items);
+        host.Step(2);  // then two a frame
+        Assert.Equal(4, pool.Items.Count);
+        host.Step(5);
+        Assert.Equal(5, pool.Items.Count);
+        Assert.True(host.Scene.IsFillingPools == false);
+        Assert.All(pool.Items, item =>
+        {
+            Assert.False(item.isInUse);
+            Assert.False(item.value.Object.ActiveSelf);
+            Assert.Same(layer, item.value.Node.Parent);
+        });
+
+        var built = pool.Items.Select(i => i.value).ToList();
+        var handed = Enumerable.Range(0, 6).Select(_ => pool.GetAvailableObject()!).ToList();
+        Assert.Equal(built, handed.Take(5));
+        Assert.DoesNotContain(handed[5], built);
+    }
 }

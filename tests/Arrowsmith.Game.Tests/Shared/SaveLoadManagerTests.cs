@@ -119,14 +119,16 @@ public class SaveLoadManagerTests
     }
 
     [Theory]
-    [InlineData("hapticState", 1, true)]
-    [InlineData("hapticState", 0, false)]
-    [InlineData("hapticState", 2, false)]
-    [InlineData("rateUs", 2, false)]
-    [InlineData("SetFirstMoneyAdder", 0, false)]
-    [InlineData("SetIsWaveCompleted", -1, false)]
-    [InlineData("is_object_unlocked_x", 0, true)]
-    public void Stored_flags_are_true_only_where_the_format_says(string key, int stored, bool expected)
+    [InlineData("hapticState", 1, true, false)]
+    [InlineData("hapticState", 0, false, false)]
+    [InlineData("hapticState", 2, true, true)]            // outside 0/1: the nearer of the two, reported
+    [InlineData("SetIsWaveCompleted", -1, false, true)]
+    [InlineData("rateUs", 2, true, true)]                 // a mark only ever written as 1: any entry means set
+    [InlineData("SetFirstMoneyAdder", 2, true, true)]     // so the gift is never granted again
+    [InlineData("SetFirstMoneyAdder", 0, true, true)]
+    [InlineData("SetFirstMoneyAdder", 1, true, false)]
+    [InlineData("is_object_unlocked_x", 0, true, false)]
+    public void Stored_flags_outside_their_set_are_clamped_with_one_warning(string key, int stored, bool expected, bool warned)
     {
         var game = new TestGame();
         game.Store.SetInt(key, stored);
@@ -139,6 +141,17 @@ public class SaveLoadManagerTests
             _ => SaveLoadManager.IsUnlocked("x"),
         };
         Assert.Equal(expected, read);
+        if (!warned)
+        {
+            Assert.Empty(game.Log);
+            return;
+        }
+        Assert.Contains($"\"{key}\"", Assert.Single(game.Log));
+        SaveLoadManager.isFirstMoneyAdder();
+        SaveLoadManager.GetHapticState();
+        SaveLoadManager.IsWaveCompleted();
+        SaveLoadManager.IsRateUsShowed();
+        Assert.Single(game.Log); // once per key, however often it is read
     }
 
     public static TheoryData<Action<IPersistentStore>, Func<object>, object> DamagedValues => new()
@@ -191,6 +204,6 @@ public class SaveLoadManagerTests
             new TestGame(new FileStore(dir));
             Assert.Equal(3_000_000_000L, SaveLoadManager.GetCurrency("Coins"));
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        finally { SaveDirs.Delete(dir); }
     }
 }

@@ -5,10 +5,10 @@ using Arrowsmith.Engine;
 public static class ButtonArt
 {
     /// <summary>Builds the base and the cap; returns the cap's renderer, whose material shows affordability.</summary>
-    public static MeshRenderer BuildRoundButton(SceneNode button, Material cap, Material rim, float diameter)
+    public static (MeshRenderer Cap, MeshRenderer Rim) BuildRoundButton(SceneNode button, Material cap, Material rim, float diameter)
     {
-        Parts.Shape(button, "Base", PrimitiveMesh.Cylinder, rim, new(0, 0.2f, 0), new(diameter + 0.25f, 0.4f, diameter + 0.25f), shadow: true);
-        return Parts.Shape(button, "Cap", PrimitiveMesh.Cylinder, cap, new(0, 0.5f, 0), new(diameter, 0.35f, diameter));
+        var rimRenderer = Parts.Shape(button, "Base", PrimitiveMesh.Cylinder, rim, new(0, 0.2f, 0), new(diameter + 0.25f, 0.4f, diameter + 0.25f), shadow: true);
+        return (Parts.Shape(button, "Cap", PrimitiveMesh.Cylinder, cap, new(0, 0.5f, 0), new(diameter, 0.35f, diameter)), rimRenderer);
     }
 
     public static void BuildArrowIcon(SceneNode parent)

@@ -13,6 +13,7 @@ public sealed class Hud
     public required UiText LevelText;
     public required SceneObject TapToStart;
     public required UiButton TapToStartButton;
+    public required UiText TapText;
     public required SceneObject WinPanel;
     public required UiButton WinButton;
     public required UiText PrizeText;
@@ -35,6 +36,10 @@ public sealed class Hud
 public static class HudArt
 {
     public const float ReferenceHeight = ScreenLayout.CanvasHeight;
+
+    /// <summary>The transition's disc: its size, and the scale at which it covers the widest canvas's corners.</summary>
+    public const float IrisSize = 200f;
+    public const float IrisCover = 28f;
 
     /// <summary>See <see cref="CurrenciesHandler.burstSpread"/>: the band between the win panel's title and its button.</summary>
     public static readonly Vector2 PrizeBurstSpread = new(330f, 120f);
@@ -87,8 +92,8 @@ public static class HudArt
         hand.RaycastTarget = false;
         hand.Object.AddComponent<Animator>().Use(SceneAnimations.TapHint);
 
-        var (win, winButton, prize, happy) = ResultPanel(root, "Level Complete", "LEVEL COMPLETE!", "CLAIM", Color.FromHex("#3CCB5A"), coinSprite, new[] { "#FFD23F", "#FF9F1C", "#FF6FB5" });
-        var (fail, failButton, _, sad) = ResultPanel(root, "Level Fail", "LEVEL FAILED", "TRY AGAIN", Color.FromHex("#FF5A3C"), null, new[] { "#8FA3BF", "#6B7FA0" });
+        var (win, winButton, prize, happy) = ResultArt.Build(root, "Level Complete", "LEVEL COMPLETE!", "CLAIM", Color.FromHex("#3CCB5A"), coinSprite, ResultArt.Happy, won: true);
+        var (fail, failButton, _, sad) = ResultArt.Build(root, "Level Fail", "LEVEL FAILED", "TRY AGAIN", Color.FromHex("#FF5A3C"), null, ResultArt.Sad, won: false);
 
         // The counters stay bright above the panels' veils, so the prize is seen landing in them,
         // and so does the level badge between them, naming the level won or lost.
@@ -105,16 +110,25 @@ public static class HudArt
         flying.RaycastTarget = false;
         flying.Object.SetActive(false);
 
-        // Darkens the screen while the next scene loads; drawn last, never in the pointer's way.
-        var veil = Veil(root, "Transition", 0f);
-        veil.GetComponent<UiImage>()!.RaycastTarget = false;
-        var transition = veil.AddComponent<Animator>();
+        // Covers the screen while the next scene loads; drawn last, never in the pointer's way.
+        var veil = Parts.Empty(root, "Transition").AddComponent<RectElement>();
+        veil.Stretch();
+        veil.ClipsChildren = true;
+        var iris = Panel(veil.Node, "Iris", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IrisSize, IrisSize), Color.FromHex("#2A1A08"), IrisSize / 2f);
+        iris.RaycastTarget = false;
+        // A scene opens covered and the disc shrinks away at once.
+        iris.Node.LocalScale = new Vector3(IrisCover);
+        var racing = Text(veil.Node, "Racing arrows", "\u00BB \u00BB \u00BB", 220, Cream);
+        racing.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 260));
+        racing.RaycastTarget = false;
+        racing.Object.AddComponent<Animator>().Use(SceneAnimations.RacingArrows);
+        var transition = veil.Object.AddComponent<Animator>();
         transition.Use(SceneAnimations.Transition);
 
         return new Hud
         {
             Canvas = canvas, CoinText = coinText, CoinIcon = coinIcon, GemText = gemText, GemIcon = gemIcon,
-            LevelBadge = badge.Object, LevelText = levelText, TapToStart = start, TapToStartButton = startButton,
+            LevelBadge = badge.Object, LevelText = levelText, TapToStart = start, TapToStartButton = startButton, TapText = startText,
             WinPanel = win, WinButton = winButton, PrizeText = prize!, HappyEmojis = happy,
             FailPanel = fail, FailButton = failButton, SadEmojis = sad, FloatingIcon = flying,
             CoinSprite = coinSprite, GemSprite = gemSprite, CoinPop = coinPop, GemPop = gemPop, Transition = transition,
@@ -134,48 +148,6 @@ public static class HudArt
         var pop = pill.Object.AddComponent<Animator>();
         pop.Use(SceneAnimations.Counter);
         return (text, icon.Rect, pop);
-    }
-
-    private static (SceneObject Panel, UiButton Button, UiText? Prize, SceneNode Emojis) ResultPanel(
-        SceneNode root, string name, string title, string buttonText, Color accent, Sprite? coin, string[] emojiColors)
-    {
-        var veil = Veil(root, name, 0.55f);
-        var card = Panel(veil.Node, "Card", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(700, 760), Cream, 60);
-        var header = Panel(card.Node, "Header", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(760, 140), accent, 50);
-        var titleText = Text(header.Node, "Title", title, 62, Color.White);
-        titleText.OutlineColor = Ink;
-        titleText.Rect.Stretch();
-
-        var emojis = Parts.Empty(card.Node, "Emojis").AddComponent<RectElement>();
-        emojis.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(220, 220));
-        for (int i = 0; i < emojiColors.Length; i++)
-        {
-            var face = Panel(emojis.Node, "Emoji " + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200), Color.FromHex(emojiColors[i]), 100);
-            face.RaycastTarget = false;
-            var eyes = Text(face.Node, "Face", coin != null ? "^ ^" : "T T", 70, Ink);
-            eyes.Rect.Stretch();
-            face.Object.SetActive(i == 0);
-        }
-
-        UiText? prize = null;
-        if (coin != null)
-        {
-            var prizeHolder = Parts.Empty(card.Node, "Prize").AddComponent<RectElement>();
-            prizeHolder.Place(new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(400, 100));
-            var icon = Panel(prizeHolder.Node, "Prize coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(90, 90), Color.White, 0);
-            icon.Sprite = coin;
-            prize = Text(prizeHolder.Node, "Prize text", "0", 64, Ink);
-            prize.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(280, 90));
-        }
-
-        var buttonImage = Panel(card.Node, "Button", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(440, 130), accent, 65);
-        var button = buttonImage.Object.AddComponent<UiButton>();
-        button.TargetGraphic = buttonImage;
-        var label = Text(buttonImage.Node, "Label", buttonText, 60, Color.White);
-        label.OutlineColor = Ink;
-        label.Rect.Stretch();
-        veil.SetActive(false);
-        return (veil, button, prize, emojis.Node);
     }
 
     internal static SceneObject Veil(SceneNode root, string name, float alpha)

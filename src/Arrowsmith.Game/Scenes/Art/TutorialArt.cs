@@ -39,17 +39,20 @@ public static class TutorialArt
         buy.AddComponent<PinToWorld>().world = MergeLayout.BuyButton + new Vector3(0.1f, 1.0f, -0.35f);
         var finger = buy.Node.Find("Finger")!.Object;
         finger.AddComponent<Animator>().Use(SceneAnimations.TapHint);
+        ControlHint.On(buy.GetComponentInChildren<UiText>(includeInactive: true)!, "TAP TO BUY", "PRESS B TO BUY", "PRESS {0} TO BUY", PadButtons.X);
 
         var merge = Hand(hud, "Hand Merge Bullet", under, "MERGE EQUAL ARROWS");
         merge.AddComponent<Animator>().Use(PressHand);
         var hint = merge.AddComponent<MergeHint>();
         hint.gameUI = ui;
         hint.slots = board;
-        merge.AddComponent<HandStepsAside>().pose = merge.Node.GetChild(0);
+        hint.pose = merge.Node.Find("Pose")!.Object;
+        merge.AddComponent<HandStepsAside>().pose = hint.pose.Node;
 
         var load = Hand(hud, "Hand Load Gun", under, "LOAD THE GUN");
-        load.Node.GetChild(0).Object.AddComponent<Animator>().Use(PressHand);
-        load.AddComponent<HandStepsAside>().pose = load.Node.GetChild(0);
+        var loadPose = load.Node.Find("Pose")!;
+        loadPose.Object.AddComponent<Animator>().Use(PressHand);
+        load.AddComponent<HandStepsAside>().pose = loadPose;
 
         var tutorial = scene.CreateObject("Tutorial").AddComponent<TutorialManager>();
         tutorial.colBuy = buyHitArea;
@@ -79,7 +82,7 @@ public static class TutorialArt
 
     /// <summary>
     /// A hand whose fingertip is at its own centre, so placing it over a point puts the tip on it.
-    /// Child 0 ("Pose") carries what is drawn: the hand (the finger and the ring under its tip, at
+    /// Its "Pose" carries what is drawn: the hand (the finger and the ring under its tip, at
     /// the hand's scale) and its words.
     /// </summary>
     private static SceneObject Hand(Hud hud, string name, int siblingIndex, string caption, bool fromAbove = false, Vector2? captionAt = null, float scale = 1f)
@@ -120,6 +123,8 @@ public sealed class MergeHint : Behaviour
     public InGameUI? gameUI;
     public BulletSlot[] slots = Array.Empty<BulletSlot>();
     public float dragSeconds = 0.6f;
+    /// <summary>What is drawn of the hand: hidden while the board has no pair to show.</summary>
+    public SceneObject? pose;
 
     private Animator? _anim;
     private Vector3 _from, _to;
@@ -160,7 +165,7 @@ public sealed class MergeHint : Behaviour
 
     private void ShowPose(bool shown)
     {
-        if (Node.ChildCount > 0 && Node.GetChild(0).Object.ActiveSelf != shown) Node.GetChild(0).Object.SetActive(shown);
+        if (pose != null && pose.ActiveSelf != shown) pose.SetActive(shown);
     }
 
     /// <summary>The first two board arrows of one level, by slot order.</summary>

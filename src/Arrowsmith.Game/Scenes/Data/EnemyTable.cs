@@ -53,7 +53,8 @@ public sealed class EnemyTable
                 r.Colour(e, path, "shirt"),
                 r.Colour(e, path, "pants"),
                 head,
-                head == Headgear.none ? Color.White : r.Colour(e, path, "headColour"),
+                // Left in when the headgear comes off, the colour is still checked, and kept for when it goes back on.
+                head == Headgear.none && !r.Has(e, path, "headColour", out _) ? Color.White : r.Colour(e, path, "headColour"),
                 r.Float(e, path, "speed", 0.2f, 10f),
                 r.Float(e, path, "reach", 0.3f, 5f)));
             i++;

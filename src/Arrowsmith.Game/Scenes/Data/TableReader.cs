@@ -7,6 +7,8 @@ using System.Text.Json;
 public sealed class TableReader
 {
     private readonly FieldsAsked? _asked;
+    // The names asked for in each object, by the object's path ("waves[2].stages[0]").
+    private readonly Dictionary<string, SortedSet<string>> _askedAt = new(StringComparer.Ordinal);
 
     private TableReader(string file, FieldsAsked? asked)
     {
@@ -45,7 +47,9 @@ public sealed class TableReader
         {
             var reader = new TableReader(file, asked);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw reader.Fail("", "must hold one JSON object.");
-            return read(reader, doc.RootElement);
+            var table = read(reader, doc.RootElement);
+            reader.RefuseStrayFields(doc.RootElement, "");
+            return table;
         }
     }
 
@@ -61,7 +65,31 @@ public sealed class TableReader
     public bool Has(JsonElement obj, string path, string name, out JsonElement value)
     {
         _asked?.Record(File, Join(path, name));
+        if (!_askedAt.TryGetValue(path, out var names)) _askedAt[path] = names = new SortedSet<string>(StringComparer.Ordinal);
+        names.Add(name);
         return obj.TryGetProperty(name, out value);
+    }
+
+    /// <summary>
+    /// A field no reader asked for is a misspelling or a leftover: the game would ignore it without a word
+    /// (a "pich" leaves every sound at pitch 1), so it is refused like a bad value, naming the fields that are read there.
+    /// </summary>
+    private void RefuseStrayFields(JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) RefuseStrayFields(item, $"{path}[{i++}]");
+            return;
+        }
+        // An object nothing was asked of holds no fields of the game's (a list of values, say).
+        if (e.ValueKind != JsonValueKind.Object || !_askedAt.TryGetValue(path, out var names)) return;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!names.Contains(p.Name))
+                throw Fail(Join(path, p.Name), $"is not a field the game reads (misspelt? the fields here are {string.Join(", ", names)}).");
+            RefuseStrayFields(p.Value, Join(path, p.Name));
+        }
     }
 
     public JsonElement Array(JsonElement obj, string path, string name, int minLength)

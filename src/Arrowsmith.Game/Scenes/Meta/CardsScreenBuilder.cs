@@ -67,7 +67,8 @@ public static class CardsScreenBuilder
         // Shown in the collection's place while the player picks a slot for a card.
         var prompt = MetaArt.Panel(w, "Equipping", Top, new Vector2(0, -500), new Vector2(740, 530), MetaArt.Paper, 28, hit: true);
         prompt.Rect.Pivot = new Vector2(0.5f, 1f);
-        MetaArt.Text(prompt.Node, "Hint", "TAP A SLOT TO EQUIP", 44, MetaArt.Purple, Top, new Vector2(0, -60), new Vector2(700, 60));
+        var equipHint = MetaArt.Text(prompt.Node, "Hint", "TAP A SLOT TO EQUIP", 44, MetaArt.Purple, Top, new Vector2(0, -60), new Vector2(700, 60));
+        ControlHint.On(equipHint, "TAP A SLOT TO EQUIP", "PICK A SLOT: ENTER", "PICK A SLOT: {0}", PadButtons.A);
         handler.equippingCardImage = MetaArt.Panel(prompt.Node, "Card", Center, new Vector2(0, 10), new Vector2(200, 200), Color.White, 0);
         handler.equippingCardImage.PreserveAspect = true;
         var (cancel, _) = MetaArt.Button(prompt.Node, "Cancel", Bottom, new Vector2(0, 70), new Vector2(260, 90), MetaArt.Grey, "CANCEL", 40);

@@ -138,7 +138,7 @@ public static class MetaArt
     {
         var (button, face) = Button(parent, "Close Button", anchor, at, new Vector2(96, 96), Red, "");
         face.CornerRadius = 48;
-        face.Node.Parent!.GetChild(0).Object.GetComponent<UiImage>()!.CornerRadius = 48;
+        face.Node.Parent!.Find("Lip")!.Object.GetComponent<UiImage>()!.CornerRadius = 48;
         Text(face.Node, "Cross", "X", 56, Color.White, Ink);
         return button;
     }

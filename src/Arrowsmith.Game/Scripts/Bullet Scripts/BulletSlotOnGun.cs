@@ -43,6 +43,9 @@ public class BulletSlotOnGun : BulletSlot
 
     public bool IsHasBullet() => thisArrow != null;
 
+    /// <summary>The fight's arrow that <see cref="CreateOwnBullet"/> made in this slot, if any (it is not the slot's <see cref="BulletSlot.thisArrow"/>).</summary>
+    public SceneObject? RecreatedArrow { get; private set; }
+
     /// <summary>
     /// Fight scene: re-creates the saved arrow under the socket. It does not mark the slot full;
     /// the fight finds a slot's arrow as the arrow component among its descendants.
@@ -54,6 +57,7 @@ public class BulletSlotOnGun : BulletSlot
         var obj = Scene.Spawn(templateBulet, targetBulletSlote.Position, targetBulletSlote.Rotation);
         obj.Node.LocalScale = new Vector3(0.35f);
         obj.Node.SetParent(targetBulletSlote, keepWorld: true);
+        RecreatedArrow = obj;
         var arrow = obj.GetComponent<BulletMovement>();
         if (arrow == null) return;
         arrow.SetLevel(level);

@@ -5,14 +5,14 @@ using Arrowsmith.Engine;
 
 /// <summary>
 /// The end of a level as the player meets it: the win with its panel, the prize counting up and
-/// flying into the counter, the loss with its panel. The prize is the player's from the moment the
-/// win counts, so leaving early still pays all of it.
+/// flying into the counter, the loss with its panel. The prize is on the balance from the moment the
+/// win counts, in the same save as the win: leaving early or a game stopped on the panel keeps all of it.
 /// </summary>
 public sealed class LevelEnd
 {
     private readonly InGameUI _ui;
     private int _shownPrize = -1;
-    // Level prizes from the moment a win counts them until they are handed to the flying coins.
+    // Level prizes from the moment a win credits them until their coins are shown flying in.
     private int _prizesOwed;
 
     public LevelEnd(InGameUI ui) => _ui = ui;
@@ -28,10 +28,10 @@ public sealed class LevelEnd
         HideLevelEndObjects();
         SaveLoadManager.SetIsWaveCompleted(true);
         SaveLoadManager.IncreaseOriginalLevel();
-        // The level counts as won now, so the prize is the player's now: leaving before it has
-        // counted up and flown in still pays all of it.
+        // The level counts as won now, so the prize is the player's now, in the same save as the win:
+        // a game stopped before it has counted up and flown in still has all of it.
         _prizesOwed++;
-        CurrenciesHandler.GetInstance()?.Owe(ui.levelEndPrizeMoney, CurrencyTypes.Coins);
+        CurrenciesHandler.GetInstance()?.Earn(ui.levelEndPrizeMoney, CurrencyTypes.Coins);
         ui.levelCompletePanel?.SetActive(true);
         ui.StartRoutine(GeneratePrizeMoney());
     }
@@ -48,7 +48,7 @@ public sealed class LevelEnd
         ui.levelFailPanel?.SetActive(true);
     }
 
-    /// <summary>CLAIM before the count-up ended: it jumps to its end and the whole prize flies now (what has not landed when the scene goes is paid then).</summary>
+    /// <summary>CLAIM before the count-up ended: it jumps to its end and the whole prize is shown flying now (it has been on the balance since the win).</summary>
     public void PayOwedPrizes()
     {
         while (_prizesOwed > 0) PayPrize();
@@ -87,9 +87,7 @@ public sealed class LevelEnd
         ShowPrize(prize);
         if (_prizesOwed == 0) return;
         _prizesOwed--;
-        var currencies = CurrenciesHandler.GetInstance();
-        currencies?.SettleOwed(prize, CurrencyTypes.Coins);
-        currencies?.Spawn2DCurrency(prize, CurrencyTypes.Coins, PrizeOrigin(), true, false);
+        CurrenciesHandler.GetInstance()?.Spawn2DCurrency(prize, CurrencyTypes.Coins, PrizeOrigin(), true, false, earned: true);
     }
 
     /// <summary>Decorative bursts that pay nothing, a few at a time.</summary>
@@ -135,9 +133,10 @@ public sealed class LevelEnd
     /// <summary>One face of the holder's, chosen at random, cheers (or mourns) the end.</summary>
     public void ShowOneChild(SceneNode? holder)
     {
-        if (holder == null || holder.ChildCount == 0) return;
-        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).Object.SetActive(false);
-        holder.GetChild(_ui.Random.Range(0, holder.ChildCount)).Object.SetActive(true);
+        var faces = holder?.Children;
+        if (faces == null || faces.Count == 0) return;
+        for (int i = 0; i < faces.Count; i++) faces[i].Object.SetActive(false);
+        faces[_ui.Random.Range(0, faces.Count)].Object.SetActive(true);
     }
 
     /// <summary>The level's running display (pause button, level number, progress) gives way to the end panels.</summary>

@@ -30,6 +30,8 @@ public sealed class PauseControl
     {
         var ui = _ui;
         if (ui.isLoading) return;
+        // A pad pulled out mid-level pauses it, as on a console: the player has lost their hands.
+        if (ui.Input.Pad.JustDisconnected && !_paused && ui.levelStarted && !ui.levelFinished) PauseGame();
         if (PlayControls.BackDown(ui.Input)) Back();
         else if (PlayControls.PauseDown(ui.Input)) TogglePause();
     }

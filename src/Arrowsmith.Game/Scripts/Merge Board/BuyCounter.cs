@@ -98,7 +98,8 @@ public sealed class BuyCounter
     }
 
     /// <summary>Eases the buy button's second child back to its rest rotation.</summary>
-    public IEnumerator nomalizeQue(SceneObject button) => _capSettle.Run(button);
+    /// <remarks>The cap eased is the one the scene's builder named for the buy button.</remarks>
+    public IEnumerator nomalizeQue(SceneObject button) => _capSettle.Run();
 
     /// <summary>
     /// Pays for one arrow. The count is raised before the coins go, so the balance's change notice
@@ -136,6 +137,7 @@ public sealed class BuyCounter
         private readonly BuyCounter _counter;
         private SceneObject _button = null!, _target = null!;
         private BulletMovement? _arrow;
+        private SceneNode _spawn = null!;
 
         public Purchase(BuyCounter counter) => _counter = counter;
 
@@ -159,7 +161,7 @@ public sealed class BuyCounter
                     return Begin() ? Yield(Wait.Seconds(0.2f), 1) : Over();
                 case 1:
                     FxManager.GetInstance().PlayPlopSound("soundCreate");
-                    _arrow!.StartFlight(_counter._player, _arrow.GoTargetSlot(_button.Node, _target));
+                    _arrow!.StartFlight(_counter._player, _arrow.GoTargetSlot(_spawn, _target));
                     return Yield(Wait.Seconds(0.1f), 2);
                 case 2:
                     _counter.SettleCap(_button);
@@ -182,8 +184,8 @@ public sealed class BuyCounter
         {
             _button.GetComponent<Animator>()?.SetTrigger("Push");
             if (!_counter.Charge()) return false;
-            var spawnParent = _button.Node.ChildCount > 0 ? _button.Node.GetChild(0) : _button.Node;
-            _arrow = BoardArrows.Take(_counter._player.arrowPool, spawnParent);
+            _spawn = _counter._player.buyButtonParts?.SpawnPoint ?? _button.Node;
+            _arrow = BoardArrows.Take(_counter._player.arrowPool, _spawn);
             if (_arrow == null) return false;
             _arrow.Node.LocalScale = new Vector3(1.4f);
             _arrow.setYourSlotFirstly(_target);
@@ -196,20 +198,16 @@ public sealed class BuyCounter
 
     private sealed class CapSettle : ProgressRoutine
     {
-        private SceneObject _button = null!;
+        private readonly PlayerBehaviour _player;
         private SceneNode? _node;
 
-        public CapSettle(Behaviour owner) : base(owner) { }
+        public CapSettle(PlayerBehaviour owner) : base(owner) => _player = owner;
 
-        public IEnumerator Run(SceneObject button)
-        {
-            _button = button;
-            return Restart(8f);
-        }
+        public IEnumerator Run() => Restart(8f);
 
         protected override bool Begin()
         {
-            _node = _button.Node.ChildCount < 2 ? null : _button.Node.GetChild(1);
+            _node = _player.buyButtonParts?.Cap;
             return _node != null;
         }
 

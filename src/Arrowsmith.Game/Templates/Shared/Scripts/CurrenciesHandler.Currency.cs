@@ -20,8 +20,9 @@ public partial class CurrenciesHandler
         public SceneNode? iconTarget;
         public Pool<PhysicsBody>? spawnedObjs;
         /// <summary>
-        /// Earned but not yet on the balance: coins still flying to the counter, and prizes won but
-        /// not yet shown flying. Paid at once if the scene ends first.
+        /// Earned and already on the balance (and in the save), but not yet shown landing: coins still
+        /// flying to the counter, and a prize won but still counting up. The counter shows the balance
+        /// without it; a flight that lands only moves the counter.
         /// </summary>
         public long inFlight;
         private long? _shownAmount;
@@ -38,24 +39,46 @@ public partial class CurrenciesHandler
         {
             // A balance stops at the 64-bit limit instead of wrapping round to a debt.
             amount = Saturating.Add(amount, delta);
-            // A coin that pays nothing (a show of coins, a share of zero) leaves the number as it is.
-            if (amountText != null && amount != _shownAmount)
-            {
-                amountText.SetUnitText(amount);
-                _shownAmount = amount;
-            }
+            ShowCounter();
             OnChanged?.Invoke();
             if (playAnim) anim?.SetTrigger("pop");
             if (!fromStart) Save();
         }
 
-        /// <summary>Puts everything still owed on the balance and saves it, without a word to anyone: the scene is going.</summary>
-        public void PayInFlight()
+        /// <summary>
+        /// A reward is the player's the moment it is earned: the balance and the save hold it at once, in
+        /// the same write as whatever earned it (a win, a kill), so a game stopped while it still flies
+        /// loses nothing. The counter shows it only as its coins land (<see cref="Landed"/>).
+        /// </summary>
+        public void Earn(long delta)
         {
-            if (inFlight == 0) return;
-            amount = Saturating.Add(amount, inFlight);
-            inFlight = 0;
-            Save();
+            if (delta == 0) return;
+            inFlight = Saturating.Add(inFlight, delta);
+            Update(delta, playAnim: false, fromStart: false);
+        }
+
+        /// <summary>Coins of an earned reward reach the counter: it shows them, the balance has held them since.</summary>
+        public void Landed(long delta, bool playAnim)
+        {
+            inFlight = Saturating.Add(inFlight, -delta);
+            ShowCounter();
+            // Listeners hear every arrival, as the counter they may mirror moved.
+            OnChanged?.Invoke();
+            if (playAnim) anim?.SetTrigger("pop");
+        }
+
+        /// <summary>What the counter shows: the balance less what is still on its way to it.</summary>
+        public long ShownAmount => Saturating.Add(amount, -inFlight);
+
+        private void ShowCounter()
+        {
+            // A coin that pays nothing (a show of coins, a share of zero) leaves the number as it is.
+            long shown = ShownAmount;
+            if (amountText != null && shown != _shownAmount)
+            {
+                amountText.SetUnitText(shown);
+                _shownAmount = shown;
+            }
         }
 
         public void Save() => SaveLoadManager.SetCurrency(TypeName, amount);

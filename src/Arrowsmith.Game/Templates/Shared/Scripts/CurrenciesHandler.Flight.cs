@@ -16,14 +16,16 @@ public partial class CurrenciesHandler
         private long _amount;
         private PhysicsBody? _coin;
         private Vector3? _startPos;
+        private bool _earned;
         private UiImage? _icon;
         private double _until;
         private float _t;
 
         public Flight(CurrenciesHandler handler) => _h = handler;
 
-        public IEnumerator Begin(Currency curr, Vector3 targetPos, long amount, PhysicsBody? coin, Vector3? startPos)
+        public IEnumerator Begin(Currency curr, Vector3 targetPos, long amount, PhysicsBody? coin, Vector3? startPos, bool earned)
         {
+            _earned = earned;
             _curr = curr;
             _target = targetPos;
             _amount = amount;
@@ -43,7 +45,8 @@ public partial class CurrenciesHandler
                 switch (Step)
                 {
                     case 0:
-                        _curr.inFlight = Saturating.Add(_curr.inFlight, _amount);
+                        // On the balance and in the save from this frame on; the landing only shows it.
+                        if (!_earned) _h.Earn(_amount, _curr.type);
                         _start = _startPos ?? Vector3.Zero;
                         if (_coin == null) { Step = 2; continue; }
                         _until = Now + 0.85 + _h.Random.Range(0.25f, 0.75f);
@@ -99,9 +102,8 @@ public partial class CurrenciesHandler
                             return Yield(null, 6);
                         }
                         _icon?.Object.SetActive(false);
-                        _curr.inFlight = Saturating.Add(_curr.inFlight, -_amount);
                         // The counter pops with every icon that lands, so a reward visibly counts up.
-                        _h.UpdateCurrency(_amount, _curr.type, fromStart: false, playAnim: true);
+                        _curr.Landed(_amount, playAnim: true);
                         Step = 7;
                         Land();
                         return false;

@@ -13,6 +13,15 @@ public partial class CurrenciesHandler : Behaviour
     private const float IconBusySeconds = 1.5f;
     private const float CoinBusySeconds = 3f;
 
+    // What a fight's rewards have in the air at once: a win's prize (about twenty icons) over the
+    // coins of the last deaths (five a death, each flying for about three seconds, then as an icon).
+    // Built a few a frame behind the scene's tap to start, so that the rewards in play take copies
+    // instead of building them.
+    private const int IconsAhead = 40;
+    private const int CoinsAhead = 20;
+    private const int FlightsAhead = 48;
+    private const int AheadPerFrame = 4;
+
     public Currency[] currencies = Array.Empty<Currency>();
     /// <summary>The in-scene prototype of a flying icon; its parent is the layer the icons fly in.</summary>
     public UiImage? floatingIcon;
@@ -42,7 +51,13 @@ public partial class CurrenciesHandler : Behaviour
             currencies[i].Init();
             UpdateCurrency(0, currencies[i].type, fromStart: true, playAnim: false);
         }
-        if (floatingIcon != null) icons = new Pool<UiImage>(IconTemplate(floatingIcon), true, IconBusySeconds);
+        if (floatingIcon != null)
+        {
+            icons = new Pool<UiImage>(IconTemplate(floatingIcon), true, IconBusySeconds);
+            icons.FillAhead(Scene, IconsAhead, AheadPerFrame, floatingIcon.Node.Parent);
+        }
+        for (int i = 0; i < currencies.Length; i++) currencies[i].spawnedObjs?.FillAhead(Scene, CoinsAhead, AheadPerFrame);
+        for (int i = 0; i < FlightsAhead; i++) _freeFlights.Push(new Flight(this));
     }
 
     // ---- balances --------------------------------------------------------------------------------
@@ -90,27 +105,19 @@ public partial class CurrenciesHandler : Behaviour
     // ---- rewards ---------------------------------------------------------------------------------
 
     /// <summary>
-    /// Counts a reward as the player's before it is shown landing (a prize that counts up first):
-    /// if the scene ends before <see cref="SettleOwed"/> hands it to a flight, it is paid then.
+    /// Puts a reward on the balance and in the save now, to be shown landing later (a prize that counts
+    /// up first, then flies in through <see cref="Spawn2DCurrency"/> with <c>earned</c>).
     /// </summary>
-    public void Owe(long amount, CurrencyTypes type)
+    public void Earn(long amount, CurrencyTypes type)
     {
         var entry = Entry(type);
-        if (entry != null) entry.inFlight = Saturating.Add(entry.inFlight, amount);
+        if (entry == null) return;
+        OnCurrencyChanged?.Invoke();
+        entry.Earn(amount);
     }
 
-    /// <summary>Takes back what <see cref="Owe"/> counted, as the reward starts its flight (which counts itself).</summary>
-    public void SettleOwed(long amount, CurrencyTypes type)
-    {
-        var entry = Entry(type);
-        if (entry != null) entry.inFlight = Saturating.Add(entry.inFlight, -amount);
-    }
-
-    /// <summary>A reward is never lost to leaving: whatever still flies when the scene ends (or the game closes) is paid now.</summary>
-    protected override void OnDestroyed()
-    {
-        for (int i = 0; i < currencies.Length; i++) currencies[i].PayInFlight();
-    }
+    /// <summary>What a currency's counter shows: its balance less the coins still on their way.</summary>
+    public long GetShownAmount(CurrencyTypes type) => Entry(type)?.ShownAmount ?? 0;
 
     /// <summary>Up to five physical coins tumble from the point, then fly to the counter and pay their share.</summary>
     public void Spawn3DCurrency(long amount, CurrencyTypes type, Vector3 worldPos, bool isFake)
@@ -139,16 +146,20 @@ public partial class CurrenciesHandler : Behaviour
         }
     }
 
-    /// <summary>A burst of flat icons that fly into the counter; together they pay exactly the amount.</summary>
-    public void Spawn2DCurrency(long amount, CurrencyTypes type, Vector3 pos, bool isUI, bool isFake)
+    /// <summary>
+    /// A burst of flat icons that fly into the counter; together they pay exactly the amount, on the
+    /// balance at once. With <paramref name="earned"/> the amount is already there (<see cref="Earn"/>)
+    /// and the icons only show it landing.
+    /// </summary>
+    public void Spawn2DCurrency(long amount, CurrencyTypes type, Vector3 pos, bool isUI, bool isFake, bool earned = false)
     {
         var curr = Entry(type);
         if (curr == null) return;
         int n = (int)Math.Clamp(amount, 5, 20);
         long share = isFake ? 0 : amount / n;
         for (int i = 0; i < n; i++)
-            StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, null, StartPoint(pos, isUI)));
-        StartRoutine(CurrencyMovement(curr, CounterPoint(curr), isFake ? 0 : amount - n * share, null, StartPoint(pos, isUI)));
+            StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, null, StartPoint(pos, isUI), earned));
+        StartRoutine(CurrencyMovement(curr, CounterPoint(curr), isFake ? 0 : amount - n * share, null, StartPoint(pos, isUI), earned));
     }
 
     public Vector3 helperGet(Vector3 pos) => WorldToCanvas(pos, cam);
@@ -159,6 +170,6 @@ public partial class CurrenciesHandler : Behaviour
     /// One coin or icon on its way to the counter: a 3D coin tumbles for a second first, a flat
     /// icon bursts out first; then it flies into the counter, which pays its share and pops.
     /// </summary>
-    private IEnumerator CurrencyMovement(Currency curr, Vector3 targetPos, long amount, PhysicsBody? curr3D, Vector3? startPos)
-        => (_freeFlights.Count > 0 ? _freeFlights.Pop() : new Flight(this)).Begin(curr, targetPos, amount, curr3D, startPos);
+    private IEnumerator CurrencyMovement(Currency curr, Vector3 targetPos, long amount, PhysicsBody? curr3D, Vector3? startPos, bool earned = false)
+        => (_freeFlights.Count > 0 ? _freeFlights.Pop() : new Flight(this)).Begin(curr, targetPos, amount, curr3D, startPos, earned);
 }

@@ -11,7 +11,7 @@ namespace Orvel.Helpers;
 /// There is no finalizer: destroying scene objects belongs to the main thread, and a finalizer runs on
 /// another one. An owner that wants the objects gone calls <see cref="Dispose"/>.
 /// </remarks>
-public sealed class Pool<T> : IDisposable where T : class
+public sealed class Pool<T> : IDisposable, IAheadFill where T : class
 {
     public struct PoolItem
     {
@@ -47,6 +47,31 @@ public sealed class Pool<T> : IDisposable where T : class
     {
         get => _template;
         set => _template = value;
+    }
+
+    private int _ahead, _aheadPerFrame;
+    private SceneNode? _aheadParent;
+
+    /// <summary>
+    /// Has the scene build <paramref name="count"/> free copies ahead of need, <paramref name="perFrame"/>
+    /// a frame from its second frame on (under <paramref name="parent"/>, where the copies are used),
+    /// so that a shower of rewards in play takes copies instead of building them.
+    /// </summary>
+    public void FillAhead(Scene scene, int count, int perFrame, SceneNode? parent = null)
+    {
+        if (_template == null || count <= 0) return;
+        _ahead = count;
+        _aheadPerFrame = Math.Max(1, perFrame);
+        _aheadParent = parent;
+        scene.FillAhead(this);
+    }
+
+    bool IAheadFill.IsFilled => _template == null || _list.Count >= _ahead;
+
+    void IAheadFill.FillStep()
+    {
+        for (int n = 0; n < _aheadPerFrame && _list.Count < _ahead && _template != null; n++)
+            if (PartOf(GameContext.Current.Scene.SpawnAhead(_template, _aheadParent)) is { } copy) _list.Add(new PoolItem(copy, false));
     }
 
     /// <summary>Every entry, oldest first.</summary>

@@ -56,10 +56,10 @@ public class SaveLoadManager : Behaviour
 
     public static void SetFirstMoneyAdder() => Store.SetInt("SetFirstMoneyAdder", 1);
     /// <summary>
-    /// Only this game writes the key, and only with 1: a damaged entry under it still means the gift was
-    /// given, so damage never pays the gift twice.
+    /// Only this game writes the key, and only with 1: any entry under it (another number, a damaged
+    /// one) still means the gift was given, so nothing stored there ever pays the gift twice.
     /// </summary>
-    public static bool isFirstMoneyAdder() => ReadBool("SetFirstMoneyAdder", false) || Store.IsDamaged("SetFirstMoneyAdder");
+    public static bool isFirstMoneyAdder() => ReadFlag("SetFirstMoneyAdder");
 
     public static void SetTotalGetBulletCount() => Store.SetInt("SetTotalGetBulletCount", Saturating.Add(GetTotalGetBulletCount(), 1));
     public static int GetTotalGetBulletCount() => ReadInt("SetTotalGetBulletCount", 0, min: 0);
@@ -142,7 +142,7 @@ public class SaveLoadManager : Behaviour
     public static float GetLastInterstitialTime() => ReadFloat("lastInterstitialTime", 0f);
 
     public static void SetRateUsShowed() => Store.SetInt("rateUs", 1);
-    public static bool IsRateUsShowed() => ReadBool("rateUs", false);
+    public static bool IsRateUsShowed() => ReadFlag("rateUs");
 
     public static void SetAutoMerge(bool value) => WriteBool("autoMerge", value);
     public static bool GetAutoMerge() => ReadBool("autoMerge", false);
@@ -289,8 +289,19 @@ public class SaveLoadManager : Behaviour
         return clamped;
     }
 
-    /// <summary>Booleans are stored as int; only 1 reads as true.</summary>
-    private static bool ReadBool(string key, bool whenAbsent) => ReadInt(key, whenAbsent ? 1 : 0) == 1;
+    /// <summary>Booleans are stored as int 1 or 0; any other number is outside that set and reads as the nearer of the two.</summary>
+    private static bool ReadBool(string key, bool whenAbsent) => ReadInt(key, whenAbsent ? 1 : 0, min: 0, max: 1) == 1;
+
+    /// <summary>A mark this game only ever writes as 1: any entry under its key means it was set (another value is reported once).</summary>
+    private static bool ReadFlag(string key)
+    {
+        var store = Store;
+        if (store.IsDamaged(key)) return true;
+        if (!store.HasKey(key)) return false;
+        if (store.GetInt(key, 0) != 1 || store.GetInt(key, 1) != 1)
+            OutOfRange(key, store.GetString(key, "") is { Length: > 0 } text ? "\"" + text + "\"" : Dec(store.GetInt(key, 0)), "outside its only value 1", "1");
+        return true;
+    }
 
     private static void WriteBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 

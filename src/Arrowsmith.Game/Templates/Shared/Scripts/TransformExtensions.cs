@@ -14,6 +14,7 @@ public static class TransformExtensions
         _ = clearImmidiate;
         while (node.ChildCount > Math.Max(0, remainingChildCount))
         {
+            // By position on purpose: this helper removes "the first" or "the last" children, whatever they are.
             var child = node.GetChild(fromTop ? 0 : node.ChildCount - 1);
             child.SetParent(null);
             child.Object.Destroy();
