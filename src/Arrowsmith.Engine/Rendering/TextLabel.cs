@@ -41,6 +41,9 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
     /// <summary>Outline drawn around the glyphs for readability over busy scenery; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
 
+    /// <summary>Thickness of the outline as a share of the line height (at least a pixel is drawn).</summary>
+    public float OutlineWidth { get; set; } = 1f / 16f;
+
     public bool Bold { get; set; } = true;
 
     public LabelFacing Facing { get; set; } = LabelFacing.Camera;

@@ -14,6 +14,9 @@ public static class ArrowTemplate
     /// <summary>The merge pop: the new arrow swells to 1.3 and settles back to its size.</summary>
     public static readonly Curve Pop = new(new Keyframe(0f, 1f), new Keyframe(0.45f, 1.3f), new Keyframe(1f, 1f));
 
+    /// <summary>Outline of a level number, as a share of its height.</summary>
+    public const float NumberOutline = 1f / 7f;
+
     public static readonly AnimatorController RayController = new AnimatorControllerBuilder("Aim ray").Bool("isActive").State("Idle").Default("Idle").Build();
 
     /// <param name="numbered">
@@ -36,6 +39,8 @@ public static class ArrowTemplate
 
         var label = Parts.Label(n, "Level", "1", new Vector3(-0.62f, 0.3f, 0), 0.42f, Color.White, Color.FromHex("#3A2410"));
         label.Visible = numbered;
+        // A heavy outline: the number reads on the ivory first arrow as on the darkest.
+        label.OutlineWidth = NumberOutline;
         label.Object.SetActive(false);
 
         var ray = Parts.Empty(n, "Aim ray");

@@ -88,6 +88,7 @@ public static class GunBuilder
                     // number sits on the chamber whatever way the cylinder has turned.
                     tint.number = Parts.Label(slotObj.Node, "Chamber number", "", new Vector3(0, 0, GunArt.ChamberFaceZ - 0.01f), ChamberNumberSize, Color.White, Color.FromHex("#3A2410"));
                     tint.number.Visible = false;
+                    tint.number.OutlineWidth = ArrowTemplate.NumberOutline;
                     var fire = slotObj.AddComponent<SlotFireStarter>();
                     fire.id = k;
                     fire.matRegular = Palette.Steel;

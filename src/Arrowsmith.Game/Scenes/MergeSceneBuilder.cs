@@ -90,6 +90,7 @@ public static class MergeSceneBuilder
         buyLock.cap = buyCap;
         buyLock.lockedMaterial = Palette.ButtonGrey;
         buyLock.player = player;
+        BuysLeft(scene, hud, player, buyButton.CapHolder);
         var tint = price.Object.AddComponent<PriceTint>();
         tint.button = buyCap;
         tint.greyMaterial = Palette.ButtonGrey;
@@ -97,6 +98,27 @@ public static class MergeSceneBuilder
         tint.rim = buyButton.Rim;
         tint.rimMaterial = Palette.ButtonBase;
         tint.rimGreyMaterial = Palette.ButtonGreyBase;
+    }
+
+    /// <summary>A green tag on the buy button's far shoulder: how many arrows the coins buy now.</summary>
+    private static void BuysLeft(Scene scene, Hud hud, PlayerBehaviour player, SceneNode cap)
+    {
+        var holder = Parts.Empty(hud.Canvas.Node, "Buys left");
+        holder.Node.SetAsFirstSibling();
+        holder.AddComponent<RectElement>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        var pin = holder.AddComponent<PinToWorld>();
+        pin.follow = cap;
+        pin.world = new Vector3(-0.8f, 0.5f, 0.6f);
+        var plate = HudArt.Panel(holder.Node, "Buys left plate", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 56), Color.FromHex("#1E7A32"), 28);
+        plate.RaycastTarget = false;
+        var count = HudArt.Text(plate.Node, "Buys left count", "", 38, Color.White);
+        count.OutlineColor = HudArt.Ink;
+        count.RaycastTarget = false;
+        plate.Object.SetActive(false);
+        var badge = holder.AddComponent<BuysLeftBadge>();
+        badge.player = player;
+        badge.plate = plate;
+        badge.count = count;
     }
 
     /// <summary>The key (or pad button) that presses a button from anywhere, beside it while keys or a pad play.</summary>

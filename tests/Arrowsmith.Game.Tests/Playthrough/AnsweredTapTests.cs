@@ -88,6 +88,38 @@ public sealed class AnsweredTapTests
         Assert.All(g.GunLevels(), l => Assert.Equal(0, l));
     }
 
+    [Fact]
+    public void The_buy_button_says_how_many_arrows_the_coins_buy_and_hides_the_tag_when_none()
+    {
+        var probe = Board();
+        var prices = probe.Player!.moneyList;
+        // Enough for the next two arrows and one coin short of the third.
+        long two = ArrowPrice.Of(prices, 0) + ArrowPrice.Of(prices, 1);
+        var g = Board(save: s => s.SetString("Currency_Coins", (two + ArrowPrice.Of(prices, 2) - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        g.Step();
+        var tag = g.Scene.Find("Buys left count")!;
+        Assert.True(tag.ActiveInHierarchy);
+        Assert.Equal("\u00D72", tag.GetComponent<UiText>()!.Text);
+        g.Buy(2);
+        g.Step();
+        Assert.False(tag.ActiveInHierarchy, "no arrow is in reach: the grey button says so and the tag goes");
+        Assert.Equal(0, BuysLeftBadge.Affordable(prices, 0, ArrowPrice.Of(prices, 0) - 1));
+        Assert.Equal(BuysLeftBadge.Most + 1, BuysLeftBadge.Affordable(prices, 0, long.MaxValue));
+    }
+
+    [Fact]
+    public void Five_taps_on_the_speed_up_put_a_tag_on_the_pause_button_until_the_next_scene()
+    {
+        var g = Board();
+        var tag = g.Scene.Find("Speed badge")!;
+        Assert.False(tag.ActiveInHierarchy);
+        g.TapUi(g.Scene.Find("Pause Button")!);
+        for (int i = 0; i < InGameUI.SpeedUpPresses; i++) g.TapUi(g.Scene.Find("Speed Up")!);
+        g.Step(2);
+        Assert.True(tag.ActiveInHierarchy, "the speed-up is on and nothing says so");
+        Assert.Equal(SpeedBadge.Text, tag.Node.Find("Speed text")!.Object.GetComponent<UiText>()!.Text);
+    }
+
     [Theory]
     [InlineData(3, "2 arrows on the board stay behind")]
     [InlineData(2, "1 arrow on the board stay behind")]

@@ -467,7 +467,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             var size = Raylib.MeasureTextEx(_font.Font, text, px, spacing);
             var origin = new Vector2(MathF.Round(at.X - size.X / 2f), MathF.Round(at.Y - size.Y / 2f));
             if (label.OutlineColor.A > 0f)
-                _font.DrawOutlined(text, origin, px, ToRl(label.Color), ToRl(label.OutlineColor), MathF.Max(1f, px / 16f));
+                _font.DrawOutlined(text, origin, px, ToRl(label.Color), ToRl(label.OutlineColor), MathF.Max(1f, px * label.OutlineWidth));
             else
                 Raylib.DrawTextEx(_font.Font, text, origin, px, spacing, ToRl(label.Color));
         }

@@ -34,6 +34,14 @@ public static class PauseArt
         icon.RaycastTarget = false;
         var pauseClick = button.Object.AddComponent<UiButton>();
         pauseClick.Click.AddListener(ui.PauseGame);
+        // While the speed-up runs, a tag on the pause button's corner says so.
+        var badge = HudArt.Panel(button.Node, "Speed badge", new Vector2(0f, 0f), new Vector2(2, 6), new Vector2(74, 44), Color.FromHex("#FF9F1C"), 22);
+        badge.RaycastTarget = false;
+        var badgeText = HudArt.Text(badge.Node, "Speed text", SpeedBadge.Text, 32, Color.White);
+        badgeText.OutlineColor = HudArt.Ink;
+        badgeText.RaycastTarget = false;
+        badge.Object.SetActive(false);
+        button.Object.AddComponent<SpeedBadge>().badge = badge.Object;
         ui.pauseButton = button.Object;
 
         var panel = HudArt.Veil(root, "Pause Panel", 0.6f);
@@ -95,6 +103,8 @@ public static class PauseArt
         hud.Transition.Node.SetAsLastSibling();
     }
 
+    public const string ResetWarning = "Coins, gems, levels, upgrades\nand lessons all start over.\nVolume and vibration go back\nto their defaults.";
+
     private static SceneObject BuildResetConfirm(SceneNode panel, InGameUI ui)
     {
         var veil = HudArt.Veil(panel, "Reset Confirm", 0.55f);
@@ -103,12 +113,14 @@ public static class PauseArt
         var header = HudArt.Panel(card.Node, "Header", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(700, 130), Red, 46);
         var title = HudArt.Text(header.Node, "Title", "RESET PROGRESS?", 54, Color.White);
         title.OutlineColor = HudArt.Ink;
-        var body = HudArt.Text(card.Node, "Body", "Coins, gems, levels, upgrades\nand lessons all start over.", 40, HudArt.Ink);
+        // The whole save goes, the settings with it: say so.
+        var body = HudArt.Text(card.Node, "Body", ResetWarning, 36, HudArt.Ink);
         body.Bold = false;
-        body.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(600, 140));
-        var yes = Button(card.Node, "Confirm Reset", "RESET", new Vector2(-150, -175), new Vector2(260, 116), Red, 54);
+        body.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 45), new Vector2(600, 170));
+        // Labels well inside their buttons, outlines and all.
+        var yes = Button(card.Node, "Confirm Reset", "RESET", new Vector2(-150, -175), new Vector2(270, 112), Red, 46);
         yes.Click.AddListener(ui.ResetProgress);
-        var no = Button(card.Node, "Cancel Reset", "CANCEL", new Vector2(150, -175), new Vector2(260, 116), Color.FromHex("#8FA3BF"), 54);
+        var no = Button(card.Node, "Cancel Reset", "CANCEL", new Vector2(150, -175), new Vector2(270, 112), Color.FromHex("#8FA3BF"), 46);
         no.Click.AddListener(ui.CancelResetProgress);
         veil.SetActive(false);
         return veil;

@@ -14,6 +14,10 @@ public sealed class DesignerPanel : Behaviour
     /// <summary>Real seconds the "tables applied" note stays.</summary>
     public const float NoticeSeconds = 4f;
     private const float ErrorFont = 38f, NoticeFont = 36f, Margin = 40f;
+    /// <summary>Canvas units from the top: under the counters and the pause button.</summary>
+    private const float Top = 240f;
+    /// <summary>The game font's bold letters average about half their size in width (measured on the window).</summary>
+    private const float CharWidth = 0.52f;
 
     public LiveTables? tables;
     public UiImage? errorBanner;
@@ -64,8 +68,8 @@ public sealed class DesignerPanel : Behaviour
         {
             _shownVersion = tables.Version;
             _shownWidth = width;
-            Show(errorBanner, errorText, tables.Error == null ? null : "Table not applied: " + tables.Error, width, ErrorFont, top: 130f);
-            Show(noticeBanner, noticeText, Notice(), width, NoticeFont, top: 130f);
+            Show(errorBanner, errorText, tables.Error == null ? null : "Table not applied: " + tables.Error, width, ErrorFont, Top);
+            Show(noticeBanner, noticeText, Notice(), width, NoticeFont, Top);
         }
         // The error matters more than the note: the note gives way to it; news of an applied change goes after a while.
         bool notice = tables.Error == null && (tables.Waiting != null || (tables.LastApplied != null && Clock.RealTime < _noticeUntil));
@@ -102,7 +106,7 @@ public sealed class DesignerPanel : Behaviour
     /// <summary>Breaks <paramref name="line"/> at spaces so no line is wider than <paramref name="width"/> canvas units.</summary>
     internal static string Wrap(string line, float width, float font)
     {
-        int perLine = Math.Max(8, (int)(width / (font * UiText.AverageBoldCharWidth)));
+        int perLine = Math.Max(8, (int)(width / (font * CharWidth)));
         var s = new StringBuilder();
         int lineStart = 0;
         foreach (var word in line.Split(' '))

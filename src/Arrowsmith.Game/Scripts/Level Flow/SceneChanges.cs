@@ -9,23 +9,37 @@ using Arrowsmith.Engine;
 public sealed class SceneChanges
 {
     private readonly InGameUI _ui;
-    private ToFight _toFight;
-    private readonly Leave _leave;
+    private Steps _toFight;
+    private readonly Steps _leave;
+    private bool _leavingForFight;
     private Routine _leaving;
 
     public SceneChanges(InGameUI ui)
     {
         _ui = ui;
-        _toFight = new ToFight(this);
-        _leave = new Leave(this);
+        _toFight = ToFight();
+        // The transition, half a second of real time, then the scene.
+        _leave = new Steps()
+            .Do(BeginLoading).Then(Wait.RealSeconds(0.5f))
+            .Do(() => _ui.Context.LoadScene(_leavingForFight ? InGameUI.FightSceneName(SaveLoadManager.GetOriginalLevel()) : InGameUI.MergeSceneName));
     }
+
+    /// <summary>The end-of-level things put away, 1.5 s, then the fight loads.</summary>
+    private Steps ToFight() => new Steps()
+        .Do(() =>
+        {
+            _ui.End.ShowOneChild(_ui.happyEmojisHolder);
+            _ui.levelFinished = true;
+            _ui.End.HideLevelEndObjects();
+        })
+        .Then(Wait.Seconds(1.5f))
+        .Do(() => StartLoading(true));
 
     /// <summary>The board's hand-over after FIRE: the end-of-level things put away, 1.5 s, then the fight loads.</summary>
     public IEnumerator LoadFightLevel()
     {
         // Asked for again while one runs (a development key): that one keeps its own routine.
-        if (_toFight.Busy) _toFight = new ToFight(this);
-        _toFight.Busy = true;
+        if (_toFight.IsRunning) _toFight = ToFight();
         return _toFight.Restart();
     }
 
@@ -36,7 +50,8 @@ public sealed class SceneChanges
     public void StartLoading(bool isFight)
     {
         if (_leaving.IsRunning) return;
-        _leaving = _ui.StartRoutine(_leave.Run(isFight));
+        _leavingForFight = isFight;
+        _leaving = _ui.StartRoutine(_leave.Restart());
     }
 
     public void LoadNextLevel()
@@ -107,66 +122,6 @@ public sealed class SceneChanges
         ProgressReset.Of(ctx).Pending = true;
         yield return Wait.RealSeconds(0.5f);
         ctx.LoadScene(InGameUI.MergeSceneName);
-    }
-
-    private sealed class ToFight : ReusableRoutine
-    {
-        private readonly SceneChanges _changes;
-
-        public ToFight(SceneChanges changes) => _changes = changes;
-
-        /// <summary>Started and not yet at its end (a run cut short by the scene's end stays busy).</summary>
-        public bool Busy;
-
-        public override bool MoveNext()
-        {
-            var ui = _changes._ui;
-            switch (Step)
-            {
-                case 0:
-                    ui.End.ShowOneChild(ui.happyEmojisHolder);
-                    ui.levelFinished = true;
-                    ui.End.HideLevelEndObjects();
-                    return Yield(Wait.Seconds(1.5f), 1);
-                case 1:
-                    Step = 2;
-                    Busy = false;
-                    _changes.StartLoading(true);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-    }
-
-    private sealed class Leave : ReusableRoutine
-    {
-        private readonly SceneChanges _changes;
-        private bool _isFight;
-
-        public Leave(SceneChanges changes) => _changes = changes;
-
-        public IEnumerator Run(bool isFight)
-        {
-            _isFight = isFight;
-            return Restart();
-        }
-
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    _changes.BeginLoading();
-                    return Yield(Wait.RealSeconds(0.5f), 1);
-                case 1:
-                    Step = 2;
-                    _changes._ui.Context.LoadScene(_isFight ? InGameUI.FightSceneName(SaveLoadManager.GetOriginalLevel()) : InGameUI.MergeSceneName);
-                    return false;
-                default:
-                    return false;
-            }
-        }
     }
 }
 

@@ -129,55 +129,43 @@ public sealed class BuyCounter
     }
 
     /// <summary>
-    /// One purchase as a reusable routine: the charge, the reservation and the arrow at the button in
-    /// the tap's frame; the flight after 0.2 s; the button's cap settling 0.1 s later.
+    /// One purchase: the charge, the reservation and the arrow at the button in the tap's frame; the
+    /// flight after 0.2 s; the button's cap settling 0.1 s later. Made once and run again, so a buy
+    /// allocates nothing.
     /// </summary>
-    private sealed class Purchase : ReusableRoutine
+    private sealed class Purchase
     {
         private readonly BuyCounter _counter;
+        private readonly Steps _steps;
         private SceneObject _button = null!, _target = null!;
         private BulletMovement? _arrow;
         private SceneNode _spawn = null!;
 
-        public Purchase(BuyCounter counter) => _counter = counter;
+        public Purchase(BuyCounter counter)
+        {
+            _counter = counter;
+            _steps = new Steps()
+                .DoIf(Begin).Then(Wait.Seconds(0.2f))
+                .Do(Fly).Then(Wait.Seconds(0.1f))
+                .Do(() => _counter.SettleCap(_button));
+        }
 
         /// <summary>Never started, or run to its end (a purchase cut short by the scene's end is not used again).</summary>
-        public bool IsOver { get; private set; } = true;
+        public bool IsOver => !_steps.IsRunning;
 
         public IEnumerator Run(SceneObject button, SceneObject target)
         {
             _button = button;
             _target = target;
             _arrow = null;
-            IsOver = false;
-            return Restart();
+            return _steps.Restart();
         }
 
-        public override bool MoveNext()
+        private void Fly()
         {
-            switch (Step)
-            {
-                case 0:
-                    return Begin() ? Yield(Wait.Seconds(0.2f), 1) : Over();
-                case 1:
-                    FxManager.GetInstance().PlayPlopSound("soundCreate");
-                    _arrow!.StartFlight(_counter._player, _arrow.GoTargetSlot(_spawn, _target));
-                    return Yield(Wait.Seconds(0.1f), 2);
-                case 2:
-                    _counter.SettleCap(_button);
-                    return Over();
-                default:
-                    return false;
-            }
-        }
-
-        private bool Over()
-        {
-            IsOver = true;
-            Step = 3;
-            Current = null;
+            FxManager.GetInstance().PlayPlopSound("soundCreate");
+            _arrow!.StartFlight(_counter._player, _arrow.GoTargetSlot(_spawn, _target));
             _arrow = null;
-            return false;
         }
 
         private bool Begin()

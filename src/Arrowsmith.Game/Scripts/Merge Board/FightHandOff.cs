@@ -9,13 +9,19 @@ using Arrowsmith.Engine;
 public sealed class FightHandOff
 {
     private readonly PlayerBehaviour _player;
-    private HandOver _handOver;
+    private Steps _handOver;
 
     public FightHandOff(PlayerBehaviour player)
     {
         _player = player;
-        _handOver = new HandOver(this);
+        _handOver = HandOver();
     }
+
+    /// <summary>The gun saved and the fight asked for; the next frame the gun loads, and its cylinder closes 0.25 s later.</summary>
+    private Steps HandOver() => new Steps()
+        .Do(SaveForFight).Then(Wait.Frame)
+        .Do(() => _player.gunParentObje?.GetComponent<Animator>()?.SetTrigger("load")).Then(Wait.Seconds(0.25f))
+        .Do(() => FxManager.GetInstance().PlaySound("close"));
 
     /// <summary>Some gun slot holds an arrow, or one is flying into it.</summary>
     public bool IsGunLoaded()
@@ -63,8 +69,7 @@ public sealed class FightHandOff
     {
         // Made once with the board, so FIRE allocates nothing; asked for again while it runs (a
         // development key), that run keeps its own.
-        if (_handOver.Busy) _handOver = new HandOver(this);
-        _handOver.Busy = true;
+        if (_handOver.IsRunning) _handOver = HandOver();
         return _handOver.Restart();
     }
 
@@ -83,36 +88,5 @@ public sealed class FightHandOff
         for (int i = 0; i < board.Length; i++) ArrowLevels.LeaveBoard(board[i]);
         var ui = p.GameUI;
         if (ui != null) p.StartRoutine(ui.LoadFightLevel());
-    }
-
-    /// <summary>The gun saved, the fight asked for; the next frame the gun loads, and its cylinder closes 0.25 s later.</summary>
-    private sealed class HandOver : ReusableRoutine
-    {
-        private readonly FightHandOff _handOff;
-
-        public HandOver(FightHandOff handOff) => _handOff = handOff;
-
-        /// <summary>Started and not yet at its end (a run cut short by the scene's end stays busy).</summary>
-        public bool Busy;
-
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    _handOff.SaveForFight();
-                    return Yield(null, 1);
-                case 1:
-                    _handOff._player.gunParentObje?.GetComponent<Animator>()?.SetTrigger("load");
-                    return Yield(Wait.Seconds(0.25f), 2);
-                case 2:
-                    Step = 3;
-                    Busy = false;
-                    FxManager.GetInstance().PlaySound("close");
-                    return false;
-                default:
-                    return false;
-            }
-        }
     }
 }
