@@ -63,7 +63,9 @@ public sealed class FightResult : Behaviour
     {
         if (gun == null) return false;
         foreach (var slot in gun.allSlotes)
-            if (slot != null && slot.Object.ActiveInHierarchy && slot.GetComponentInChildren<BulletMovement>() == null) return true;
+            // The saved level, not the arrow on show: a chamber that just fired hides its arrow for a moment.
+            if (slot != null && slot.Object.ActiveInHierarchy && slot.GetComponent<BulletSlotOnGun>() is { } chamber
+                && SaveLoadManager.GetBulletLevelOnGun(chamber.idOnGun) <= 0) return true;
         return false;
     }
 
