@@ -211,7 +211,7 @@ public static class Startup
         WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var replayInput = replay == null ? null : new ReplayInput(replay);
-            var host = new GameHost(ctx, (IInputDevice?)replayInput ?? (options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null, options.Player, options.Seed ?? 0) : null));
+            var host = new GameHost(ctx, (IInputDevice?)replayInput ?? (options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null, options.Player, options.Seed ?? 0) : null)) { Gamepad = replayInput };
             if (options.RecordPath != null) host.Recorder = InputRecorder.Begin(ctx, GameVersion.Text, scene, options.Seed ?? 0);
             try
             {

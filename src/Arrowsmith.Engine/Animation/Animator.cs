@@ -56,7 +56,6 @@ public sealed class Animator : Behaviour
     public float Speed { get; set; } = 1f;
 
     public string? CurrentState => _controller == null || _state < 0 ? null : _controller.States[_state].Name;
-    public bool IsInState(string name) => CurrentState == name;
 
     /// <summary>Progress through the current clip, 0..1 (it grows past 1 only while looping, wrapped).</summary>
     public float NormalizedTime
@@ -80,7 +79,6 @@ public sealed class Animator : Behaviour
     public bool HasParameter(string name) => _controller != null && _controller.ParameterIndex.ContainsKey(name);
 
     public void SetTrigger(string name) => Set(name, AnimatorParameterKind.Trigger, 1f);
-    public void ResetTrigger(string name) => Set(name, AnimatorParameterKind.Trigger, 0f);
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterKind.Bool, value ? 1f : 0f);
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterKind.Float, float.IsFinite(value) ? value : 0f);
 
@@ -103,9 +101,6 @@ public sealed class Animator : Behaviour
         (_colorOverrides ??= new Dictionary<string, IColorTarget>(StringComparer.Ordinal))[path ?? ""] = target;
         _bound = false;
     }
-
-    /// <summary>Looks up the animated nodes again, after the hierarchy under this object changed.</summary>
-    public void Rebind() => _bound = false;
 
     // ---- lifecycle ----------------------------------------------------------------------------
 

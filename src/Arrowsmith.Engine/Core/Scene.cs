@@ -130,6 +130,18 @@ public sealed class Scene
     /// built <paramref name="perFrame"/> at a time from the scene's second frame on, switched off,
     /// under <paramref name="parent"/> when one is given.
     /// </summary>
+    /// <summary>
+    /// What the scene's pools do to a copy they hand out again, for a pool kept elsewhere: every
+    /// routine under <paramref name="copy"/> is stopped and every component hears
+    /// <see cref="Behaviour.OnPoolReset"/> (bodies lose their velocity, trails their points, game
+    /// components their one-shot flags).
+    /// </summary>
+    public void ResetCopy(SceneObject copy)
+    {
+        PoolCopies.StopRoutines(copy);
+        PoolCopies.NotifyReset(this, copy);
+    }
+
     public LendingPool CreateLendingPool(Template template, int capacity, int perFrame = 2, SceneNode? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -265,14 +277,6 @@ public sealed class Scene
         for (int i = 0; i < _objects.Count; i++)
             if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
         return null;
-    }
-
-    public List<SceneObject> FindObjectsWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) list.Add(_objects[i]);
-        return list;
     }
 
     /// <summary>The first object with the name (active or not), or null.</summary>

@@ -50,12 +50,6 @@ public sealed class Mesh
         Version++;
     }
 
-    public void SetVertex(int index, Vector3 position)
-    {
-        _vertices[index] = position;
-        Version++;
-    }
-
     public void SetColors(ReadOnlySpan<Color> colors)
     {
         if (colors.Length != _vertices.Length)
@@ -128,7 +122,7 @@ public sealed class Mesh
     /// </summary>
     private static Mesh CreateGrid(string name, int cellsU, int cellsV, Vector3 across, Vector3 along, Vector3 normal)
     {
-        if (cellsU < 1 || cellsV < 1) throw new ArgumentOutOfRangeException("cellsX", "A grid needs at least one cell each way.");
+        if (cellsU < 1 || cellsV < 1) throw new ArgumentOutOfRangeException(cellsU < 1 ? nameof(cellsU) : nameof(cellsV), "A grid needs at least one cell each way.");
         int vu = cellsU + 1, vv = cellsV + 1;
         var vertices = new Vector3[vu * vv];
         var normals = new Vector3[vu * vv];

@@ -40,22 +40,6 @@ public sealed class Sprite
 
     private byte[] Pixels => _rgba ??= _painting!.GetAwaiter().GetResult();
 
-    public Color GetPixel(int x, int y)
-    {
-        var px = Pixels;
-        int i = (y * Width + x) * 4;
-        return new Color(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);
-    }
-
-    public void SetPixel(int x, int y, Color c)
-    {
-        var px = Pixels;
-        int i = (y * Width + x) * 4;
-        var (r, g, b, a) = c.ToBytes();
-        px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
-        Version++;
-    }
-
     /// <summary>
     /// Paints every pixel from <paramref name="paint"/>(u, v), where u runs 0..1 left to right and v 0..1
     /// bottom to top through the pixel centres. The painting runs on a worker thread, begun now, so

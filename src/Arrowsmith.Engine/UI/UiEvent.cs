@@ -2,8 +2,8 @@ namespace Arrowsmith.Engine;
 
 /// <summary>
 /// A list of listeners raised by a widget (a click, a changed value). Listeners that belong to a
-/// destroyed component are skipped, so a removed object never hears from a widget. Adding or
-/// removing listeners while the event runs takes effect from the next raise.
+/// destroyed component are skipped, so a removed object never hears from a widget. Adding
+/// listeners while the event runs takes effect from the next raise.
 /// </summary>
 public sealed class UiEvent
 {
@@ -12,15 +12,6 @@ public sealed class UiEvent
     public int ListenerCount => _listeners.Length;
 
     public void AddListener(Action listener) => _listeners = [.. _listeners, listener];
-
-    public void RemoveListener(Action listener)
-    {
-        int i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var copy = new List<Action>(_listeners);
-        copy.RemoveAt(i);
-        _listeners = copy.ToArray();
-    }
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
 
@@ -43,15 +34,6 @@ public sealed class UiEvent<T>
     public int ListenerCount => _listeners.Length;
 
     public void AddListener(Action<T> listener) => _listeners = [.. _listeners, listener];
-
-    public void RemoveListener(Action<T> listener)
-    {
-        int i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var copy = new List<Action<T>>(_listeners);
-        copy.RemoveAt(i);
-        _listeners = copy.ToArray();
-    }
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
 

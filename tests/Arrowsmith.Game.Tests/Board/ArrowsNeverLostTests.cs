@@ -117,7 +117,7 @@ public class ArrowsNeverLostTests
 
         Assert.False(f.Player.fireCanPlay);
         Assert.False(f.Ui.levelFinished);
-        Assert.Equal(PlayerBehaviour.LoadArrowFirst, cue.ShownMessage);
+        Assert.Equal("Load an arrow first", cue.ShownMessage);
         Assert.True(cue.IsShaking);
         Assert.Equal(1, SaveLoadManager.GetBulletLevelOnBoard(0));
         f.Host.StepSeconds(3f);

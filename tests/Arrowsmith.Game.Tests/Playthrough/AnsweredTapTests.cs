@@ -46,7 +46,7 @@ public sealed class AnsweredTapTests
         else
         {
             Assert.Equal(0, g.Store.GetInt("incremental2"));
-            Assert.Equal(UpgradesArt.NotEnoughGems, refusal.ShownMessage);
+            Assert.Equal("Not enough gems", refusal.ShownMessage);
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class AnsweredTapTests
         var hub = Camera.MainOf(g.Scene)!.WorldToScreenPoint(gun.Node.Parent!.TransformPoint(new Vector3(0, 0, GunArt.ChamberFaceZ)));
         g.Drag(g.View.BoardSlotPoint(0), new Vector2(hub.X, hub.Y));
         g.Step(3);
-        Assert.Equal(PlayerBehaviour.DropOnAChamber, g.Player!.fireRefusal!.ShownMessage);
+        Assert.Equal("Drop it on a chamber", g.Player!.fireRefusal!.ShownMessage);
         g.Settle();
         Assert.Equal(1, g.BoardLevels()[0]);
         Assert.All(g.GunLevels(), l => Assert.Equal(0, l));

@@ -49,7 +49,7 @@ public sealed class BuyButtonTests
         game.Buy(1);
         Assert.Equal(0, game.BoardLevels()[0]);
         Assert.Equal(5, game.Coins);
-        Assert.Equal(PlayerBehaviour.NotEnoughCoins, Cue(game).ShownMessage);
+        Assert.Equal("Not enough coins", Cue(game).ShownMessage);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class BuyButtonTests
         var rest = cap.LocalPosition;
 
         game.Tap(game.View.BuyButton);
-        Assert.Equal(PlayerBehaviour.NotEnoughCoins, cue.ShownMessage);
+        Assert.Equal("Not enough coins", cue.ShownMessage);
         Assert.Contains(RefusalCue.Sound, game.Played);
         // The button squashes as pressed, and it shakes: it was heard, and it says no.
         Assert.True(cue.IsShaking);
@@ -90,7 +90,7 @@ public sealed class BuyButtonTests
         int refusals = game.Played.Count(n => n == RefusalCue.Sound);
 
         game.Tap(game.View.BuyButton);
-        Assert.Equal(PlayerBehaviour.BoardFull, Cue(game).ShownMessage);
+        Assert.Equal("Board full", Cue(game).ShownMessage);
         Assert.Equal(refusals + 1, game.Played.Count(n => n == RefusalCue.Sound));
         game.Settle();
         Assert.Equal(coins, game.Coins);

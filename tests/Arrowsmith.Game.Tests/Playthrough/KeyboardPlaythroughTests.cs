@@ -22,7 +22,7 @@ public sealed class KeyboardPlaythroughTests
 
         // X with an empty gun is refused as a tap on FIRE is.
         keys.Press("X");
-        Assert.Equal(PlayerBehaviour.LoadArrowFirst, game.Player.fireRefusal!.ShownMessage);
+        Assert.Equal("Load an arrow first", game.Player.fireRefusal!.ShownMessage);
         Assert.False(game.Player.fireCanPlay);
 
         // The buy lesson: three arrows. The merge lesson: one onto another.

@@ -18,7 +18,7 @@ public sealed class PadPlaythroughTests
         Assert.Equal(InputDeviceKind.Pad, game.Context.Input.LastDevice);
 
         pad.Press(PadButtons.Y);
-        Assert.Equal(PlayerBehaviour.LoadArrowFirst, game.Player!.fireRefusal!.ShownMessage);
+        Assert.Equal("Load an arrow first", game.Player!.fireRefusal!.ShownMessage);
 
         for (int i = 0; i < 11; i++)
         {

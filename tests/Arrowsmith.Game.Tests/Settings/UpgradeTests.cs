@@ -119,7 +119,7 @@ public sealed class UpgradeTests
         game.TapUi(card.Node.Find("Cover")!.Object);
 
         var cue = card.GetComponent<RefusalCue>()!;
-        Assert.Equal(UpgradesArt.NotEnoughGems, cue.ShownMessage);
+        Assert.Equal("Not enough gems", cue.ShownMessage);
         Assert.Contains(RefusalCue.Sound, game.Played);
         Assert.Equal(1, Gems(game));
         Assert.Equal(0, game.Store.GetInt("incremental2"));

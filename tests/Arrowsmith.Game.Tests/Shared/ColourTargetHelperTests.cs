@@ -51,10 +51,11 @@ public class ColourTargetHelperTests
     public void A_missing_material_array_is_left_alone()
     {
         Material[]? none = null;
-        none.ChangeColor(Red);
-        none.ColorLerp(Red, 1f);
+        Assert.Null(Record.Exception(() => none.ChangeColor(Red)));
+        Assert.Null(Record.Exception(() => none.ColorLerp(Red, 1f)));
         Material[] empty = [];
-        empty.ChangeColor(Red, 0);
+        Assert.Null(Record.Exception(() => empty.ChangeColor(Red, 0)));
+        Assert.Empty(empty);
     }
 
     [Fact]

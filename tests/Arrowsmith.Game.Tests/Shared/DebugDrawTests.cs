@@ -51,8 +51,15 @@ public class DebugDrawTests
     [Fact]
     public void DrawCube_draws_nothing_where_no_one_looks()
     {
-        new TestGame();
-        Vector3.Zero.DrawCube(Vector3.One, Quaternion.Identity);
+        // A sink on another game must not hear the running game's cube, and a game without one
+        // draws nothing and does not fail.
+        var elsewhere = new TestGame();
+        var lines = new Lines();
+        elsewhere.Context.SetService<IDebugLineSink>(lines);
+        var running = new TestGame();
+        Assert.Null(running.Context.GetService<IDebugLineSink>());
+        Assert.Null(Record.Exception(() => Vector3.Zero.DrawCube(Vector3.One, Quaternion.Identity)));
+        Assert.Empty(lines.Drawn);
     }
 
     private static (Vector3, Vector3) Round(Vector3 a, Vector3 b) =>

@@ -23,6 +23,45 @@ public class PoolTests
         Assert.Equal(reused ? 1 : 2, pool.Items.Count);
     }
 
+    /// <summary>A coin in flight: a routine moves it and it counts the times it was thrown.</summary>
+    public sealed class Coin : Behaviour
+    {
+        public int Throws;
+        public int Steps;
+
+        public void Throw()
+        {
+            Throws++;
+            StartRoutine(Fly());
+        }
+
+        private System.Collections.IEnumerator Fly()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        protected override void OnPoolReset() => Throws = 0;
+    }
+
+    [Fact]
+    public void An_object_taken_again_in_time_mode_starts_clean_while_its_last_use_is_still_running()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var pool = new Pool<Coin>(new Template("Coin", r => r.AddComponent<Coin>()), workAccordingToTime: true, duration: 0.5f);
+        var coin = pool.GetAvailableObject()!;
+        coin.Throw();
+        host.Step(10);
+        Assert.Same(coin, pool.GetAvailableObject());
+        Assert.Equal(0, coin.Throws);
+        int steps = coin.Steps;
+        host.Step(3);
+        Assert.Equal(steps, coin.Steps);
+    }
+
     [Fact]
     public void Paused_game_time_frees_nothing()
     {

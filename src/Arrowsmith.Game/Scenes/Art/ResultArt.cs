@@ -26,6 +26,7 @@ public static class ResultArt
         var shadow = HudArt.Panel(veil.Node, "Shadow", new Vector2(0.5f, 0.55f), new Vector2(0, -14), new Vector2(700, 790), Color.Black.WithAlpha(0.28f), 60);
         shadow.RaycastTarget = false;
         var card = HudArt.Panel(veil.Node, "Card", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(700, 790), HudArt.Cream, 60);
+        FitToCanvas.Veil(veil, card.Rect);
         var header = HudArt.Panel(card.Node, "Header", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(760, 140), accent, 50);
         var headerLip = HudArt.Panel(header.Node, "Lip", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(760, 18), Color.Lerp(accent, Color.Black, 0.3f), 9);
         headerLip.RaycastTarget = false;

@@ -34,6 +34,7 @@ public static class CardsScreenBuilder
         var window = MetaArt.Card(screen.Node, "Window", Center, new Vector2(0, -50), new Vector2(780, 1260), MetaArt.Cream, 48);
         var w = window.Node;
         MetaAnimations.Add(window.Node.Parent!.Object, MetaAnimations.ShowHide);
+        FitToCanvas.Veil(screen, window.Node.Parent!.Object.GetComponent<RectElement>()!);
         Ribbon(w, "CARDS", MetaArt.Purple);
         var close = MetaArt.CloseButton(w, new Vector2(1f, 1f), new Vector2(-36, -36));
 

@@ -136,10 +136,9 @@ public partial class CurrenciesHandler : Behaviour
                 StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, null, WorldToCanvas(worldPos, cam)));
                 continue;
             }
+            // The pool hands the coin out at rest; it is only placed and thrown here.
             coin.Object.SetActive(true);
             coin.Node.Position = worldPos;
-            coin.Velocity = Vector3.Zero;
-            coin.AngularVelocity = Vector3.Zero;
             coin.AddForce(min3DCurrencyExplosionForce.GetRandomBetween(max3DCurrencyExplosionForce));
             coin.AddTorque(Random.InsideUnitSphere() * 200f);
             StartRoutine(CurrencyMovement(curr, CounterPoint(curr), share, coin, null));

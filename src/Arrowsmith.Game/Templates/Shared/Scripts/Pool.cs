@@ -5,7 +5,9 @@ namespace Orvel.Helpers;
 /// <summary>
 /// Reusable scene objects of one kind made from one template. An object is free again when given back,
 /// or in time mode once it was handed out longer ago than <see cref="busyDuration"/> seconds of game time
-/// (which stands still while the game is paused).
+/// (which stands still while the game is paused). Every object handed out starts clean: one handed
+/// out before (given back, or taken again in time mode while still on its way) is reset the way the
+/// scene's own pools reset their copies (<see cref="Scene.ResetCopy"/>), so its caller never has to.
 /// </summary>
 /// <remarks>
 /// There is no finalizer: destroying scene objects belongs to the main thread, and a finalizer runs on
@@ -95,6 +97,8 @@ public sealed class Pool<T> : IDisposable, IAheadFill where T : class
             var item = _list[i];
             if (item.isInUse && !(workAccordingToTime && now - item.lastUseTime > busyDuration)) continue;
             _list[i] = new PoolItem(item.value, true);
+            var obj = ObjectOf(item.value);
+            if (obj != null && !obj.Scene.IsUnloaded) obj.Scene.ResetCopy(obj);
             return item.value;
         }
 
