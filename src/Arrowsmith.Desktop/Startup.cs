@@ -39,6 +39,16 @@ public static class Startup
             stdout.WriteLine("Arrowsmith " + GameVersion.Text);
             return Ok;
         }
+        if (options.WriteDesktopIconsDir is { } iconsDir)
+        {
+            try { Drawing.IconFile.WriteDesktopIcons(iconsDir); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"arrowsmith: cannot write the icons to {iconsDir}: {ex.Message}");
+                return UsageError;
+            }
+            return Ok;
+        }
         if (options.WriteIconPath is { } iconPath)
         {
             try { Drawing.IconFile.Write(iconPath); }
