@@ -134,7 +134,7 @@ public class PlayerHpBehaviour : Behaviour
     private void ScreenRedTDamage()
     {
         _flashT += 2f * Clock.FrameTime;
-        float a = curvTDamage?.Evaluate(_flashT) ?? 0f;
+        float a = (curvTDamage?.Evaluate(_flashT) ?? 0f) * Comfort.FlashStrength;
         var tint = _flashColor.WithAlpha(a);
         if (imgTDamage != null) imgTDamage.Color = tint;
         if (imgTDamage2 != null) imgTDamage2.Color = tint;

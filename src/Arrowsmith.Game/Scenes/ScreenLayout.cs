@@ -34,8 +34,16 @@ public static class ScreenLayout
     /// <summary>Where the row's right-hand button stands, from the top-right corner.</summary>
     public static Vector2 SecondRowRight => new(-EdgeMargin - SecondRowButton / 2f, SecondRowY);
 
-    public static void Fit(Canvas canvas)
+    public static void Fit(Canvas canvas) => Fit(canvas, 1f);
+
+    /// <summary>
+    /// The overlay at the player's interface size: every canvas unit that many times larger, so the
+    /// canvas is that many times fewer units wide and high. The layout is anchored to the screen's
+    /// edges and corners, so the larger overlay still reaches them.
+    /// </summary>
+    public static void Fit(Canvas canvas, float interfaceScale)
     {
-        canvas.MinimumWidth = CanvasMinimumWidth;
+        float s = interfaceScale > 0f && float.IsFinite(interfaceScale) ? interfaceScale : 1f;
+        canvas.MinimumWidth = CanvasMinimumWidth / s;
     }
 }

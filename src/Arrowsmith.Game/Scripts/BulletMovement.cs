@@ -360,7 +360,8 @@ public class BulletMovement : Behaviour
             if (t >= 0.5f && !_burst)
             {
                 _burst = true;
-                a.mergeBurst?.Play();
+                // Reduced flashing: a thinner burst of white.
+                if (a.mergeBurst != null) a.mergeBurst.Emit(Math.Max(1, (int)(a.mergeBurst.Count * Comfort.FlashStrength)), a.mergeBurst.Node.Position);
             }
             if (t >= 0.5f && !a.onlyOne)
             {

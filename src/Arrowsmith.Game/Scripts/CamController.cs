@@ -35,6 +35,7 @@ public class CamController : Behaviour
 
     public void ShakeCam(float time, float power)
     {
+        if (Comfort.ShakeOff) return;
         for (int i = 0; i < camSetter.Length; i++)
         {
             if (camSetter[i].camvirtual is not { } cam) continue;
@@ -51,6 +52,7 @@ public class CamController : Behaviour
     /// <summary>A jolt of every camera that dies away by itself; of two that overlap the stronger is kept.</summary>
     public void Jolt(float strength, float duration)
     {
+        if (Comfort.ShakeOff) return;
         for (int i = 0; i < camSetter.Length; i++) camSetter[i].camvirtual?.Noise.Shake(strength, duration);
     }
 
@@ -59,6 +61,14 @@ public class CamController : Behaviour
         if (!_shaking || Clock.GameTimeAsDouble < _shakeUntil) return;
         _shaking = false;
         SetAmplitude(0f);
+    }
+
+    /// <summary>Camera shake switched off mid-shake: the view stands still at once.</summary>
+    public void StopShaking()
+    {
+        _shaking = false;
+        SetAmplitude(0f);
+        for (int i = 0; i < camSetter.Length; i++) camSetter[i].camvirtual?.Noise.StopShake();
     }
 
     private void SetAmplitude(float gain)

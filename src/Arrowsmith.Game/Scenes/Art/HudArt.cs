@@ -37,6 +37,9 @@ public static class HudArt
 {
     public const float ReferenceHeight = ScreenLayout.CanvasHeight;
 
+    /// <summary>The counters and the level badge side by side, with a little room at the edges.</summary>
+    private const float TopRowWidth = ScreenLayout.CanvasMinimumWidth;
+
     /// <summary>The transition's disc: its size, and the scale at which it covers the widest canvas's corners.</summary>
     public const float IrisSize = 200f;
     public const float IrisCover = 28f;
@@ -57,14 +60,15 @@ public static class HudArt
         canvas.Rect.Stretch();
         var root = canvasObj.Node;
 
-        var coinSprite = Sprite.Generate("Coin", 64, 64, (x, y) => Disc(x, y, Color.FromHex("#FFD23F"), Color.FromHex("#E0A21A")));
-        var gemSprite = Sprite.Generate("Gem", 64, 64, (x, y) => Diamond(x, y, Color.FromHex("#5CE1FF"), Color.FromHex("#2A8FD6")));
+        var coinSprite = Sprite.Shared("Coin", 64, 64, (x, y) => Disc(x, y, Color.FromHex("#FFD23F"), Color.FromHex("#E0A21A")));
+        var gemSprite = Sprite.Shared("Gem", 64, 64, (x, y) => Diamond(x, y, Color.FromHex("#5CE1FF"), Color.FromHex("#2A8FD6")));
 
         var (coinText, coinIcon, coinPop) = Counter(root, "Coins", coinSprite, new Vector2(-268, -70));
         var (gemText, gemIcon, gemPop) = Counter(root, "Gems", gemSprite, new Vector2(268, -70));
 
         // The level sits in the top row between the counters, so nothing covers the gun below it.
         var badge = Panel(root, "Level badge", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(250, 96), Color.FromHex("#7A4BFF"), 48);
+        FitToCanvas.RowItem(badge.Object, TopRowWidth, new Vector2(0, -70));
         badge.RaycastTarget = false;
         var levelCaption = Text(badge.Node, "Level caption", "LEVEL", 32, Cream);
         levelCaption.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(130, 60));
@@ -86,7 +90,7 @@ public static class HudArt
         var ripple = Panel(start.Node, "Tap ripple", new Vector2(0.5f, 0.28f), new Vector2(0, 40), new Vector2(170, 170), Color.White.WithAlpha(0.6f), 85);
         ripple.RaycastTarget = false;
         ripple.Object.AddComponent<Animator>().Use(SceneAnimations.TapRipple);
-        var handSprite = Sprite.Generate("Finger", 64, 96, Finger);
+        var handSprite = Sprite.Shared("Finger", 64, 96, Finger);
         var hand = Panel(start.Node, "Hand", new Vector2(0.5f, 0.28f), new Vector2(20, -40), new Vector2(130, 195), Color.White, 0);
         hand.Sprite = handSprite;
         hand.RaycastTarget = false;
@@ -97,8 +101,8 @@ public static class HudArt
 
         // The counters stay bright above the panels' veils, so the prize is seen landing in them,
         // and so does the level badge between them, naming the level won or lost.
-        coinText.Node.Parent!.SetAsLastSibling();
-        gemText.Node.Parent!.SetAsLastSibling();
+        coinText.Node.Parent!.Parent!.SetAsLastSibling();
+        gemText.Node.Parent!.Parent!.SetAsLastSibling();
         badge.Node.SetAsLastSibling();
 
         // Coins fly in a layer of their own over the result panels and the counters, and under
@@ -137,7 +141,11 @@ public static class HudArt
 
     private static (UiText Text, RectElement Icon, Animator Pop) Counter(SceneNode root, string name, Sprite sprite, Vector2 at)
     {
-        var pill = Panel(root, name + " counter", new Vector2(0.5f, 1f), at, new Vector2(260, 96), Color.FromHex("#3A2410").WithAlpha(0.55f), 48);
+        // In a holder of its own, so the interface size can shrink the row to the screen while the counter pops.
+        var holder = Parts.Empty(root, name + " holder").AddComponent<RectElement>();
+        holder.Place(new Vector2(0.5f, 1f), at, new Vector2(260, 96));
+        FitToCanvas.RowItem(holder.Object, TopRowWidth, at);
+        var pill = Panel(holder.Node, name + " counter", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 96), Color.FromHex("#3A2410").WithAlpha(0.55f), 48);
         pill.RaycastTarget = false;
         var icon = Panel(pill.Node, name + " icon", new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(92, 92), Color.White, 0);
         icon.Sprite = sprite;

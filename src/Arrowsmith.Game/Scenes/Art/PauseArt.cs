@@ -45,26 +45,27 @@ public static class PauseArt
         ui.pauseButton = button.Object;
 
         var panel = HudArt.Veil(root, "Pause Panel", 0.6f);
-        var card = HudArt.Panel(panel.Node, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 1010), HudArt.Cream, 60);
+        var card = HudArt.Panel(panel.Node, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 1200), HudArt.Cream, 60);
         PopIn.On(card.Object);
+        FitToCanvas.Veil(panel, card.Rect);
         var header = HudArt.Panel(card.Node, "Header", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(780, 140), Purple, 50);
         var title = HudArt.Text(header.Node, "Title", "PAUSED", 66, Color.White);
         title.OutlineColor = HudArt.Ink;
 
         // Volume: the speaker (muted look near zero) beside a slider.
-        var speaker = HudArt.Panel(card.Node, "Speaker", new Vector2(0.5f, 0.5f), new Vector2(-250, 270), new Vector2(100, 100), Color.White, 0);
+        var speaker = HudArt.Panel(card.Node, "Speaker", new Vector2(0.5f, 0.5f), new Vector2(-250, 380), new Vector2(100, 100), Color.White, 0);
         speaker.Sprite = SpeakerOn;
         speaker.RaycastTarget = false;
         ui.soundIcon = speaker;
         ui.soundOnSprite = SpeakerOn;
         ui.soundOffSprite = SpeakerOff;
-        ui.volumeSlider = Slider(card.Node, new Vector2(60, 270));
+        ui.volumeSlider = Slider(card.Node, new Vector2(60, 380));
 
-        var (hapticFill, hapticKnob, hapticClick) = Switch(card.Node, "Vibration", "VIBRATION", null, 130);
+        var (hapticFill, hapticKnob, hapticClick) = Switch(card.Node, "Vibration", "VIBRATION", null, 270);
         hapticClick.Click.AddListener(ui.ToggleHaptic);
         ui.hapticFillImage = hapticFill;
         ui.hapticHandleImage = hapticKnob;
-        var (awayFill, awayKnob, awayClick) = Switch(card.Node, "Auto Pause", "AUTO-PAUSE", "when the window loses focus", 0);
+        var (awayFill, awayKnob, awayClick) = Switch(card.Node, "Auto Pause", "AUTO-PAUSE", "when the window loses focus", 160);
         awayClick.Click.AddListener(ui.ToggleNotification);
         ui.notificationFillImage = awayFill;
         ui.notificationHandleImage = awayKnob;
@@ -73,15 +74,17 @@ public static class PauseArt
         ui.handleToggleOnSprite = KnobOn;
         ui.handleToggleOffSprite = KnobOff;
 
-        var resume = Button(card.Node, "Resume", "RESUME", new Vector2(0, -190), new Vector2(460, 136), Green, 62);
+        BuildComfort(card.Node, panel, ui);
+
+        var resume = Button(card.Node, "Resume", "RESUME", new Vector2(0, -330), new Vector2(460, 136), Green, 62);
         resume.Click.AddListener(ui.ResumeGame);
-        var reset = Button(card.Node, "Reset Progress", "RESET PROGRESS", new Vector2(50, -380), new Vector2(420, 86), Color.FromHex("#E8DCCB"), 36);
+        var reset = Button(card.Node, "Reset Progress", "RESET PROGRESS", new Vector2(50, -490), new Vector2(420, 86), Color.FromHex("#E8DCCB"), 36);
         reset.GetComponentInChildren<UiText>()!.Color = Red;
         reset.GetComponentInChildren<UiText>()!.OutlineColor = Color.Clear;
         reset.Click.AddListener(ui.AskResetProgress);
 
         // The speed-up hides in a corner: five presses in a row, each lighting one more pip.
-        var speed = HudArt.Panel(card.Node, "Speed Up", new Vector2(0.5f, 0.5f), new Vector2(-270, -380), new Vector2(86, 86), Color.FromHex("#E8DCCB"), 43);
+        var speed = HudArt.Panel(card.Node, "Speed Up", new Vector2(0.5f, 0.5f), new Vector2(-270, -490), new Vector2(86, 86), Color.FromHex("#E8DCCB"), 43);
         var arrows = HudArt.Panel(speed.Node, "Arrows", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52), Muted, 0);
         arrows.Sprite = FastForward;
         arrows.RaycastTarget = false;
@@ -101,6 +104,39 @@ public static class PauseArt
         ui.resetConfirmPanel = BuildResetConfirm(panel.Node, ui);
         // The fade to the next scene still covers everything, the pause panel included.
         hud.Transition.Node.SetAsLastSibling();
+    }
+
+    /// <summary>Camera shake, reduced flashing and the interface size, each applied at once.</summary>
+    private static void BuildComfort(SceneNode card, SceneObject panel, InGameUI ui)
+    {
+        var comfort = panel.AddComponent<ComfortPanel>();
+        comfort.ui = ui;
+        comfort.trackOn = TrackOn;
+        comfort.trackOff = TrackOff;
+        comfort.knobOn = KnobOn;
+        comfort.knobOff = KnobOff;
+        var (shakeFill, shakeKnob, shakeClick) = Switch(card, "Camera Shake", "CAMERA SHAKE", null, 50);
+        shakeClick.Click.AddListener(comfort.ToggleShake);
+        comfort.shakeTrack = shakeFill;
+        comfort.shakeKnob = shakeKnob;
+        var (flashFill, flashKnob, flashClick) = Switch(card, "Reduced Flashing", "SOFTER FLASHES", "red hits and white bursts", -60);
+        flashClick.Click.AddListener(comfort.ToggleFlashing);
+        comfort.flashTrack = flashFill;
+        comfort.flashKnob = flashKnob;
+
+        var label = HudArt.Text(card, "Interface Size label", "TEXT SIZE", 46, HudArt.Ink);
+        label.Alignment = TextAlignment.Left;
+        label.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-165, -175), new Vector2(280, 60));
+        comfort.segmentOn = Purple;
+        comfort.segmentOff = Color.FromHex("#C9BFB2");
+        comfort.scaleSegments = new UiImage[Comfort.Scales.Length];
+        for (int i = 0; i < Comfort.Scales.Length; i++)
+        {
+            int percent = Comfort.Scales[i];
+            var segment = Button(card, "Interface Size " + percent, percent + "%", new Vector2(60 + i * 112, -175), new Vector2(104, 76), comfort.segmentOff, 32);
+            segment.Click.AddListener(() => comfort.SetInterfaceScale(percent));
+            comfort.scaleSegments[i] = (UiImage)segment.TargetGraphic!;
+        }
     }
 
     public const string ResetWarning = "Coins, gems, levels, upgrades\nand lessons all start over.\nVolume and vibration go back\nto their defaults.";

@@ -26,6 +26,7 @@ public static class ResultArt
         var shadow = HudArt.Panel(veil.Node, "Shadow", new Vector2(0.5f, 0.55f), new Vector2(0, -14), new Vector2(700, 790), Color.Black.WithAlpha(0.28f), 60);
         shadow.RaycastTarget = false;
         var card = HudArt.Panel(veil.Node, "Card", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(700, 790), HudArt.Cream, 60);
+        FitToCanvas.Veil(veil, card.Rect);
         var header = HudArt.Panel(card.Node, "Header", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(760, 140), accent, 50);
         var headerLip = HudArt.Panel(header.Node, "Lip", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(760, 18), Color.Lerp(accent, Color.Black, 0.3f), 9);
         headerLip.RaycastTarget = false;
@@ -35,7 +36,7 @@ public static class ResultArt
 
         // The emblem: rays turning slowly behind a drawn face.
         var rays = HudArt.Panel(card.Node, "Rays", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420, 420), Color.White, 0);
-        rays.Sprite = Sprite.Generate(name + " rays", 128, 128, (x, y) => Rays(x, y, won ? Gold : Color.FromHex("#9AA8C0")));
+        rays.Sprite = Sprite.Shared(name + " rays", 128, 128, (x, y) => Rays(x, y, won ? Gold : Color.FromHex("#9AA8C0")), won ? "won" : "lost");
         rays.RaycastTarget = false;
         rays.Object.AddComponent<Animator>().Use(SceneAnimations.Breathe);
         var emojis = Parts.Empty(card.Node, "Emojis").AddComponent<RectElement>();
@@ -45,7 +46,7 @@ public static class ResultArt
             var face = HudArt.Panel(emojis.Node, "Emoji " + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 230), Color.White, 0);
             var skin = Color.FromHex(faces.Skins[i]);
             int mood = faces.Moods[i];
-            face.Sprite = Sprite.Generate(name + " face " + i, 128, 128, (x, y) => Face(x, y, skin, mood));
+            face.Sprite = Sprite.Shared(name + " face " + i, 128, 128, (x, y) => Face(x, y, skin, mood), $"{faces.Skins[i]} {mood}");
             face.RaycastTarget = false;
             face.Object.SetActive(i == 0);
         }

@@ -46,7 +46,7 @@ public class MetaScreens : Behaviour
         var root = hud.Canvas.Node;
         // The buttons lie over the start veil and under the counters; the screens over everything but
         // the fade to the next scene, so no button of the overlay can be pressed through them.
-        int below = hud.CoinText.Node.Parent!.SiblingIndex;
+        int below = hud.CoinText.Node.Parent!.Parent!.SiblingIndex;
 
         var buttons = Parts.Empty(root, "Meta Buttons").AddComponent<RectElement>();
         buttons.Stretch();

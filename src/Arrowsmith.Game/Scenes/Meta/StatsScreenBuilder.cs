@@ -17,6 +17,7 @@ public static class StatsScreenBuilder
         var window = MetaArt.Card(screen.Node, "Window", Center, new Vector2(0, -50), new Vector2(780, 1260), MetaArt.Cream, 48);
         var w = window.Node;
         MetaAnimations.Add(window.Node.Parent!.Object, MetaAnimations.ShowHide);
+        FitToCanvas.Veil(screen, window.Node.Parent!.Object.GetComponent<RectElement>()!);
         var ribbon = MetaArt.Card(w, "Ribbon", Top, new Vector2(0, -20), new Vector2(520, 104), MetaArt.Red, 52, lip: 8);
         MetaArt.Text(ribbon.Node, "Title", "STATS", 68, Color.White, MetaArt.Ink);
         var close = MetaArt.CloseButton(w, new Vector2(1f, 1f), new Vector2(-36, -36));

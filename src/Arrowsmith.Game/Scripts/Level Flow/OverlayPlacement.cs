@@ -14,7 +14,10 @@ public static class OverlayPlacement
         var scaler = owner.GetComponent<Canvas>() ?? owner.Scene.FindObjectOfType<Canvas>();
         if (scaler == null) return;
         float r = owner.Input.ScreenHeight / (float)owner.Input.ScreenWidth;
-        scaler.ReferenceResolution = new Vector2(CanvasReferenceWidth(r), 1440f);
+        // The player's interface size makes the canvas smaller in its own units, so all of it is drawn larger.
+        float size = Comfort.InterfaceScale;
+        scaler.ReferenceResolution = new Vector2(CanvasReferenceWidth(r), 1440f) / size;
+        ScreenLayout.Fit(scaler, size);
     }
 
     /// <summary>Puts a centre-anchored overlay object over a world point, at any window size.</summary>

@@ -138,6 +138,16 @@ public class SaveLoadManager : Behaviour
     public static void SetPauseOnFocusLoss(bool on) => WriteBool("pauseOnFocusLoss", on);
     public static bool GetPauseOnFocusLoss() => ReadBool("pauseOnFocusLoss", true);
 
+    // Comfort: each under its own key, each off (or at 100 %) unless the player chose otherwise.
+    public static void SetCameraShakeOff(bool off) => WriteBool("comfortShakeOff", off);
+    public static bool GetCameraShakeOff() => ReadBool("comfortShakeOff", false);
+    public static void SetReducedFlashing(bool on) => WriteBool("comfortReducedFlashing", on);
+    public static bool GetReducedFlashing() => ReadBool("comfortReducedFlashing", false);
+
+    /// <summary>The size of the overlay in percent: 100, 125 or 150; anything else stored reads as the nearest of them.</summary>
+    public static void SetInterfaceScale(int percent) => Store.SetInt("comfortInterfaceScale", Comfort.NearestScale(percent));
+    public static int GetInterfaceScale() => Comfort.NearestScale(ReadInt("comfortInterfaceScale", 100));
+
     public static void SetLastInterstitialTime(float lastInterTime) => Store.SetFloat("lastInterstitialTime", lastInterTime);
     public static float GetLastInterstitialTime() => ReadFloat("lastInterstitialTime", 0f);
 
