@@ -140,6 +140,20 @@ public sealed class LiveTablesTests : IDisposable
         Assert.Null(game.Scene.Find("Designer Panel"));
     }
 
+    [Fact]
+    public void The_folder_watcher_marks_a_saved_table_for_the_next_frame_to_read()
+    {
+        Assert.Null(_live.WatchProblem);
+        _live.Check(_game.Context.Log);
+        Assert.False(_live.Dirty);
+        Edit(ArrowPriceTable.FileName, "[10, 12, 15,", "[11, 12, 15,");
+        // The one wait on another thread: the system's file notification reaching the watcher.
+        Assert.True(SpinWait.SpinUntil(() => _live.Dirty, TimeSpan.FromSeconds(10)), "the watcher did not see the saved table within 10 s");
+        // The frame reads it (a save may bring the watcher more than one event: a later one only reads again).
+        _game.Step();
+        Assert.Equal("arrow-prices.json", _live.Waiting);
+    }
+
     [Theory]
     [InlineData("Assets/waves.json: field 'waves[0].stages[0].hp' must be between 1 and 2147483647 (got 0).", 400f)]
     [InlineData("a /very/long/path/to/a/folder/of/tables/that/does/not/fit/on/one/line/at/all/waves.json", 300f)]
