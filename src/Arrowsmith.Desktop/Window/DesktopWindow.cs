@@ -47,8 +47,8 @@ public static class DesktopWindow
         IInputDevice input = wrapInput != null ? wrapInput(window) : window;
         // A replay stands in for both: the window only shows what the recording does.
         var host = new GameHost(context, (IInputDevice?)replay ?? input);
-        // A replay plays the recorded input alone; a pad in the player's hands stays out of it.
-        if (replay == null) host.Gamepad = new RaylibGamepad(window);
+        // A replay plays the recorded pad too; a pad in the player's hands stays out of it.
+        host.Gamepad = replay != null ? replay : new RaylibGamepad(window);
         recording ??= new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null);
         host.Recorder = recording.Recorder;
         recording.Host = host;

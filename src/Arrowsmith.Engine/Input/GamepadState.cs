@@ -62,6 +62,9 @@ public sealed class GamepadState
         _nextName = connected ? name : "";
     }
 
+    // What the device wrote for the coming frame, read by a recording before the latch.
+    internal PadFrame Next => new(_nextConnected, _nextHeld, _nextStick, _nextName);
+
     /// <summary>True when the pad was touched this frame: a button went down or the stick left its rest.</summary>
     internal bool Latch()
     {
@@ -75,6 +78,12 @@ public sealed class GamepadState
         LeftStick = _nextStick;
         return Down != PadButtons.None || (stickWasAtRest && Stick != Vector2.Zero);
     }
+}
+
+/// <summary>A pad as one frame received it: a recording keeps it with the frame's keys and pointer.</summary>
+public readonly record struct PadFrame(bool Connected, PadButtons Held, Vector2 Stick, string Name)
+{
+    public static readonly PadFrame Unplugged = new(false, PadButtons.None, Vector2.Zero, "");
 }
 
 /// <summary>Writes a gamepad's state into <see cref="GamepadState"/> once per frame.</summary>

@@ -27,7 +27,10 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     public PhysicsWorld()
     {
-        _world = new World();
+        // Contacts are solved in the order they were made, not the order they sit in memory: the same
+        // play steps to the same poses in every run, which is what makes a replay exact (a settling pile
+        // of rocks otherwise parted two runs of one recording within a fight).
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new ContactFilter(this);
         _world.DynamicTree.Filter = ContactFilter.MayPair;
         _rayFilter = RayFilter;

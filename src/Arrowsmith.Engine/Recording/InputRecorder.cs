@@ -10,6 +10,7 @@ public sealed class InputRecorder
     private readonly Dictionary<string, int> _keyIndex = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<int> _scratch = new();
     private int[] _lastKeys = Array.Empty<int>();
+    private PadFrame _lastPad = PadFrame.Unplugged;
 
     private InputRecorder(PlayRecording recording) => Recording = recording;
 
@@ -55,6 +56,10 @@ public sealed class InputRecorder
         _scratch.Sort();
         // Keys change a few times a minute: frames in between share the last array.
         if (!System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch).SequenceEqual(_lastKeys)) _lastKeys = _scratch.ToArray();
-        Recording.Frames.Add(new RecordedFrame(frameTime, input.ScreenWidth, input.ScreenHeight, input.NextPointer, input.NextPointerHeld, _lastKeys));
+        var pad = input.Pad.Next;
+        // The pad's name is kept once while it stays the same, not once per frame.
+        if (pad.Name == _lastPad.Name) pad = pad with { Name = _lastPad.Name };
+        _lastPad = pad;
+        Recording.Frames.Add(new RecordedFrame(frameTime, input.ScreenWidth, input.ScreenHeight, input.NextPointer, input.NextPointerHeld, _lastKeys, pad));
     }
 }

@@ -30,7 +30,7 @@ public sealed class PlayRecording
 }
 
 /// <summary>
-/// One frame's input: real frame time, screen size, pointer and the held keys. <see cref="Keys"/>
+/// One frame's input: real frame time, screen size, pointer, the held keys and the gamepad. <see cref="Keys"/>
 /// holds indexes into <see cref="PlayRecording.KeyNames"/>; frames with the same keys share one array.
 /// </summary>
-public readonly record struct RecordedFrame(float FrameTime, int ScreenWidth, int ScreenHeight, Vector2 Pointer, bool PointerHeld, int[] Keys);
+public readonly record struct RecordedFrame(float FrameTime, int ScreenWidth, int ScreenHeight, Vector2 Pointer, bool PointerHeld, int[] Keys, PadFrame Pad);

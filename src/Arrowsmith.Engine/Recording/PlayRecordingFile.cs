@@ -14,12 +14,12 @@ namespace Arrowsmith.Engine;
 public static class PlayRecordingFile
 {
     private static readonly byte[] Magic = "ARROWREC"u8.ToArray();
-    private const int Format = 1;
+    private const int Format = 2;
     private const int MaxText = 1 << 20;
     private const int MaxCount = 50_000_000;
 
     [Flags]
-    private enum Changed : byte { Held = 1, Pointer = 2, Keys = 4, Screen = 8, FrameTime = 16 }
+    private enum Changed : byte { Held = 1, Pointer = 2, Keys = 4, Screen = 8, FrameTime = 16, Pad = 32 }
 
     public static void Write(string path, PlayRecording r)
     {
@@ -76,7 +76,7 @@ public static class PlayRecordingFile
         foreach (var name in r.KeyNames) body.Write(name);
 
         body.Write(r.Frames.Count);
-        var last = new RecordedFrame(-1f, r.ScreenWidth, r.ScreenHeight, r.PointerBefore, false, Array.Empty<int>());
+        var last = new RecordedFrame(-1f, r.ScreenWidth, r.ScreenHeight, r.PointerBefore, false, Array.Empty<int>(), PadFrame.Unplugged);
         foreach (var f in r.Frames)
         {
             Changed what = 0;
@@ -85,6 +85,7 @@ public static class PlayRecordingFile
             if (!f.Keys.AsSpan().SequenceEqual(last.Keys)) what |= Changed.Keys;
             if (f.ScreenWidth != last.ScreenWidth || f.ScreenHeight != last.ScreenHeight) what |= Changed.Screen;
             if (BitConverter.SingleToInt32Bits(f.FrameTime) != BitConverter.SingleToInt32Bits(last.FrameTime)) what |= Changed.FrameTime;
+            if (f.Pad != last.Pad) what |= Changed.Pad;
             body.Write((byte)what);
             if (what.HasFlag(Changed.Pointer)) { body.Write(f.Pointer.X); body.Write(f.Pointer.Y); }
             if (what.HasFlag(Changed.Keys))
@@ -94,6 +95,13 @@ public static class PlayRecordingFile
             }
             if (what.HasFlag(Changed.Screen)) { body.Write(f.ScreenWidth); body.Write(f.ScreenHeight); }
             if (what.HasFlag(Changed.FrameTime)) body.Write(f.FrameTime);
+            if (what.HasFlag(Changed.Pad))
+            {
+                body.Write(f.Pad.Connected);
+                body.Write7BitEncodedInt((int)f.Pad.Held);
+                body.Write(f.Pad.Stick.X); body.Write(f.Pad.Stick.Y);
+                body.Write(f.Pad.Name);
+            }
             last = f;
         }
     }
@@ -180,11 +188,11 @@ public static class PlayRecordingFile
         for (int i = 0; i < keyCount; i++) r.KeyNames.Add(Text(body));
 
         int frames = Count(body.ReadInt32());
-        var last = new RecordedFrame(-1f, width, height, pointerBefore, false, Array.Empty<int>());
+        var last = new RecordedFrame(-1f, width, height, pointerBefore, false, Array.Empty<int>(), PadFrame.Unplugged);
         for (int i = 0; i < frames; i++)
         {
             var what = (Changed)body.ReadByte();
-            if ((byte)what >= 32) throw new InvalidDataException();
+            if ((byte)what >= 64) throw new InvalidDataException();
             var pointer = what.HasFlag(Changed.Pointer) ? new Vector2(body.ReadSingle(), body.ReadSingle()) : last.Pointer;
             var keys = last.Keys;
             if (what.HasFlag(Changed.Keys))
@@ -200,7 +208,10 @@ public static class PlayRecordingFile
             if (what.HasFlag(Changed.Screen)) { w = Size(body.ReadInt32()); h = Size(body.ReadInt32()); }
             float dt = what.HasFlag(Changed.FrameTime) ? body.ReadSingle() : last.FrameTime;
             if (!float.IsFinite(dt) || dt < 0f) throw new InvalidDataException();
-            last = new RecordedFrame(dt, w, h, pointer, what.HasFlag(Changed.Held), keys);
+            var pad = last.Pad;
+            if (what.HasFlag(Changed.Pad))
+                pad = new PadFrame(body.ReadBoolean(), (PadButtons)body.Read7BitEncodedInt(), new Vector2(body.ReadSingle(), body.ReadSingle()), Text(body));
+            last = new RecordedFrame(dt, w, h, pointer, what.HasFlag(Changed.Held), keys, pad);
             r.Frames.Add(last);
         }
         if (plain.Position != length) throw new InvalidDataException();

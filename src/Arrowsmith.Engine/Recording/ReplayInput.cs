@@ -1,16 +1,22 @@
 namespace Arrowsmith.Engine;
 
 /// <summary>
-/// Feeds a recorded play back through the game's input path, frame by frame. Call
+/// Feeds a recorded play back through the game's input path, frame by frame: as the pointer and keys,
+/// and (set as the host's <see cref="GameHost.Gamepad"/> too) as the gamepad. Call
 /// <see cref="Prepare"/> on a fresh game before its start scene is built, then run one host frame of
 /// <see cref="NextFrameTime"/> while <see cref="HasNextFrame"/>.
 /// </summary>
-public sealed class ReplayInput : IInputDevice
+public sealed class ReplayInput : IInputDevice, IGamepad
 {
     private readonly PlayRecording _recording;
     private int _next;
 
     public ReplayInput(PlayRecording recording) => _recording = recording;
+
+    // The pad of the frame the pointer and keys were last sampled for (the host samples them first).
+    private PadFrame _pad = PadFrame.Unplugged;
+
+    public void Sample(GamepadState pad) => pad.Set(_pad.Connected, _pad.Held, _pad.Stick, _pad.Name);
 
     public bool HasNextFrame => _next < _recording.Frames.Count;
     public float NextFrameTime => _recording.Frames[_next].FrameTime;
@@ -42,6 +48,7 @@ public sealed class ReplayInput : IInputDevice
     {
         if (!HasNextFrame) return;
         var f = _recording.Frames[_next++];
+        _pad = f.Pad;
         state.SetScreenSize(f.ScreenWidth, f.ScreenHeight);
         state.SetPointer(f.Pointer, f.PointerHeld);
         var names = _recording.KeyNames;

@@ -77,6 +77,48 @@ public sealed class PlayRecordingFileTests
         Assert.Equal(800, ctx.Input.ScreenWidth);
     }
 
+    [Fact]
+    public void Every_edge_of_keys_and_pad_replays_a_key_pressed_twice_as_two_presses()
+    {
+        var ctx = new GameContext(new MemoryStore(), seed: 3);
+        var keys = new ScriptedInput();
+        var pad = new ScriptedPad();
+        var host = new GameHost(ctx, keys) { Gamepad = pad, Recorder = InputRecorder.Begin(ctx, "1.2.3", "Merge Scene", seed: 9) };
+        var played = new List<string>();
+        void Frame()
+        {
+            host.RunFrame(1 / 60f);
+            var i = ctx.Input;
+            played.Add($"{i.GetKeyDown("Space")}{i.GetKey("Space")}{i.GetKeyUp("Space")} {i.Pad.Connected} {i.Pad.Down} {i.Pad.Held} {i.Pad.LeftStick}");
+        }
+        // Space twice with one frame between, held for a while, and a pad plugged in, pressed and pushed.
+        keys.KeyDown("Space"); Frame();
+        keys.KeyUp("Space"); Frame();
+        keys.KeyDown("Space"); Frame(); Frame(); Frame();
+        keys.KeyUp("Space"); pad.Plug(); Frame();
+        pad.Press(PadButtons.A); pad.Stick = new Vector2(0.5f, -1f); Frame();
+        pad.Release(PadButtons.A); Frame();
+        pad.Press(PadButtons.A); Frame();
+        pad.Pull(); Frame();
+
+        using var dir = new TempDir();
+        PlayRecordingFile.Write(dir.File("keys.arrowrec"), host.Recorder!.Recording);
+        var replay = new ReplayInput(PlayRecordingFile.Read(dir.File("keys.arrowrec"), "1.2.3"));
+        var again = new GameContext(new MemoryStore(), seed: 0);
+        replay.Prepare(again);
+        var replayHost = new GameHost(again, replay) { Gamepad = replay };
+        var replayed = new List<string>();
+        while (replay.HasNextFrame)
+        {
+            replayHost.RunFrame(replay.NextFrameTime);
+            var i = again.Input;
+            replayed.Add($"{i.GetKeyDown("Space")}{i.GetKey("Space")}{i.GetKeyUp("Space")} {i.Pad.Connected} {i.Pad.Down} {i.Pad.Held} {i.Pad.LeftStick}");
+        }
+        Assert.Equal(played, replayed);
+        Assert.Equal(2, replayed.Count(f => f.StartsWith("TrueTrue", StringComparison.Ordinal)));
+        Assert.Equal(2, replayed.Count(f => f.Contains(" A A ", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("cut")]
     [InlineData("flip")]
