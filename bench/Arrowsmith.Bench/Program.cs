@@ -1,5 +1,13 @@
 using Arrowsmith.Bench;
 
+// The start benchmark's two yardsticks, before anything else is loaded: a hello-world and a bare window.
+if (args is ["hello"])
+{
+    Console.WriteLine("hello");
+    return 0;
+}
+if (args is ["bare-window"]) return StartBench.BareWindow(args);
+
 // Each benchmark is one class in its own file; add it to this table.
 var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
@@ -15,6 +23,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["fight"] = FightBench.Run,
     ["actions"] = ActionsBench.Run,
     ["play"] = PlayBench.Run,
+    ["start"] = StartBench.Run,
     ["merge-render"] = Arrowsmith.Bench.Window.MergeRenderBench.Run,
     ["crowd-render"] = Arrowsmith.Bench.Window.CrowdRenderBench.Run,
     ["fight-render"] = Arrowsmith.Bench.Window.FightRenderBench.Run,

@@ -39,6 +39,16 @@ public static class Startup
             stdout.WriteLine("Arrowsmith " + GameVersion.Text);
             return Ok;
         }
+        if (options.WriteDesktopIconsDir is { } iconsDir)
+        {
+            try { Drawing.IconFile.WriteDesktopIcons(iconsDir); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"arrowsmith: cannot write the icons to {iconsDir}: {ex.Message}");
+                return UsageError;
+            }
+            return Ok;
+        }
         if (options.WriteIconPath is { } iconPath)
         {
             try { Drawing.IconFile.Write(iconPath); }
@@ -101,6 +111,10 @@ public static class Startup
             stderr.WriteLine(problem);
             return Window.DisplayCheck.ExitCode;
         }
+        // A window shows the generated pictures and plays the synthesised sounds: both are made on
+        // workers as soon as the game asks for them (headless, nothing is ever painted or synthesised).
+        Sprite.PaintAhead = true;
+        AudioClip.RenderAhead = true;
         // Rasterised while the game builds its scene and the window opens.
         var font = Drawing.FontBake.Start();
         return WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>

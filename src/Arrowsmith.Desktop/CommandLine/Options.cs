@@ -24,6 +24,9 @@ public sealed record Options
     public string? ReplayPath { get; init; }
     public string? WriteIconPath { get; init; }
 
+    /// <summary>Where to write the Linux desktop's icon sizes (icons/hicolor), for packaging.</summary>
+    public string? WriteDesktopIconsDir { get; init; }
+
     /// <summary>The designer's workbench: the tables are watched and taken in at each scene start, F5 restarts the scene.</summary>
     public bool Designer { get; init; }
 
@@ -63,7 +66,8 @@ public sealed record Options
                               on screen and not used); F5 restarts the scene with the tables
           --tables DIR        read the designer tables from DIR instead of the shipped ones
           --version           print the version and exit
-          --write-icon FILE   write the game's icon as FILE (.png or .ico) and exit
+          --write-icon FILE   write the game's icon as FILE (.png, .ico or .icns) and exit
+          --write-desktop-icons DIR  write the icon in every Linux desktop size as DIR/NxN/apps/arrowsmith.png and exit
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for the user.</summary>
@@ -144,9 +148,16 @@ public sealed record Options
                 case "--write-icon":
                 {
                     var v = Value();
-                    if (string.IsNullOrWhiteSpace(v) || !(v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)))
-                    { error = "--write-icon needs a file path ending in .png or .ico"; return null; }
+                    if (string.IsNullOrWhiteSpace(v) || !(v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".icns", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--write-icon needs a file path ending in .png, .ico or .icns"; return null; }
                     o = o with { WriteIconPath = v };
+                    break;
+                }
+                case "--write-desktop-icons":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--write-desktop-icons needs a folder"; return null; }
+                    o = o with { WriteDesktopIconsDir = v };
                     break;
                 }
                 case "--replay":

@@ -4,9 +4,16 @@ namespace Arrowsmith.Engine;
 public sealed class AudioClip
 {
     private float[]? _samples;
-    // A long clip (a music loop) is rendered off the game's thread: its length is known at once, its
-    // samples when the render is done, so a scene can start before twenty seconds of music exist.
-    private readonly Task<float[]>? _rendering;
+    // A made clip (every synthesised sound) knows its length at once and its samples only once they
+    // are rendered: on a worker as soon as it is made where a device will play it (a scene can start
+    // before twenty seconds of music exist), else only if someone reads them, so a game without a
+    // sound device (headless) never synthesises a sound.
+    private readonly Func<float[]>? _render;
+    private Task<float[]>? _rendering;
+    private readonly object _gate = new();
+
+    /// <summary>Made clips start rendering on a worker as soon as they are made (the window sets this); else when first wanted.</summary>
+    public static bool RenderAhead { get; set; }
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {
@@ -26,17 +33,27 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         _sampleCount = sampleCount;
-        _rendering = Task.Run(() =>
+        _render = () =>
         {
             var samples = render();
             if (samples.Length != sampleCount) throw new InvalidOperationException($"Clip '{name}' rendered {samples.Length} samples, not {sampleCount}.");
             return samples;
-        });
+        };
+        if (RenderAhead) BeginRendering();
+    }
+
+    /// <summary>Starts rendering the samples on a worker, if they are not there or on their way.</summary>
+    public void BeginRendering()
+    {
+        if (_samples != null || _render == null) return;
+        lock (_gate) _rendering ??= Task.Run(_render);
     }
 
     /// <summary>
-    /// A clip of a known length whose samples <paramref name="render"/> makes on a worker thread, started now.
-    /// <see cref="IsReady"/> tells when they are there; reading them earlier waits for the render.
+    /// A clip of a known length whose samples <paramref name="render"/> makes: on a worker thread
+    /// started now with <see cref="RenderAhead"/>, else when first asked for. <see cref="IsReady"/>
+    /// tells when they are there (asking starts the render on a worker); reading them earlier waits
+    /// for the render, or renders them on the reader's thread if nothing started it.
     /// </summary>
     public static AudioClip Rendered(string name, int sampleCount, int sampleRate, Func<float[]> render)
     {
@@ -52,9 +69,24 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Whether the samples exist yet (always, except for a clip still rendering).</summary>
-    public bool IsReady => _samples != null || _rendering!.IsCompleted;
+    public bool IsReady
+    {
+        get
+        {
+            if (_samples != null) return true;
+            BeginRendering();
+            return _rendering!.IsCompleted;
+        }
+    }
 
-    public ReadOnlySpan<float> Samples => _samples ??= _rendering!.GetAwaiter().GetResult();
+    public ReadOnlySpan<float> Samples => _samples ??= Rendered();
+
+    private float[] Rendered()
+    {
+        Task<float[]>? rendering;
+        lock (_gate) rendering = _rendering;
+        return rendering != null ? rendering.GetAwaiter().GetResult() : _render!();
+    }
     public int SampleCount => _samples?.Length ?? _sampleCount;
     public float Length => SampleCount / (float)SampleRate;
 

@@ -58,10 +58,14 @@ public static class SoundSynth
 
     private static AudioClip Effect(string name, float seconds, float peak, Action<SynthVoice> render)
     {
-        var voice = new SynthVoice(new float[(int)(seconds * EffectRate)], EffectRate, name);
-        render(voice);
-        voice.Finish(peak, fadeEdges: true);
-        return new AudioClip(name, voice.Buffer, EffectRate);
+        int count = (int)(seconds * EffectRate);
+        return AudioClip.Rendered(name, count, EffectRate, () =>
+        {
+            var voice = new SynthVoice(new float[count], EffectRate, name);
+            render(voice);
+            voice.Finish(peak, fadeEdges: true);
+            return voice.Buffer;
+        });
     }
 
     private static void ButtonClick(SynthVoice v)

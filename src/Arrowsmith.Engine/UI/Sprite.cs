@@ -7,9 +7,15 @@ namespace Arrowsmith.Engine;
 public sealed class Sprite
 {
     private byte[]? _rgba;
-    // A generated picture is painted off the game's thread (a card screen's pictures take a large
-    // share of a second to paint): its size is known at once, its pixels when first read.
-    private readonly Task<byte[]>? _painting;
+    // A generated picture knows its size at once and its pixels once painted: off the game's thread,
+    // begun as soon as it is made, where a window will show it (a card screen's pictures take a large
+    // share of a second to paint), else only when first read, so a game without a window never paints.
+    private readonly Func<byte[]>? _paint;
+    private Task<byte[]>? _painting;
+    private readonly object _gate = new();
+
+    /// <summary>Generated pictures start painting on a worker as soon as they are made (the window sets this); else when first read.</summary>
+    public static bool PaintAhead { get; set; }
 
     public Sprite(string name, int width, int height, byte[] rgba)
     {
@@ -21,12 +27,20 @@ public sealed class Sprite
         _rgba = rgba;
     }
 
-    private Sprite(string name, int width, int height, Task<byte[]> painting)
+    private Sprite(string name, int width, int height, Func<byte[]> paint)
     {
         Name = name;
         Width = width;
         Height = height;
-        _painting = painting;
+        _paint = paint;
+        if (PaintAhead) BeginPainting();
+    }
+
+    /// <summary>Starts painting the pixels on a worker, if they are not there or on their way.</summary>
+    public void BeginPainting()
+    {
+        if (_rgba != null || _paint == null) return;
+        lock (_gate) _painting ??= Task.Run(_paint);
     }
 
     public string Name { get; }
@@ -36,20 +50,36 @@ public sealed class Sprite
     public ReadOnlySpan<byte> Rgba => Pixels;
 
     /// <summary>Whether the pixels exist yet (always, but for a generated picture still being painted).</summary>
-    public bool IsReady => _rgba != null || _painting!.IsCompleted;
+    public bool IsReady
+    {
+        get
+        {
+            if (_rgba != null) return true;
+            BeginPainting();
+            return _painting!.IsCompleted;
+        }
+    }
 
-    private byte[] Pixels => _rgba ??= _painting!.GetAwaiter().GetResult();
+    private byte[] Pixels => _rgba ??= Painted();
+
+    private byte[] Painted()
+    {
+        Task<byte[]>? painting;
+        lock (_gate) painting = _painting;
+        return painting != null ? painting.GetAwaiter().GetResult() : _paint!();
+    }
 
     /// <summary>
     /// Paints every pixel from <paramref name="paint"/>(u, v), where u runs 0..1 left to right and v 0..1
-    /// bottom to top through the pixel centres. The painting runs on a worker thread, begun now, so
-    /// <paramref name="paint"/> must be a pure function of (u, v) and of what it captured, which must
-    /// not change afterwards; reading the pixels waits for it.
+    /// bottom to top through the pixel centres. The painting runs on a worker thread, begun now with
+    /// <see cref="PaintAhead"/>, else when the pixels are first read, so <paramref name="paint"/> must
+    /// be a pure function of (u, v) and of what it captured, which must not change afterwards; reading
+    /// the pixels waits for it.
     /// </summary>
     public static Sprite Generate(string name, int width, int height, Func<float, float, Color> paint)
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "A sprite is at least 1 × 1 pixels.");
-        return new Sprite(name, width, height, Task.Run(() => Paint(width, height, paint)));
+        return new Sprite(name, width, height, () => Paint(width, height, paint));
     }
 
     private static byte[] Paint(int width, int height, Func<float, float, Color> paint)
@@ -65,6 +95,17 @@ public sealed class Sprite
             }
         return bytes;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> _shared = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A generated picture (see <see cref="Generate"/>) made once per run of the program and shared by
+    /// everyone who asks for the same <paramref name="name"/> and <paramref name="variant"/>, which
+    /// together must tell apart everything the picture depends on: a scene built again (every visit
+    /// of the board, every fight) finds its pictures painted, and the window finds them uploaded.
+    /// </summary>
+    public static Sprite Shared(string name, int width, int height, Func<float, float, Color> paint, string variant = "") =>
+        _shared.GetOrAdd(variant.Length == 0 ? name : name + "\u0001" + variant, static (_, a) => Generate(a.name, a.width, a.height, a.paint), (name, width, height, paint));
 
     /// <summary>A filled disc with a soft one-pixel edge on a clear background.</summary>
     public static Sprite Circle(string name, int size, Color color) =>

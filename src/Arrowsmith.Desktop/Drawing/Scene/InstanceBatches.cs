@@ -8,8 +8,11 @@ namespace Arrowsmith.Desktop.Drawing.Scene;
 /// Gathers opaque primitive renderers by shape and material look (colour and emission: separate
 /// materials that look the same draw the same) during a frame, so that a shape repeated with one
 /// look goes to the GPU in one instanced draw (under software GL, 500
-/// separate draws cost about twice what one instanced draw of them does). Buckets and their
-/// matrix arrays live across frames and only grow, so gathering allocates nothing once warm.
+/// separate draws cost about twice what one instanced draw of them does). Before they are drawn
+/// every bucket's copies are put nearest first and the buckets in the order of their nearest copy,
+/// so the depth test spares the shading of what nearer things hide (under software GL the shading
+/// of each pixel is most of a frame). Buckets and their arrays live across frames and only grow, so
+/// gathering and sorting allocate nothing once warm.
 /// </summary>
 internal sealed class InstanceBatches
 {
@@ -29,12 +32,15 @@ internal sealed class InstanceBatches
 
     private readonly Dictionary<(PrimitiveShape, Color, Color), Bucket> _byKey = new();
     private readonly List<Bucket> _buckets = new();
+    private readonly List<Bucket> _nearFirst = new();
 
     public int Count => _buckets.Count;
 
-    public Bucket this[int index] => _buckets[index];
+    /// <summary>The buckets in drawing order once <see cref="SortNearFirst"/> has run, else in the order they were made.</summary>
+    public Bucket this[int index] => _nearFirst.Count == _buckets.Count ? _nearFirst[index] : _buckets[index];
 
-    public void Add(PrimitiveShape shape, RlMesh mesh, Material material, in Matrix4x4 rendererModel)
+    /// <param name="depth">How far ahead of the eye the copy stands, along the view.</param>
+    public void Add(PrimitiveShape shape, RlMesh mesh, Material material, in Matrix4x4 rendererModel, float depth)
     {
         var key = (shape, material.Color, material.Emission);
         if (!_byKey.TryGetValue(key, out var bucket))
@@ -43,7 +49,27 @@ internal sealed class InstanceBatches
             _byKey[key] = bucket;
             _buckets.Add(bucket);
         }
-        bucket.Add(rendererModel);
+        bucket.Add(rendererModel, depth);
+    }
+
+    /// <summary>Puts every bucket's copies nearest first and the buckets in the order of their nearest copy.</summary>
+    public void SortNearFirst()
+    {
+        _nearFirst.Clear();
+        for (int i = 0; i < _buckets.Count; i++)
+        {
+            var b = _buckets[i];
+            b.SortNearFirst();
+            _nearFirst.Add(b);
+        }
+        _nearFirst.Sort(ByNearest.Instance);
+    }
+
+    private sealed class ByNearest : IComparer<Bucket>
+    {
+        public static readonly ByNearest Instance = new();
+
+        public int Compare(Bucket? a, Bucket? b) => a!.Nearest.CompareTo(b!.Nearest);
     }
 
     /// <summary>Empties every bucket for the next frame, keeping their arrays.</summary>
@@ -57,6 +83,7 @@ internal sealed class InstanceBatches
     {
         _byKey.Clear();
         _buckets.Clear();
+        _nearFirst.Clear();
     }
 
     internal sealed class Bucket
@@ -74,17 +101,29 @@ internal sealed class InstanceBatches
         public Color Color { get; }
         public Color Emission { get; }
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+        private float[] _depths = new float[16];
         public int Count { get; set; }
 
-        public void Add(in Matrix4x4 m)
+        /// <summary>The depth of the nearest copy after <see cref="SortNearFirst"/> (an empty bucket goes last).</summary>
+        public float Nearest { get; private set; }
+
+        public void Add(in Matrix4x4 m, float depth)
         {
             if (Count == Matrices.Length)
             {
                 var bigger = new Matrix4x4[Count * 2];
                 Array.Copy(Matrices, bigger, Count);
                 Matrices = bigger;
+                Array.Resize(ref _depths, Count * 2);
             }
+            _depths[Count] = depth;
             Matrices[Count++] = m;
+        }
+
+        public void SortNearFirst()
+        {
+            if (Count > 1) Array.Sort(_depths, Matrices, 0, Count);
+            Nearest = Count > 0 ? _depths[0] : float.MaxValue;
         }
     }
 }

@@ -259,7 +259,8 @@ public sealed unsafe class SceneDrawer : IDisposable
             if (r.Mesh == null)
             {
                 var shape = ShapeOf(r, world, radius);
-                _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * world));
+                _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * world),
+                    Vector3.Dot(world.Translation - _eye, _forward));
                 continue;
             }
             DrawRenderer(r);
@@ -267,6 +268,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         // Ground planes last: everything stands on them, so the depth test then skips shading the
         // ground hidden under the board, the gun and the crowd (under software OpenGL the shading of
         // each pixel is most of a frame). Among themselves they keep their order.
+        _batches.SortNearFirst();
         DrawBatches(planes: false);
         DrawBatches(planes: true);
         for (int i = 0; i < _grounds; i++) DrawRenderer(_ground[i]);

@@ -15,8 +15,14 @@ public sealed unsafe class UiDrawer : IDisposable
 {
     private readonly GameFont _font;
     private readonly NativeText _texts;
-    private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _sprites = new(ReferenceEqualityComparer.Instance);
+    // Uploaded pictures, with the scene (counted from the first) that last drew each: a picture the
+    // next scenes share (the counters' coins, the buttons, every icon) stays uploaded across the
+    // switch, and one no scene has drawn for two switches is given back to the driver.
+    private readonly Dictionary<Sprite, (Texture2D Texture, int Version, int Scene)> _sprites = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _stale = new();
     private Arrowsmith.Engine.Scene? _lastScene;
+    private int _sceneCount;
+    private const int KeptScenes = 2;
 
     public UiDrawer(GameFont font, NativeText texts)
     {
@@ -26,11 +32,7 @@ public sealed unsafe class UiDrawer : IDisposable
 
     public void Draw(Arrowsmith.Engine.Scene scene)
     {
-        if (!ReferenceEquals(scene, _lastScene))
-        {
-            ClearSprites();
-            _lastScene = scene;
-        }
+        SceneChange(scene);
         var ui = scene.TryGetSystem<UiSystem>();
         if (ui == null) return;
         int screenH = Raylib.GetScreenHeight();
@@ -65,11 +67,7 @@ public sealed unsafe class UiDrawer : IDisposable
     /// </summary>
     internal void Warm(Arrowsmith.Engine.Scene scene)
     {
-        if (!ReferenceEquals(scene, _lastScene))
-        {
-            ClearSprites();
-            _lastScene = scene;
-        }
+        SceneChange(scene);
         if (scene.TryGetSystem<UiSystem>() is { } ui)
             foreach (var g in ui.DrawList)
                 if (g is UiImage { ActiveSprite: { } sprite, IsDestroyed: false, IsActiveAndEnabled: true }) Raylib.DrawTexturePro(Texture(sprite), new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, RlColor.White);
@@ -147,13 +145,32 @@ public sealed unsafe class UiDrawer : IDisposable
         _ => r,
     };
 
+    private void SceneChange(Arrowsmith.Engine.Scene scene)
+    {
+        if (ReferenceEquals(scene, _lastScene)) return;
+        _lastScene = scene;
+        _sceneCount++;
+        foreach (var (sprite, entry) in _sprites)
+            if (_sceneCount - entry.Scene > KeptScenes) _stale.Add(sprite);
+        foreach (var sprite in _stale)
+        {
+            Raylib.UnloadTexture(_sprites[sprite].Texture);
+            _sprites.Remove(sprite);
+        }
+        _stale.Clear();
+    }
+
     private Texture2D Texture(Sprite sprite)
     {
         if (_sprites.TryGetValue(sprite, out var entry))
         {
-            if (entry.Version == sprite.Version) return entry.Texture;
+            if (entry.Version == sprite.Version)
+            {
+                if (entry.Scene != _sceneCount) _sprites[sprite] = entry with { Scene = _sceneCount };
+                return entry.Texture;
+            }
             fixed (byte* p = sprite.Rgba) Raylib.UpdateTexture(entry.Texture, p);
-            _sprites[sprite] = (entry.Texture, sprite.Version);
+            _sprites[sprite] = (entry.Texture, sprite.Version, _sceneCount);
             return entry.Texture;
         }
         Texture2D texture;
@@ -163,7 +180,7 @@ public sealed unsafe class UiDrawer : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _sprites[sprite] = (texture, sprite.Version);
+        _sprites[sprite] = (texture, sprite.Version, _sceneCount);
         return texture;
     }
 
@@ -196,7 +213,7 @@ public sealed unsafe class UiDrawer : IDisposable
 
     private void ClearSprites()
     {
-        foreach (var (t, _) in _sprites.Values) Raylib.UnloadTexture(t);
+        foreach (var (t, _, _) in _sprites.Values) Raylib.UnloadTexture(t);
         _sprites.Clear();
     }
 

@@ -17,7 +17,7 @@ public static class FightHudArt
     {
         var img = Parts.Empty(hud.Canvas.Node, "Crosshair").AddComponent<UiImage>();
         img.Node.SetAsFirstSibling();
-        img.Sprite = Sprite.Generate("Crosshair", 96, 96, CrosshairPixel);
+        img.Sprite = Sprite.Shared("Crosshair", 96, 96, CrosshairPixel);
         img.RaycastTarget = false;
         img.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         return img.Object;
@@ -26,8 +26,8 @@ public static class FightHudArt
     /// <summary>Two red veils over the screen, clear until a hit: a vignette round the edges and a light wash.</summary>
     public static (UiImage Edges, UiImage Wash) DamageOverlays(Hud hud)
     {
-        var edges = Overlay(hud, "Damage edges", Sprite.Generate("Damage edges", 64, 112, Vignette));
-        var wash = Overlay(hud, "Damage wash", Sprite.Generate("Damage wash", 4, 4, (_, _) => Color.White.WithAlpha(0.28f)));
+        var edges = Overlay(hud, "Damage edges", Sprite.Shared("Damage edges", 64, 112, Vignette));
+        var wash = Overlay(hud, "Damage wash", Sprite.Shared("Damage wash", 4, 4, (_, _) => Color.White.WithAlpha(0.28f)));
         return (edges, wash);
     }
 

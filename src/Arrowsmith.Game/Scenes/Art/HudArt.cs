@@ -60,8 +60,8 @@ public static class HudArt
         canvas.Rect.Stretch();
         var root = canvasObj.Node;
 
-        var coinSprite = Sprite.Generate("Coin", 64, 64, (x, y) => Disc(x, y, Color.FromHex("#FFD23F"), Color.FromHex("#E0A21A")));
-        var gemSprite = Sprite.Generate("Gem", 64, 64, (x, y) => Diamond(x, y, Color.FromHex("#5CE1FF"), Color.FromHex("#2A8FD6")));
+        var coinSprite = Sprite.Shared("Coin", 64, 64, (x, y) => Disc(x, y, Color.FromHex("#FFD23F"), Color.FromHex("#E0A21A")));
+        var gemSprite = Sprite.Shared("Gem", 64, 64, (x, y) => Diamond(x, y, Color.FromHex("#5CE1FF"), Color.FromHex("#2A8FD6")));
 
         var (coinText, coinIcon, coinPop) = Counter(root, "Coins", coinSprite, new Vector2(-268, -70));
         var (gemText, gemIcon, gemPop) = Counter(root, "Gems", gemSprite, new Vector2(268, -70));
@@ -90,7 +90,7 @@ public static class HudArt
         var ripple = Panel(start.Node, "Tap ripple", new Vector2(0.5f, 0.28f), new Vector2(0, 40), new Vector2(170, 170), Color.White.WithAlpha(0.6f), 85);
         ripple.RaycastTarget = false;
         ripple.Object.AddComponent<Animator>().Use(SceneAnimations.TapRipple);
-        var handSprite = Sprite.Generate("Finger", 64, 96, Finger);
+        var handSprite = Sprite.Shared("Finger", 64, 96, Finger);
         var hand = Panel(start.Node, "Hand", new Vector2(0.5f, 0.28f), new Vector2(20, -40), new Vector2(130, 195), Color.White, 0);
         hand.Sprite = handSprite;
         hand.RaycastTarget = false;

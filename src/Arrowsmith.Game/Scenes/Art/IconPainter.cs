@@ -23,7 +23,7 @@ public static class IconPainter
         var rim = Color.Lerp(main, Color.Black, 0.6f);
         const int ss = 3;
         const float grow = 0.035f;
-        return Sprite.Generate(shape, Size, Size, (u, v) =>
+        return Sprite.Shared(shape, Size, Size, (u, v) =>
         {
             float r = 0, g = 0, b = 0, a = 0;
             for (int sy = 0; sy < ss; sy++)
@@ -47,7 +47,7 @@ public static class IconPainter
                 }
             if (a == 0f) return Color.Clear;
             return new Color(r / a, g / a, b / a, a / (ss * ss));
-        });
+        }, $"{main} {accent}");
     }
 
     private static bool AnyNear(Part[] parts, Vector2 p, float d)

@@ -36,7 +36,7 @@ public static class ResultArt
 
         // The emblem: rays turning slowly behind a drawn face.
         var rays = HudArt.Panel(card.Node, "Rays", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420, 420), Color.White, 0);
-        rays.Sprite = Sprite.Generate(name + " rays", 128, 128, (x, y) => Rays(x, y, won ? Gold : Color.FromHex("#9AA8C0")));
+        rays.Sprite = Sprite.Shared(name + " rays", 128, 128, (x, y) => Rays(x, y, won ? Gold : Color.FromHex("#9AA8C0")), won ? "won" : "lost");
         rays.RaycastTarget = false;
         rays.Object.AddComponent<Animator>().Use(SceneAnimations.Breathe);
         var emojis = Parts.Empty(card.Node, "Emojis").AddComponent<RectElement>();
@@ -46,7 +46,7 @@ public static class ResultArt
             var face = HudArt.Panel(emojis.Node, "Emoji " + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 230), Color.White, 0);
             var skin = Color.FromHex(faces.Skins[i]);
             int mood = faces.Moods[i];
-            face.Sprite = Sprite.Generate(name + " face " + i, 128, 128, (x, y) => Face(x, y, skin, mood));
+            face.Sprite = Sprite.Shared(name + " face " + i, 128, 128, (x, y) => Face(x, y, skin, mood), $"{faces.Skins[i]} {mood}");
             face.RaycastTarget = false;
             face.Object.SetActive(i == 0);
         }

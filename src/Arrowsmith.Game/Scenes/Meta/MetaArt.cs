@@ -189,7 +189,7 @@ public static class MetaArt
     {
         var lip = Darker(face, 0.35f);
         float lipH = 0.1f;
-        return Sprite.Generate(name, w, h, (u, v) =>
+        return Sprite.Shared(name, w, h, (u, v) =>
         {
             float x = u * w, y = v * h;
             float r = h * 0.28f;
@@ -202,7 +202,7 @@ public static class MetaArt
                 return shine ? Lighter(face, 0.25f) : face;
             }
             return inLip ? lip : Color.Clear;
-        });
+        }, $"{w}x{h} {face} {pressed}");
     }
 
     private static bool RoundRect(float x, float y, float x0, float y0, float w, float h, float r)
