@@ -72,6 +72,7 @@ public sealed class HostileFileTests : IDisposable
         file.Write(version);
         file.Write((int)packedNew.Length);
         file.Write(packedNew.ToArray());
+        file.Write(SHA256.HashData(packedNew.ToArray()));
         return path;
     }
 

@@ -9,7 +9,8 @@ namespace Arrowsmith.Engine;
 /// The file of a <see cref="PlayRecording"/>: a short plain head (a magic word, the format and the
 /// game version, readable by any later version so it can say whose file it is) and a deflated body
 /// of the start state and the frames. A frame that changes nothing but time costs one byte. The body
-/// ends with a SHA-256 digest of itself, so a damaged or truncated file is told from a good one.
+/// ends with a SHA-256 digest of itself and the packed bytes are followed by one of theirs, so a damaged
+/// or truncated file is told from a good one.
 /// </summary>
 public static class PlayRecordingFile
 {
@@ -57,6 +58,9 @@ public static class PlayRecordingFile
         head.Write(r.GameVersion);
         head.Write((int)packed.Length);
         head.Write(packed.GetBuffer(), 0, (int)packed.Length);
+        // The packed bytes carry a digest of their own too: deflate ignores the spare bits of its last
+        // byte, so damage there would pass the body's digest unseen.
+        head.Write(SHA256.HashData(packed.GetBuffer().AsSpan(0, (int)packed.Length)));
     }
 
     private static void WriteBody(BinaryWriter body, PlayRecording r)
@@ -166,10 +170,16 @@ public static class PlayRecordingFile
         if (version != expectedVersion)
             throw new RecordingFileException($"{LogText.Clip(path)} was recorded by Arrowsmith {LogText.Clip(version)}; this is Arrowsmith {LogText.Clip(expectedVersion)}");
 
-        // The packed body must fill the rest of the file exactly: shorter is a cut file, longer a damaged one.
-        if (packedLength < 0 || stream.Length - stream.Position != packedLength) throw new InvalidDataException();
+        // The packed body and its digest must fill the rest of the file exactly: shorter is a cut file,
+        // longer a damaged one.
+        if (packedLength < 0 || packedLength > MaxBodyBytes || stream.Length - stream.Position != packedLength + SHA256.HashSizeInBytes) throw new InvalidDataException();
+        var packed = new byte[packedLength];
+        stream.ReadExactly(packed);
+        var packedDigest = new byte[SHA256.HashSizeInBytes];
+        stream.ReadExactly(packedDigest);
+        if (!SHA256.HashData(packed).AsSpan().SequenceEqual(packedDigest)) throw new InvalidDataException();
         var plain = new MemoryStream();
-        using (var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true)) Inflate(deflate, plain, path);
+        using (var deflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress)) Inflate(deflate, plain, path);
         int length = (int)plain.Length - SHA256.HashSizeInBytes;
         if (length < 0) throw new InvalidDataException();
         var bytes = plain.GetBuffer().AsSpan(0, (int)plain.Length);
