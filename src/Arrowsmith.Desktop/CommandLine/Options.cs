@@ -12,6 +12,8 @@ public sealed record Options
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Who the autoplay bot plays as; the expert unless <c>--player</c> says otherwise.</summary>
+    public PlayerModel Player { get; init; } = PlayerModel.Expert;
     public int? Seed { get; init; }
     public string? Scene { get; init; }
     public bool PrintSave { get; init; }
@@ -46,6 +48,8 @@ public sealed record Options
                               game's frame rate if it sets one), however fast they draw
           --screenshot PATH   save the last frame as a PNG (needs the window)
           --autoplay          a bot plays through the same input path as the player
+          --player P          who the bot plays as: expert (default, perfect aim at once),
+                              casual or newcomer (a person's speed and faults, drawn from --seed)
           --seed N            seed of the game's random source (default 0)
           --scene NAME        start in the named scene instead of "Merge Scene"
           --print-save        print every stored key, its kind and value, then exit
@@ -71,6 +75,7 @@ public sealed record Options
     {
         var o = new Options();
         error = null;
+        bool playerAsked = false;
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -190,6 +195,14 @@ public sealed record Options
                     o = o with { Frames = n };
                     break;
                 }
+                case "--player":
+                {
+                    var v = Value();
+                    if (!PlayerModels.TryParse(v, out var model)) { error = $"--player needs newcomer, casual or expert, not '{LogText.Clip(v)}'"; return null; }
+                    o = o with { Player = model };
+                    playerAsked = true;
+                    break;
+                }
                 case "--seed":
                 {
                     var v = Value();
@@ -224,6 +237,11 @@ public sealed record Options
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs the window and cannot be used with --headless";
+            return null;
+        }
+        if (playerAsked && !o.Autoplay)
+        {
+            error = "--player chooses who the bot plays as and needs --autoplay";
             return null;
         }
         if (o.ReplayPath != null && (o.RecordPath != null || o.Autoplay || o.Scene != null || o.Seed != null || o.PrintSave || o.Designer))
