@@ -39,6 +39,16 @@ public static class Startup
             stdout.WriteLine("Arrowsmith " + GameVersion.Text);
             return Ok;
         }
+        if (options.WriteDesktopIconsDir is { } iconsDir)
+        {
+            try { Drawing.IconFile.WriteDesktopIcons(iconsDir); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"arrowsmith: cannot write the icons to {iconsDir}: {ex.Message}");
+                return UsageError;
+            }
+            return Ok;
+        }
         if (options.WriteIconPath is { } iconPath)
         {
             try { Drawing.IconFile.Write(iconPath); }
@@ -136,7 +146,7 @@ public static class Startup
                     recording.BeginAtStart(scene, options.Seed ?? 0);
                 }
                 // The autoplay bot stands in front of the real pointer and keyboard.
-                Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner) : null;
+                Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner, options.Player, options.Seed ?? 0) : null;
                 return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording, startup, logFile.Write, font, () => ctx.ReplaceScene(scene),
                     () => Rehearse(ctx, scene));
             }
@@ -215,7 +225,7 @@ public static class Startup
         WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var replayInput = replay == null ? null : new ReplayInput(replay);
-            var host = new GameHost(ctx, (IInputDevice?)replayInput ?? (options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null) : null)) { Gamepad = replayInput };
+            var host = new GameHost(ctx, (IInputDevice?)replayInput ?? (options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null, options.Player, options.Seed ?? 0) : null)) { Gamepad = replayInput };
             if (options.RecordPath != null) host.Recorder = InputRecorder.Begin(ctx, GameVersion.Text, scene, options.Seed ?? 0);
             try
             {

@@ -19,6 +19,8 @@ public sealed class FightLesson : Behaviour
     public const int HeldShots = 3;
     /// <summary>A drag counts once the finger has travelled this share of the window's width.</summary>
     public const float DragShare = 0.06f;
+    /// <summary>Where the hand's fingertip sways, below the middle of the overlay: over the gun, where a thumb drags, with its words on the road above the checkpoint's bar.</summary>
+    private const float HandHeight = -330f;
 
     public InGameUI? gameUI;
     public FightGunControl? gun;
@@ -96,13 +98,13 @@ public sealed class FightLesson : Behaviour
         if (caption != null && caption.Text != AimCaption) caption.Text = AimCaption;
         if (_pressed) { _anim?.SetTrigger("unpress"); _pressed = false; }
         _sway += Clock.FrameTime;
-        if (_pose != null) _pose.AnchoredPosition = new Vector2(MathF.Sin(_sway * 2.4f) * 260f, -120f);
+        if (_pose != null) _pose.AnchoredPosition = new Vector2(MathF.Sin(_sway * 2.4f) * 260f, HandHeight);
     }
 
     private void ShowFire()
     {
         if (caption != null && caption.Text != FireCaption) caption.Text = FireCaption;
-        if (_pose != null) _pose.AnchoredPosition = new Vector2(0f, -120f);
+        if (_pose != null) _pose.AnchoredPosition = new Vector2(0f, HandHeight);
         if (!_pressed) { _anim?.SetTrigger("press"); _pressed = true; }
     }
 }

@@ -38,6 +38,10 @@ public sealed class BalanceReportTests : IDisposable
                 Assert.Contains(rows, r => r[0] == run && r[2] == level && r[4] == "1");
         // Played once with both runs at once and once one after the other: the same rows.
         Assert.Equal(first, second);
+        // The default player is a newcomer, whose hands and faults come from the seed: two seeds, two games.
+        var byRun = rows.GroupBy(r => r[0]).Select(g => string.Join(";", g.Select(r => string.Join(",", r.Skip(2))))).ToList();
+        Assert.NotEqual(byRun[0], byRun[1]);
+        Assert.Contains("played by the newcomer", File.ReadAllText(Path.Combine(a, "summary.txt")));
 
         foreach (var file in new[] { "report.png", "report.svg", "summary.txt" })
             Assert.True(new FileInfo(Path.Combine(a, file)).Length > 0, file);
@@ -51,12 +55,30 @@ public sealed class BalanceReportTests : IDisposable
     [InlineData("--levels", "3")]
     [InlineData("--balance-report", "r", "--tables", "/no/such/tables")]
     [InlineData("--balance-report", "r", "--against")]
+    [InlineData("--balance-report", "r", "--player", "pro")]
+    [InlineData("--balance-report", "r", "--player", "expert", "--compare-players")]
     public void A_bad_command_line_is_one_line_and_exit_2(params string[] args)
     {
         var (code, output, err) = Run(args);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Single(err.TrimEnd('\n', '\r').Split('\n'));
+    }
+
+    [Fact]
+    public void Compared_players_get_a_folder_each_and_one_picture_side_by_side()
+    {
+        string dir = Path.Combine(_root, "players");
+        var (code, output, _) = Run("--balance-report", dir, "--levels", "1", "--seeds", "1", "--compare-players");
+        Assert.Equal(0, code);
+        foreach (var player in new[] { "newcomer", "casual", "expert" })
+        {
+            Assert.Contains(player, output);
+            Assert.True(File.Exists(Path.Combine(dir, player, "levels.csv")), player);
+            Assert.Contains("played by the " + player, File.ReadAllText(Path.Combine(dir, player, "summary.txt")));
+        }
+        foreach (var file in new[] { "players.png", "players.svg", "players.txt" })
+            Assert.True(new FileInfo(Path.Combine(dir, file)).Length > 0, file);
     }
 
     [Fact]

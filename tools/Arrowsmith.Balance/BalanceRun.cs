@@ -3,7 +3,7 @@ using Arrowsmith.Engine;
 namespace Arrowsmith.Balance;
 
 /// <summary>
-/// One run of the report: a fresh save, the bot playing through the pointer as a newcomer would,
+/// One run of the report: a fresh save, the bot playing through the pointer as the chosen player would,
 /// as fast as the machine allows on the game's fixed 1/60 s frame, until it has won the last level
 /// or gets stuck.
 /// </summary>
@@ -16,12 +16,12 @@ internal static class BalanceRun
     public const double StallSeconds = 240;
     public const double LongestFight = 600;
 
-    public static RunEnd? Play(int run, int seed, int levels, GameTables tables, Action<LevelRow> onRow, Func<bool> cancelled)
+    public static RunEnd? Play(int run, int seed, int levels, GameTables tables, PlayerModel player, Action<LevelRow> onRow, Func<bool> cancelled)
     {
         var ctx = new GameContext(new MemoryStore(), seed) { ThrowOnComponentError = false };
         ctx.SetService(tables);
         GameSetup.Configure(ctx);
-        var host = new GameHost(ctx, new AutoplayBot(() => ScenePlayerView.Of(ctx)));
+        var host = new GameHost(ctx, new AutoplayBot(() => ScenePlayerView.Of(ctx), null, player, seed));
         var watcher = new FightWatcher(run, seed);
         ctx.ReplaceScene(GameSetup.MergeScene);
         // A level counts once its fight is settled back on the board, prize and all.

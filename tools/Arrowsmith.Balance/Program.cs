@@ -3,19 +3,23 @@ using System.Diagnostics;
 namespace Arrowsmith.Balance;
 
 /// <summary>
-/// <c>Arrowsmith.Balance --balance-report DIR [--levels N] [--seeds K] [--tables A [--against B]]</c>: K
-/// independent runs of N levels from a fresh save, the bot playing as a newcomer would; writes levels.csv,
+/// <c>Arrowsmith.Balance --balance-report DIR [--levels N] [--seeds K] [--player P | --compare-players] [--tables A [--against B]]</c>: K
+/// independent runs of N levels from a fresh save, the bot playing as a newcomer (or the chosen player) would; writes levels.csv,
 /// report.png, report.svg and summary.txt into DIR. With <c>--against</c> it plays the same seeds over both
-/// folders of tables and adds the charts of both side by side and diff.txt. Ctrl+C stops it and writes what it has.
+/// folders of tables and adds the charts of both side by side and diff.txt; with <c>--compare-players</c> it plays the
+/// three players over the same tables, each into its own folder, and draws them side by side. Ctrl+C stops it and writes what it has.
 /// </summary>
 public static class Program
 {
     public const string Usage = """
-        Usage: Arrowsmith.Balance --balance-report DIR [--levels N] [--seeds K] [--jobs J] [--tables A] [--against B]
+        Usage: Arrowsmith.Balance --balance-report DIR [--levels N] [--seeds K] [--jobs J] [--player P | --compare-players] [--tables A] [--against B]
           --balance-report DIR  where levels.csv, report.png, report.svg and summary.txt go
           --levels N            levels each run plays (default 30)
-          --seeds K             independent runs, seeds 1..K (default 5)
+          --seeds K             independent runs, seeds 1..K (default 20)
           --jobs J              runs played at once (default: one per core, at most the runs to play)
+          --player P            who plays: newcomer (default), casual or expert
+          --compare-players     play all three players with the same seeds, each into DIR/<player>, and
+                                draw them side by side (players.png, players.svg, players.txt)
           --tables A            play the tables in folder A (default: the shipped ones)
           --against B           also play the tables in folder B with the same seeds and compare: DIR gets
                                 both sets in the same charts (report.png, report.svg) and diff.txt, what
@@ -50,8 +54,9 @@ public static class Program
         var sets = new List<PlayedSet>();
         try
         {
-            sets.Add(PlayedSet.Load("tables", o.Tables));
-            if (o.Against != null) sets.Add(PlayedSet.Load("against", o.Against));
+            if (o.ComparePlayers) foreach (var player in PlayerModels.All) sets.Add(PlayedSet.Load(player.Name(), o.Tables, player));
+            else sets.Add(PlayedSet.Load("tables", o.Tables, o.Player));
+            if (o.Against != null) sets.Add(PlayedSet.Load("against", o.Against, o.Player));
         }
         catch (DesignerDataException ex)
         {
@@ -61,7 +66,7 @@ public static class Program
         try
         {
             Directory.CreateDirectory(dir);
-            foreach (var set in sets.Where(_ => o.Compares)) Directory.CreateDirectory(Path.Combine(dir, set.Label));
+            foreach (var set in sets.Where(_ => o.Compares || o.ComparePlayers)) Directory.CreateDirectory(Path.Combine(dir, set.Label));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -75,11 +80,16 @@ public static class Program
 
         foreach (var set in sets)
         {
-            string into = o.Compares ? Path.Combine(dir, set.Label) : dir;
+            string into = o.Compares || o.ComparePlayers ? Path.Combine(dir, set.Label) : dir;
             string summary = WriteReport(into, set, o, stopped);
-            if (!o.Compares) stdout.Write(summary);
+            if (!o.Compares && !o.ComparePlayers) stdout.Write(summary);
         }
-        if (o.Compares)
+        if (o.ComparePlayers)
+        {
+            stdout.Write(ReportPlayers.Write(dir, sets, o.Seeds, o.Levels, stopped));
+            stdout.WriteLine($"Written to {Path.GetFullPath(dir)}: players.png, players.svg, players.txt and a folder per player ({clock.Elapsed.TotalSeconds:0} s)");
+        }
+        else if (o.Compares)
         {
             var (tables, against) = (sets[0], sets[1]);
             ReportCharts.Write(Path.Combine(dir, "report.png"), Path.Combine(dir, "report.svg"),
@@ -99,7 +109,7 @@ public static class Program
     {
         var sorted = set.SortedRows();
         File.WriteAllLines(Path.Combine(into, "levels.csv"), sorted.Select(r => r.ToCsv()).Prepend(string.Join(',', LevelRow.Columns)));
-        var summary = ReportSummary.Write(sorted, set.SortedEnds(), o.Seeds, o.Levels, stopped);
+        var summary = ReportSummary.Write(sorted, set.SortedEnds(), o.Seeds, o.Levels, stopped, set.Player);
         File.WriteAllText(Path.Combine(into, "summary.txt"), summary);
         ReportCharts.Write(Path.Combine(into, "report.png"), Path.Combine(into, "report.svg"), sorted, o.Levels);
         return summary;

@@ -53,7 +53,7 @@ internal static class ReportCharts
         }
     }
 
-    private static Plot Panel(string title, string unit, List<(string Name, List<LevelOfRun> Levels)> series, Func<LevelOfRun, double> value, int levels)
+    internal static Plot Panel(string title, string unit, List<(string Name, List<LevelOfRun> Levels)> series, Func<LevelOfRun, double> value, int levels)
     {
         var plot = new Plot();
         // Two sets name only their medians in the legend, so it stays small; the bands are said here.
@@ -98,7 +98,7 @@ internal static class ReportCharts
         band.LineStyle.Width = 0;
         band.LegendText = single ? "spread of the runs (min-max)" : "";
 
-        var dots = plot.Add.ScatterPoints(per.Select(p => p.Level + shift + (p.Run - 2) * 0.04).ToArray(), per.Select(value).ToArray());
+        var dots = plot.Add.ScatterPoints(per.Select(p => p.Level + shift + ((p.Run % 20) - 9.5) * 0.012).ToArray(), per.Select(value).ToArray());
         dots.Color = single ? new ScottPlot.Color(60, 90, 140).WithAlpha(0.45) : accent.WithAlpha(0.5);
         dots.MarkerSize = 5;
         dots.LegendText = single ? "each run" : "";

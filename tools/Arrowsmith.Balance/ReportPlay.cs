@@ -23,7 +23,7 @@ internal static class ReportPlay
                 int slot = s * seeds + run, r = run;
                 runs.Add(new Thread(() =>
                 {
-                    var end = BalanceRun.Play(r, seed: r + 1, levels, set.Tables, row =>
+                    var end = BalanceRun.Play(r, seed: r + 1, levels, set.Tables, set.Player, row =>
                     {
                         lock (set.Rows) set.Rows.Add(row);
                         if (row.Won) Interlocked.Exchange(ref progress[slot], row.Level);

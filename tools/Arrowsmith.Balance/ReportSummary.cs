@@ -6,12 +6,12 @@ namespace Arrowsmith.Balance;
 /// <summary>The one-screen summary: the figures designers ask first, and the shipped tables' balance targets, each met or not.</summary>
 internal static class ReportSummary
 {
-    public static string Write(IReadOnlyList<LevelRow> rows, IReadOnlyList<RunEnd> ends, int runs, int levels, bool stopped)
+    public static string Write(IReadOnlyList<LevelRow> rows, IReadOnlyList<RunEnd> ends, int runs, int levels, bool stopped, PlayerModel player = PlayerModel.Newcomer)
     {
         var per = LevelStats.PerLevel(rows);
         var s = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        s.AppendLine(inv, $"Arrowsmith balance report: {runs} runs of {levels} levels, {rows.Count} fights{(stopped ? " (stopped early: partial)" : "")}");
+        s.AppendLine(inv, $"Arrowsmith balance report: {runs} runs of {levels} levels played by the {player.Name()}, {rows.Count} fights{(stopped ? " (stopped early: partial)" : "")}");
         s.AppendLine();
 
         var firstTryEverywhere = LevelStats.FirstTryInEveryRun(per, runs, levels);
@@ -42,7 +42,7 @@ internal static class ReportSummary
 
         s.AppendLine();
         s.AppendLine("Balance targets:");
-        foreach (var t in BalanceTargets.Of(rows, ends, runs, levels)) s.AppendLine($"  [{(t.Met ? "met" : "MISSED")}] {t.Text}");
+        foreach (var t in BalanceTargets.Of(rows, ends, runs, levels, player)) s.AppendLine($"  [{(t.Met ? "met" : "MISSED")}] {t.Text}");
         return s.ToString();
     }
 

@@ -12,6 +12,8 @@ public sealed record Options
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Who the autoplay bot plays as; the expert unless <c>--player</c> says otherwise.</summary>
+    public PlayerModel Player { get; init; } = PlayerModel.Expert;
     public int? Seed { get; init; }
     public string? Scene { get; init; }
     public bool PrintSave { get; init; }
@@ -21,6 +23,9 @@ public sealed record Options
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public string? WriteIconPath { get; init; }
+
+    /// <summary>Where to write the Linux desktop's icon sizes (icons/hicolor), for packaging.</summary>
+    public string? WriteDesktopIconsDir { get; init; }
 
     /// <summary>The designer's workbench: the tables are watched and taken in at each scene start, F5 restarts the scene.</summary>
     public bool Designer { get; init; }
@@ -43,6 +48,8 @@ public sealed record Options
                               game's frame rate if it sets one), however fast they draw
           --screenshot PATH   save the last frame as a PNG (needs the window)
           --autoplay          a bot plays through the same input path as the player
+          --player P          who the bot plays as: expert (default, perfect aim at once),
+                              casual or newcomer (a person's speed and faults, drawn from --seed)
           --seed N            seed of the game's random source (default 0)
           --scene NAME        start in the named scene instead of "Merge Scene"
           --print-save        print every stored key, its kind and value, then exit
@@ -59,7 +66,8 @@ public sealed record Options
                               on screen and not used); F5 restarts the scene with the tables
           --tables DIR        read the designer tables from DIR instead of the shipped ones
           --version           print the version and exit
-          --write-icon FILE   write the game's icon as FILE (.png or .ico) and exit
+          --write-icon FILE   write the game's icon as FILE (.png, .ico or .icns) and exit
+          --write-desktop-icons DIR  write the icon in every Linux desktop size as DIR/NxN/apps/arrowsmith.png and exit
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for the user.</summary>
@@ -67,6 +75,7 @@ public sealed record Options
     {
         var o = new Options();
         error = null;
+        bool playerAsked = false;
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -139,9 +148,16 @@ public sealed record Options
                 case "--write-icon":
                 {
                     var v = Value();
-                    if (string.IsNullOrWhiteSpace(v) || !(v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)))
-                    { error = "--write-icon needs a file path ending in .png or .ico"; return null; }
+                    if (string.IsNullOrWhiteSpace(v) || !(v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".icns", StringComparison.OrdinalIgnoreCase)))
+                    { error = "--write-icon needs a file path ending in .png, .ico or .icns"; return null; }
                     o = o with { WriteIconPath = v };
+                    break;
+                }
+                case "--write-desktop-icons":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--write-desktop-icons needs a folder"; return null; }
+                    o = o with { WriteDesktopIconsDir = v };
                     break;
                 }
                 case "--replay":
@@ -179,6 +195,14 @@ public sealed record Options
                     o = o with { Frames = n };
                     break;
                 }
+                case "--player":
+                {
+                    var v = Value();
+                    if (!PlayerModels.TryParse(v, out var model)) { error = $"--player needs newcomer, casual or expert, not '{LogText.Clip(v)}'"; return null; }
+                    o = o with { Player = model };
+                    playerAsked = true;
+                    break;
+                }
                 case "--seed":
                 {
                     var v = Value();
@@ -213,6 +237,11 @@ public sealed record Options
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs the window and cannot be used with --headless";
+            return null;
+        }
+        if (playerAsked && !o.Autoplay)
+        {
+            error = "--player chooses who the bot plays as and needs --autoplay";
             return null;
         }
         if (o.ReplayPath != null && (o.RecordPath != null || o.Autoplay || o.Scene != null || o.Seed != null || o.PrintSave || o.Designer))

@@ -16,7 +16,7 @@ public static class Wait
     [ThreadStatic] private static Dictionary<float, WaitRealSeconds>? _realSeconds;
 
     /// <summary>Waits one frame.</summary>
-    public static readonly object? Frame = null;
+    public static readonly object? Frame;
 
     /// <summary>Seconds of game time: scaled, standing still while the time scale is 0.</summary>
     public static WaitSeconds Seconds(float seconds)

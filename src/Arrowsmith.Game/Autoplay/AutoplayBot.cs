@@ -7,6 +7,10 @@ using Arrowsmith.Engine;
 /// strongest arrows into the gun, then taps fire. In a fight it keeps the finger down and drags so
 /// the crosshair moves onto the nearest enemy, watching where it lands and correcting, as a player
 /// does. It is an input device, so everything it does goes through the same path as a real pointer.
+/// As <see cref="PlayerModel.Expert"/> it reacts at once and aims without error; as a casual player or
+/// a newcomer (<see cref="HumanTraits"/>, drawn from the seed) it thinks between moves, drags at a
+/// hand's speed, now and then loads a lower arrow or misses a merge, and fights with a
+/// <see cref="HumanAim"/>.
 /// </summary>
 public sealed class AutoplayBot : IInputDevice
 {
@@ -18,13 +22,29 @@ public sealed class AutoplayBot : IInputDevice
     private bool _held;
     private int _idleFrames;
     private long _frames;
+    private readonly HumanTraits? _human;
+    private readonly HumanAim? _humanAim;
+    private bool _inFight;
 
     /// <param name="inner">The real device, still read for the screen size and keys; its pointer is ignored.</param>
-    public AutoplayBot(Func<IPlayerView?> view, IInputDevice? inner = null)
+    /// <param name="model">Who plays; the expert is the default.</param>
+    /// <param name="seed">The run's seed, from which a person's traits and choices are drawn.</param>
+    public AutoplayBot(Func<IPlayerView?> view, IInputDevice? inner = null, PlayerModel model = PlayerModel.Expert, int seed = 0)
     {
         _view = view;
         _inner = inner;
+        Model = model;
+        if (model == PlayerModel.Expert) return;
+        _human = new HumanTraits(model, seed);
+        _humanAim = new HumanAim(_human);
     }
+
+    public PlayerModel Model { get; }
+
+    /// <summary>The person playing, for a model other than the expert.</summary>
+    public HumanTraits? Human => _human;
+
+    private const float FrameSeconds = 1f / 60f;
 
     /// <summary>What the bot did last, for the log and for tests.</summary>
     public string LastAction { get; private set; } = "";
@@ -38,14 +58,21 @@ public sealed class AutoplayBot : IInputDevice
         _inner?.Sample(state);
         if (!_busy && _view() is { FightRunning: true, PanelButton: null } fight)
         {
-            Aim(fight, state);
+            if (_humanAim != null)
+            {
+                if (!_inFight) { _inFight = true; _humanAim.Fights++; }
+                (_pointer, _held) = _humanAim.Frame(fight, new Vector2(state.ScreenWidth, state.ScreenHeight), FrameSeconds);
+                LastAction = _humanAim.LastAction;
+            }
+            else Aim(fight, state);
             state.SetPointer(_pointer, _held);
             return;
         }
+        _inFight = false;
         if (!_busy && _idleFrames-- <= 0)
         {
             var view = _view();
-            if (view != null && Decide(view, out _gesture, out var action))
+            if (view != null && Decide(view, out _gesture, out var action, _human, state.ScreenWidth))
             {
                 _busy = true;
                 LastAction = action;
@@ -55,13 +82,16 @@ public sealed class AutoplayBot : IInputDevice
         if (_busy)
         {
             (_pointer, _held) = _gesture.Next();
-            if (_gesture.Done) { _busy = false; _idleFrames = PauseFrames; }
+            if (_gesture.Done) { _busy = false; _idleFrames = _human == null ? PauseFrames : (int)(_human.Think * _human.Between(0.7f, 1.3f) / FrameSeconds); }
         }
         state.SetPointer(_pointer, _held);
     }
 
     /// <summary>The next gesture for what is on screen; false when waiting is best.</summary>
-    public static bool Decide(IPlayerView v, out Gesture gesture, out string action)
+    public static bool Decide(IPlayerView v, out Gesture gesture, out string action) => Decide(v, out gesture, out action, null, 540);
+
+    /// <summary>The expert's choice, or a person's with their faults: a merge now and then unseen, a lower arrow loaded, slower drags.</summary>
+    public static bool Decide(IPlayerView v, out Gesture gesture, out string action, HumanTraits? human, int screenWidth)
     {
         gesture = default;
         action = "";
@@ -76,9 +106,9 @@ public sealed class AutoplayBot : IInputDevice
             if (v.BoardSlotLevel(i) == 0) { free = i; break; }
         if (free >= 0 && v.BuyButtonGreen) { gesture = Gesture.Tap(v.BuyButton); action = "buy"; return true; }
 
-        if (FindPair(v, out int from, out int to))
+        if (FindPair(v, out int from, out int to) && !(human?.Chance(human.MissMerge) ?? false))
         {
-            gesture = Gesture.Drag(v.BoardSlotPoint(from), v.BoardSlotPoint(to));
+            gesture = Drag(v.BoardSlotPoint(from), v.BoardSlotPoint(to), human, screenWidth);
             action = "merge";
             return true;
         }
@@ -86,6 +116,7 @@ public sealed class AutoplayBot : IInputDevice
         int strongest = -1;
         for (int i = 0; i < v.BoardSlotCount; i++)
             if (v.BoardSlotLevel(i) > 0 && (strongest < 0 || v.BoardSlotLevel(i) > v.BoardSlotLevel(strongest))) strongest = i;
+        if (strongest >= 0 && human != null && human.Chance(human.LoadLower)) strongest = AnyLower(v, strongest, human);
         if (strongest >= 0)
         {
             int level = v.BoardSlotLevel(strongest);
@@ -94,7 +125,7 @@ public sealed class AutoplayBot : IInputDevice
             for (int g = 0; g < v.GunSlotCount && target < 0; g++) if (v.GunSlotLevel(g) == 0) target = g;
             if (target >= 0)
             {
-                gesture = Gesture.Drag(v.BoardSlotPoint(strongest), v.GunSlotDropPoint(target));
+                gesture = Drag(v.BoardSlotPoint(strongest), v.GunSlotDropPoint(target), human, screenWidth);
                 action = "load";
                 return true;
             }
@@ -168,6 +199,28 @@ public sealed class AutoplayBot : IInputDevice
                 if (v.BoardSlotLevel(j) == a) { from = j; to = i; best = a; break; }
         }
         return from >= 0;
+    }
+
+    /// <summary>A person's drag glides no faster than their hand.</summary>
+    private static Gesture Drag(Vector2 from, Vector2 to, HumanTraits? human, int screenWidth)
+    {
+        var g = Gesture.Drag(from, to);
+        if (human == null) return g;
+        float seconds = Vector2.Distance(from, to) / (human.DragSpeed * Math.Max(1, screenWidth));
+        g.MoveFrames = Math.Clamp((int)(seconds / FrameSeconds), g.MoveFrames, 90);
+        return g;
+    }
+
+    /// <summary>Some arrow on the board below the strongest, if there is one.</summary>
+    private static int AnyLower(IPlayerView v, int strongest, HumanTraits human)
+    {
+        int top = v.BoardSlotLevel(strongest), count = 0;
+        for (int i = 0; i < v.BoardSlotCount; i++) if (v.BoardSlotLevel(i) > 0 && v.BoardSlotLevel(i) < top) count++;
+        if (count == 0) return strongest;
+        int pick = human.Pick(count);
+        for (int i = 0; i < v.BoardSlotCount; i++)
+            if (v.BoardSlotLevel(i) > 0 && v.BoardSlotLevel(i) < top && pick-- == 0) return i;
+        return strongest;
     }
 
     private static int CountGunArrows(IPlayerView v)

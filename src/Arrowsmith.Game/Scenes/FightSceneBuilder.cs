@@ -20,9 +20,10 @@ public static class FightSceneBuilder
     public const float AimDistance = 10f;
     /// <summary>
     /// Drag sensitivity: a drag across a share s of the window's width moves the aim s × 2 × range ×
-    /// this, so half the window swings it over 2.5 ranges, the road's whole width at the checkpoint.
+    /// this, so half the window swings it over two ranges: the road's whole width at the checkpoint,
+    /// and a finger's small slip is a small slip of the crosshair.
     /// </summary>
-    public const float AimSensitivity = 2.5f;
+    public const float AimSensitivity = 2f;
     /// <summary>Where on the road, along it, the first aim points: short of the gate, where the enemies come within reach, so holding fire without a drag meets them on their way down the middle.</summary>
     public const float AimStartDepth = 18f;
 
@@ -49,6 +50,7 @@ public static class FightSceneBuilder
         DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
         FightMeta.Add(scene, tables);
+        ResultDetailsArt.Build(scene, hud, flow.Ui);
         flow.Pooler.pools.Add(new ObjectPooler.Pool { tag = "Bullet", template = BulletTemplate.Bullet, size = 64 });
         FightEnemies.Add(scene, variant, tables, hud);
 

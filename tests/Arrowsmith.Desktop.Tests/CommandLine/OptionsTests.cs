@@ -21,6 +21,10 @@ public class OptionsTests
         Assert.Null(Options.Parse([], out _)!.Msaa);
         Assert.Equal(new Options { Designer = true, TablesDir = "/t" }, Options.Parse(["--designer", "--tables=/t"], out _));
         Assert.False(Options.Parse([], out _)!.Designer);
+        // The bot is the expert unless told otherwise, so old recordings and checks keep their meaning.
+        Assert.Equal(PlayerModel.Expert, Options.Parse(["--autoplay"], out _)!.Player);
+        Assert.Equal(PlayerModel.Newcomer, Options.Parse(["--autoplay", "--player", "newcomer"], out _)!.Player);
+        Assert.Equal(PlayerModel.Casual, Options.Parse(["--autoplay", "--player=casual"], out _)!.Player);
     }
 
     [Theory]
@@ -44,6 +48,8 @@ public class OptionsTests
     [InlineData("--tables")]
     [InlineData("--designer=yes")]
     [InlineData("--replay", "a.arrowrec", "--designer")]
+    [InlineData("--autoplay", "--player", "pro")]
+    [InlineData("--player", "newcomer")]
     public void A_bad_command_line_gives_one_line(params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));

@@ -21,9 +21,12 @@ public sealed class LiveTablesTests : IDisposable
         PlayDriver.FinishLessons(store);
         _game = new PlayDriver(store);
         _game.Context.SetService(_live);
-        // Built again, now as a designer's game.
+        // Built again, now as a designer's game, whose first scene says what it watches.
         _game.Context.ReplaceScene(GameSetup.MergeScene);
         _game.Step();
+        // (A long folder may be cut over two lines.)
+        Assert.Equal($"Designer mode: the tables in {_folder.FullName} are watched. Save one to check it; F5 restarts the scene with it.".Replace(" ", ""),
+            Shown("Table notice").Replace(" ", ""));
         _game.TapToStart();
     }
 

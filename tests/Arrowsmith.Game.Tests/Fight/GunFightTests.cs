@@ -9,9 +9,10 @@ namespace Arrowsmith.Game.Tests.Fight;
 public sealed class GunFightTests
 {
     /// <summary>A spot in the sky, clear of every button of the overlay.</summary>
-    private static readonly Vector2 Sky = new(270, 640);
+    internal static readonly Vector2 Sky = new(270, 640);
 
-    private static PlayDriver Fight(params (string Key, int Value)[] saved)
+    /// <summary>Fight scene 0 from a save of the given values, started with the tap.</summary>
+    internal static PlayDriver Fight(params (string Key, int Value)[] saved)
     {
         var store = new MemoryStore();
         foreach (var (key, value) in saved) store.SetInt(key, value);
@@ -22,7 +23,7 @@ public sealed class GunFightTests
         return game;
     }
 
-    private static GunReloadControl Magazine(PlayDriver g) => g.Scene.FindObjectOfType<GunReloadControl>()!;
+    internal static GunReloadControl Magazine(PlayDriver g) => g.Scene.FindObjectOfType<GunReloadControl>()!;
     private static FightGunControl Gun(PlayDriver g) => g.Scene.FindObjectOfType<FightGunControl>()!;
     private static List<BulletFireSystem> Flying(PlayDriver g) => g.Scene.FindObjectsOfType<BulletFireSystem>().Where(b => b.IsFlying).ToList();
 

@@ -8,20 +8,11 @@ namespace Arrowsmith.Game.Tests.Fight;
 /// <summary>What a player sees of the revolver while it fires: numbers on the chambers that hold them, and the flash of a shot.</summary>
 public sealed class RevolverTests
 {
-    private static readonly Vector2 Sky = new(270, 640);
+    private static readonly Vector2 Sky = GunFightTests.Sky;
 
-    private static PlayDriver Fight(params (string Key, int Value)[] saved)
-    {
-        var store = new MemoryStore();
-        foreach (var (key, value) in saved) store.SetInt(key, value);
-        var game = new PlayDriver(store);
-        game.Context.ReplaceScene("Merge Scene Fight 0");
-        game.Step();
-        game.TapToStart();
-        return game;
-    }
+    private static PlayDriver Fight(params (string Key, int Value)[] saved) => GunFightTests.Fight(saved);
 
-    private static GunReloadControl Magazine(PlayDriver g) => g.Scene.FindObjectOfType<GunReloadControl>()!;
+    private static GunReloadControl Magazine(PlayDriver g) => GunFightTests.Magazine(g);
 
     private static Vector2 OnScreen(Camera cam, Vector3 world)
     {

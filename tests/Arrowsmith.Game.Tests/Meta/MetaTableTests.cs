@@ -80,7 +80,7 @@ public sealed class MetaTableTests
             string s => JsonValue.Create(s),
             int n => JsonValue.Create(n),
             double d => JsonValue.Create(d),
-            _ => throw new ArgumentException("value"),
+            _ => throw new ArgumentException("A table value is text, a whole number or a number.", nameof(value)),
         };
         if (v == null) node.AsObject().Remove(last);
         else node[last] = v;

@@ -91,7 +91,7 @@ public sealed class GunAimTests
         var gun = game.GunLevels();
         for (int g = 0; g < gun.Length; g++) Assert.True(gun[g] == (g == id ? 1 : 0), $"gun slot {g} holds level {gun[g]}");
         Assert.Equal(1, game.GunStored(id));
-        Assert.Equal(new int[0], Lit(game).Green);
+        Assert.Equal(Array.Empty<int>(), Lit(game).Green);
 
         // A press on the same spot picks up that chamber's arrow, not a neighbour's (where no
         // button of the overlay lies over the chamber: a press there belongs to the button).

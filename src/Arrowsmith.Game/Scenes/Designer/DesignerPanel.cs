@@ -28,6 +28,7 @@ public sealed class DesignerPanel : Behaviour
     private int _shownVersion = -1;
     private float _shownWidth = -1f;
     private float _noticeUntil;
+    private bool _greeting;
 
     /// <summary>Adds the strip to <paramref name="scene"/> when its game plays with live tables; otherwise nothing.</summary>
     public static DesignerPanel? AddIfLive(Scene scene)
@@ -49,8 +50,9 @@ public sealed class DesignerPanel : Behaviour
 
     protected override void OnStart()
     {
-        // A scene start that took tables in says so for a moment.
-        if (tables is { AppliedAtLastStart: true }) _noticeUntil = Clock.RealTime + NoticeSeconds;
+        // The game's first scene says what is watched, a scene start that took tables in says so: each for a moment.
+        _greeting = tables?.Greet() == true;
+        if (_greeting || tables is { AppliedAtLastStart: true }) _noticeUntil = Clock.RealTime + NoticeSeconds;
     }
 
     protected override void OnFrame()
@@ -72,13 +74,14 @@ public sealed class DesignerPanel : Behaviour
             Show(noticeBanner, noticeText, Notice(), width, NoticeFont, Top);
         }
         // The error matters more than the note: the note gives way to it; news of an applied change goes after a while.
-        bool notice = tables.Error == null && (tables.Waiting != null || (tables.LastApplied != null && Clock.RealTime < _noticeUntil));
+        bool notice = tables.Error == null && (tables.Waiting != null || ((tables.LastApplied != null || _greeting) && Clock.RealTime < _noticeUntil));
         noticeBanner?.Object.SetActive(notice);
     }
 
     private string? Notice() =>
         tables!.Waiting != null ? $"Checked: {tables.Waiting}. Used from the next scene start; {RestartKey} restarts this one with it now."
         : tables.LastApplied != null ? "Tables applied: " + tables.LastApplied
+        : _greeting ? $"Designer mode: the tables in {tables.Folder} are watched. Save one to check it; {RestartKey} restarts the scene with it."
         : null;
 
     private static (UiImage, UiText) Strip(SceneNode root, string name, Color colour, float font)

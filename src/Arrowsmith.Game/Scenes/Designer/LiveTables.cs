@@ -14,6 +14,7 @@ public sealed class LiveTables : IDisposable
     private string?[] _seen;
     private string?[] _applied;
     private (GameTables Tables, string?[] Texts)? _pending;
+    private bool _greeted;
 
     private LiveTables(string folder, GameTables current, string?[] texts, string? error)
     {
@@ -83,6 +84,14 @@ public sealed class LiveTables : IDisposable
         {
             return new LiveTables(folder, GameTables.Load(fallbackFolder), ReadAll(fallbackFolder), ex.Message);
         }
+    }
+
+    /// <summary>True the first time it is asked: the first scene of a designer's game says what it watches.</summary>
+    public bool Greet()
+    {
+        if (_greeted) return false;
+        _greeted = true;
+        return true;
     }
 
     /// <summary>Marks the folder as changed, as the watcher does; the next frame's <see cref="Check"/> reads it.</summary>

@@ -265,7 +265,7 @@ public static class CardsScreenBuilder
         enhance.Click.AddListener(cardPanel.Enhance);
         var close = MetaArt.CloseButton(w, new Vector2(1f, 1f), new Vector2(-20, -20));
         close.Click.AddListener(cardPanel.CloseButton);
-        cardPanel.whyText = MetaArt.Text(w, "Why", "", 32, MetaArt.Darker(MetaArt.Ink, 0f), Bottom, new Vector2(0, 178), new Vector2(620, 44));
+        cardPanel.whyText = MetaArt.Text(w, "Why", "", 30, MetaArt.Darker(MetaArt.Ink, 0f), Bottom, new Vector2(0, 192), new Vector2(620, 40));
         cardPanel.equipButton = equip;
         cardPanel.unequipButton = unequip.Object;
         cardPanel.enhanceButton = enhance;

@@ -51,25 +51,29 @@ public class EnemyCreator : Behaviour
             _ahead[template] = Scene.CreateLendingPool(template, count, perFrame: 2, parent: Node);
     }
 
-    /// <summary>The coins the level's kills pay together: each enemy pays an equal share of the fight's total.</summary>
-    public long KillsPay
-    {
-        get
-        {
-            var waves = GameManager.GetInstance().waveDB;
-            if (waves == null || waves.allWaves.Count == 0) return 0;
-            int n = waves.GetLevelStageCount(SaveLoadManager.GetOriginalLevel());
-            return Math.Min(valueTotalMoney / n, int.MaxValue) * n;
-        }
-    }
+    // What each enemy of this fight pays, fixed as the fight starts (a win raises the level at once).
+    private long _coinsPerEnemy;
+    private int _gemsPerEnemy, _enemiesInLevel;
+
+    /// <summary>Coins each enemy of this fight pays as it dies: an equal share of the fight's total.</summary>
+    public long CoinsPerEnemy => _coinsPerEnemy;
+    /// <summary>Gems each enemy of this fight pays as it dies.</summary>
+    public int GemsPerEnemy => _gemsPerEnemy;
+    /// <summary>The coins the level's kills pay together.</summary>
+    public long KillsPay => _coinsPerEnemy * _enemiesInLevel;
 
     // The win prize is the wave table's share of what the kills pay, with the Income bonus; the
     // win panel counts it up and pays it as ever.
     private void SetLevelPrize()
     {
         var waves = GameManager.GetInstance().waveDB;
-        if (gameUI == null || waves == null || waves.allWaves.Count == 0) return;
-        long prize = waves.GetLevelPrize(SaveLoadManager.GetOriginalLevel(), KillsPay);
+        if (waves == null || waves.allWaves.Count == 0) return;
+        int level = SaveLoadManager.GetOriginalLevel();
+        _enemiesInLevel = waves.GetLevelStageCount(level);
+        _coinsPerEnemy = Math.Min(valueTotalMoney / _enemiesInLevel, int.MaxValue);
+        _gemsPerEnemy = waves.GetEnemyTotalGem(level, 0);
+        if (gameUI == null) return;
+        long prize = waves.GetLevelPrize(level, KillsPay);
         prize = FightUpgrades.Of(Scene)?.Prize(prize) ?? prize;
         gameUI.levelEndPrizeMoney = (int)Math.Min(prize, int.MaxValue);
     }

@@ -8,6 +8,8 @@ public partial class CurrenciesHandler
     // leaves nothing behind for the collector.
     private readonly Stack<Flight> _freeFlights = new();
 
+    // Written out as a state machine, not an iterator: a fight's deaths start coins by the dozen a
+    // second, and an iterator per coin was garbage the fight benchmark saw.
     private sealed class Flight : ReusableRoutine
     {
         private readonly CurrenciesHandler _h;
