@@ -9,8 +9,19 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
     public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
 }
 
-/// <summary>The X display a running program is on, for tools such as xdotool.</summary>
-public sealed record DisplayInfo(string Display, string? XAuthority);
+/// <summary>
+/// The X display a running program is on, for tools such as xdotool, and the program's own process
+/// id, so a test can end it as the system would (SIGTERM) instead of by a frame count.
+/// </summary>
+public sealed record DisplayInfo(string Display, string? XAuthority, int ProgramId)
+{
+    /// <summary>Asks the program to end as a logout does: it finishes its frame, writes the save and exits.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", ProgramId.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit(10000);
+    }
+}
 
 /// <summary>
 /// Starts the desktop program as its own process (raylib wants its own main thread): on the
@@ -133,7 +144,8 @@ public static class DesktopProgram
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
             psi.ArgumentList.Add("sh");
             psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add($"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\"; exec \"$0\" \"$@\"");
+            // $$ is the shell's id, which exec hands on to the program.
+            psi.ArgumentList.Add($"echo \"{DisplayMarker}$DISPLAY $$ $XAUTHORITY\"; exec \"$0\" \"$@\"");
             psi.ArgumentList.Add("dotnet");
             psi.ArgumentList.Add(DllPath);
         }
@@ -159,7 +171,7 @@ public static class DesktopProgram
     {
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
-        DisplayInfo? display = HasOwnDisplay ? new DisplayInfo(Env("DISPLAY")!, Env("XAUTHORITY")) : null;
+        DisplayInfo? display = null;
         using var windowOpen = new ManualResetEventSlim(false);
         using var process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) =>
@@ -167,8 +179,9 @@ public static class DesktopProgram
             if (e.Data == null) return;
             if (e.Data.StartsWith(DisplayMarker, StringComparison.Ordinal))
             {
-                var parts = e.Data[DisplayMarker.Length..].Split(' ', 2);
-                display = new DisplayInfo(parts[0], parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null);
+                var parts = e.Data[DisplayMarker.Length..].Split(' ', 3);
+                display = new DisplayInfo(parts[0], parts.Length > 2 && parts[2].Length > 0 ? parts[2] : null,
+                    int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
                 return;
             }
             lock (stdout) stdout.AppendLine(e.Data);
@@ -178,6 +191,7 @@ public static class DesktopProgram
         };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         process.Start();
+        if (HasOwnDisplay) display = new DisplayInfo(Env("DISPLAY")!, Env("XAUTHORITY"), process.Id);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
