@@ -28,9 +28,13 @@ public sealed class BuysLeftBadge : Behaviour
         _bought = bought;
         int n = Affordable(player.moneyList, bought, balance);
         plate.Object.SetActive(n > 0);
-        // Rebuilt only when the balance or the count changed.
-        if (n > 0) count.Text = "\u00D7" + (n > Most ? Most.ToString(CultureInfo.InvariantCulture) + "+" : n.ToString(CultureInfo.InvariantCulture));
+        // Every text is made once: a purchase changes the count, and a purchase makes no garbage.
+        if (n > 0) count.Text = Texts[Math.Min(n, Most + 1)];
     }
+
+    private static readonly string[] Texts = Enumerable.Range(0, Most + 2)
+        .Select(n => "\u00D7" + (n > Most ? Most.ToString(CultureInfo.InvariantCulture) + "+" : n.ToString(CultureInfo.InvariantCulture)))
+        .ToArray();
 
     /// <summary>Arrows bought one after another from <paramref name="bought"/> on before the balance runs short (at most <see cref="Most"/> + 1).</summary>
     public static int Affordable(IReadOnlyList<long> prices, long bought, long balance)

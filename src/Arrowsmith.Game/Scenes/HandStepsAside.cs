@@ -10,7 +10,18 @@ public sealed class HandStepsAside : Behaviour
     /// <summary>The part that is drawn (the hand's pose: finger, ring and caption).</summary>
     public SceneNode? pose;
 
-    protected override void OnFrame()
+    // Put away while pressed, the hand is back at its size the next time it shows.
+    protected override void OnDisabled()
+    {
+        if (pose != null) pose.LocalScale = Vector3.One;
+    }
+
+    // Shown while the finger is down, it stays out of the way from its first frame.
+    protected override void OnEnabled() => StepAside();
+
+    protected override void OnFrame() => StepAside();
+
+    private void StepAside()
     {
         if (pose == null) return;
         var scale = Input.PointerHeld ? Vector3.Zero : Vector3.One;

@@ -34,6 +34,29 @@ public class CameraTests
         Assert.True(Vector3.Distance(world, onRay) < 1e-3f, $"the ray through its screen point misses it by {Vector3.Distance(world, onRay)}");
     }
 
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(480, 1120, true)]
+    [InlineData(1280, 720, false)]
+    public void Below_its_narrowest_aspect_the_view_keeps_its_width_and_opens_up_and_down(int sw, int sh, bool widened)
+    {
+        var (host, cam) = Setup(new Vector3(0, 0, -10), Vector3.Zero);
+        cam.FieldOfView = 50f;
+        cam.NarrowestAspect = 9f / 16f;
+        // A point on the left edge of what a 9:16 screen shows, 10 units ahead.
+        float edge = 10f * MathF.Tan(25f * MathF.PI / 180f) * 9f / 16f;
+        host.Pointer.ScreenWidth = sw; host.Pointer.ScreenHeight = sh;
+        host.Step();
+
+        var p = cam.WorldToViewportPoint(new Vector3(-edge, 0, 0));
+        Assert.Equal(widened, cam.EffectiveFieldOfView > 50.01f);
+        Assert.InRange(p.X, -1e-3f, 1f);
+        if (widened) Assert.Equal(0f, p.X, 3);
+        // Rays agree with the projection at the widened view.
+        var ray = cam.ViewportPointToRay(new Vector2(p.X, p.Y));
+        Assert.True(Vector3.Distance(ray.GetPoint(10f / ray.Direction.Z * ray.Direction.Length()), new Vector3(-edge, 0, 0)) < 1e-2f);
+    }
+
     [Fact]
     public void Right_is_right_up_is_up_and_the_centre_ray_runs_along_the_view_axis()
     {

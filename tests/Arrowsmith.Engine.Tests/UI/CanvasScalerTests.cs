@@ -20,6 +20,25 @@ public class CanvasScalerTests
         Assert.Equal(expected, Canvas.ScaleFor(new Vector2(sw, sh), new Vector2(rw, rh), match), 4);
     }
 
+    [Theory]
+    // Height-matched at 1440 units: a 9:16 screen is 810 wide, a wide one wider; a taller one keeps 810 and grows taller.
+    [InlineData(540, 960, 810, 1440)]
+    [InlineData(1280, 720, 2560, 1440)]
+    [InlineData(480, 1040, 810, 1755)]
+    [InlineData(480, 1120, 810, 1890)]
+    public void A_minimum_width_keeps_the_canvas_from_growing_narrower_on_tall_screens(int sw, int sh, float width, float height)
+    {
+        var host = new HeadlessHost();
+        var canvas = host.Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(3000, 1440);
+        canvas.MatchWidthOrHeight = 1f;
+        canvas.MinimumWidth = 810f;
+        host.Pointer.ScreenWidth = sw; host.Pointer.ScreenHeight = sh;
+        host.Step();
+        Assert.Equal(width, canvas.Size.X, 1);
+        Assert.Equal(height, canvas.Size.Y, 1);
+    }
+
     [Fact]
     public void Canvas_size_and_element_rects_follow_the_screen_size()
     {

@@ -108,6 +108,61 @@ public sealed class AnsweredTapTests
     }
 
     [Fact]
+    public void A_lesson_hand_steps_aside_while_the_player_drags_and_comes_back_after()
+    {
+        var store = new MemoryStore();
+        store.SetInt("_tutorial" + TutorialManager.BuyLesson, 1);
+        store.SetInt("_tutorial" + TutorialManager.MergeLesson, 1);
+        MetaDriver.SetBalances(store, coins: 500, gems: 0);
+        var g = new PlayDriver(store);
+        g.Context.ReplaceScene(GameSetup.MergeScene);
+        g.Step(2);
+        g.TapToStart();
+        g.Buy(1);
+        var pose = g.Scene.Find("Hand Load Gun")!.Node.Find("Pose")!;
+        Assert.True(g.Host.StepUntil(() => pose.Object.ActiveInHierarchy && pose.LocalScale.X > 0.5f, 240), "the gun lesson's hand never showed");
+
+        g.Host.Pointer.Press(g.View.BoardSlotPoint(0));
+        g.Step(10);
+        g.Host.Pointer.MoveTo(g.View.GunSlotDropPoint(3));
+        for (int i = 0; i < 90; i++)
+        {
+            g.Step();
+            Assert.False(pose.Object.ActiveInHierarchy && pose.LocalScale.X > 0f, "the lesson's hand is drawn over the dragged arrow");
+        }
+        // Let go over the board, not the gun: the lesson goes on.
+        g.Host.Pointer.MoveTo(g.View.BoardSlotPoint(6));
+        g.Step(10);
+        g.Host.Pointer.Release();
+        g.Step(2);
+        Assert.Equal(1f, pose.LocalScale.X);
+    }
+
+    [Fact]
+    public void Leaving_for_the_fight_closes_a_disc_over_the_screen_with_arrows_racing_on_it_and_the_fight_opens_it()
+    {
+        var g = Board();
+        g.Buy(1);
+        g.Drag(g.View.BoardSlotPoint(0), g.View.GunSlotDropPoint(0));
+        g.Settle();
+        var iris = g.Scene.Find("Iris")!.Node;
+        Assert.Equal(0f, iris.LocalScale.X);
+        g.Tap(g.View.FireButton);
+        Assert.True(g.Host.StepUntil(() => iris.LocalScale.X >= HudArt.IrisCover - 0.01f, 180), "the disc never covered the screen");
+        var racing = g.Scene.Find("Racing arrows")!;
+        float at = racing.Node.LocalPosition.X;
+        g.Step(5);
+        Assert.NotEqual(at, racing.Node.LocalPosition.X);
+        Assert.True(racing.GetComponent<UiText>()!.DrawColor.A > 0.9f, "the racing arrows should show on the closed disc");
+
+        g.WaitForScene("Merge Scene Fight 0");
+        var opening = g.Scene.Find("Iris")!.Node;
+        Assert.True(opening.LocalScale.X > 1f, "the fight should open covered");
+        g.StepSeconds(0.6f);
+        Assert.Equal(0f, opening.LocalScale.X);
+    }
+
+    [Fact]
     public void Five_taps_on_the_speed_up_put_a_tag_on_the_pause_button_until_the_next_scene()
     {
         var g = Board();

@@ -112,6 +112,13 @@ public sealed class WindowShapeTests
         game.TapUi(game.Scene.Find("Cards Button")!.Node.Find("Face")!.Object);
         game.Step(30);
         AssertFits(game, "the cards screen");
+
+        // A card not owned yet: its panel, greyed buttons and reason.
+        var first = game.Scene.Find("Cards Screen")!.Node.Find("Content")!.GetChild(0).Object;
+        game.Tap(first.GetComponent<RectElement>()!.ScreenRect.Center);
+        game.Step(30);
+        Assert.True(game.Scene.Find("Card Panel")!.ActiveInHierarchy, "a tap on a card should open its panel");
+        AssertFits(game, "the panel of a card not owned");
     }
 
     [Theory]
