@@ -11,7 +11,8 @@ namespace Arrowsmith.Bench;
 /// 60 enemies so the growth shows; then the same frames again with every cache flushed before each
 /// (a hot-cache loop is the best case: in the window the drawing and the driver fill the caches
 /// between two updates).
-/// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike, 0–1 bytes a
+/// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike (60 enemies,
+/// loaded machine: median 0.53 ms, with cold caches 1.03 ms, 90th 1.2 ms), 0–1 bytes a
 /// frame: nothing at all in most runs; what is left is the physics library's set of a body's contacts
 /// growing (112 bytes) the first time a pooled coin touches anything, or when more coins than ever
 /// touch one barrier at once. Before: 85–96 bytes when every death

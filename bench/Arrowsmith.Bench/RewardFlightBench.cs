@@ -8,11 +8,11 @@ namespace Arrowsmith.Bench;
 /// drop of 5 physical coins start every second, so about 26 icons and 5 coins are always in flight
 /// and the counter climbs with each landing. "steady" measures frames between starts (flights only);
 /// "with starts" includes the frames that start new flights (each flight is one routine object).
-/// Measured on the build machine (Release): flights alone 0.9 bytes and about 150-190 us per frame
-/// (the coins' physics included); frames that start flights average about 310 bytes (the routines);
-/// an idle frame is 6-8 us before any reward and about 14 us after, with 52 pooled icons and 20
-/// pooled coins lying switched off in the scene (it was 75-100 us while the physics world still
-/// stepped Jitter with no body in it and the UI walk looked into switched-off icons).
+/// Measured on the build machine (Release, loaded): flights alone and frames that start flights
+/// about 17-19 us and 0 bytes a frame; an idle frame about 0.3 us once the scene's icons and coins
+/// are built (the first idle frames average 64 bytes: the icons and coins the scene builds ahead
+/// behind its first frame). It once crashed: BenchmarkDotNet runs its iterations on a thread of its
+/// own, where the game was not current.
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- rewards
 /// </summary>
 public static class RewardFlightBench

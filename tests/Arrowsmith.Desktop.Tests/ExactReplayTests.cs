@@ -93,7 +93,7 @@ public sealed class ExactReplayTests(ITestOutputHelper output) : IDisposable
         string? recordingFile;
         using (logFile)
         {
-            var host = new GameHost(ctx, new AutoplayBot(() => ScenePlayerView.Of(ctx), null));
+            var host = new GameHost(ctx, new AutoplayBot(() => ScenePlayerView.Of(ctx), null, options.Player, options.Seed ?? 0));
             ctx.ReplaceScene(GameSetup.MergeScene);
             // Play that draws from the random source and changes the save before the recording begins.
             for (int i = 0; i < 2500; i++) host.RunFrame(Startup.HeadlessFrameTime);

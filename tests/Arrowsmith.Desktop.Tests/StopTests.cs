@@ -83,7 +83,7 @@ public sealed class StopTests(ITestOutputHelper output) : IDisposable
             var ctx = Startup.CreateContext(options, dir, TextWriter.Null, out var logFile);
             using (logFile)
             {
-                var host = new GameHost(ctx, new AutoplayBot(() => ScenePlayerView.Of(ctx), null));
+                var host = new GameHost(ctx, new AutoplayBot(() => ScenePlayerView.Of(ctx), null, options.Player, options.Seed ?? 0));
                 ctx.ReplaceScene(options.Scene ?? GameSetup.MergeScene);
                 var ledger = new List<Held>();
                 for (int frame = 0; frame < (frames ?? options.Frames); frame++)

@@ -62,15 +62,11 @@ internal sealed class InstanceBatches
             b.SortNearFirst();
             _nearFirst.Add(b);
         }
-        _nearFirst.Sort(ByNearest.Instance);
+        _nearFirst.Sort(NearestFirst);
     }
 
-    private sealed class ByNearest : IComparer<Bucket>
-    {
-        public static readonly ByNearest Instance = new();
-
-        public int Compare(Bucket? a, Bucket? b) => a!.Nearest.CompareTo(b!.Nearest);
-    }
+    // A comparison made once: sorting with a comparer object wraps it in a new delegate every frame.
+    private static readonly Comparison<Bucket> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     /// <summary>Empties every bucket for the next frame, keeping their arrays.</summary>
     public void Reset()

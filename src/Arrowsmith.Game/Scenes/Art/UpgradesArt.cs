@@ -13,11 +13,12 @@ public static class UpgradesArt
     public static readonly Vector2 CardSize = new(256, 146);
     public const float CardSpacing = 268f;
 
-    private static readonly (string Title, string Accent)[] Rows =
+    // Each card says on a badge under its picture what a level buys.
+    private static readonly (string Title, string Accent, string Buys)[] Rows =
     {
-        ("CAPACITY", "#FF9F1C"),
-        ("FIRE RATE", "#FF5A3C"),
-        ("RANK", "#7A4BFF"),
+        ("CAPACITY", "#FF9F1C", "+1 SLOT"),
+        ("FIRE RATE", "#FF5A3C", "-5% TIME"),
+        ("RANK", "#7A4BFF", "+10 HP"),
     };
 
     private static readonly Sprite[] Icons =
@@ -33,10 +34,12 @@ public static class UpgradesArt
         // Under every veil of the overlay, like the board it stands over.
         panel.Node.SetAsFirstSibling();
         panel.Place(new Vector2(0.5f, BandHeight), Vector2.Zero, new Vector2(3 * CardSpacing, CardSize.Y));
+        // At the larger interface sizes the three cards would run off a narrow screen's sides.
+        FitToCanvas.RowItem(panel.Object, 3 * CardSpacing, Vector2.Zero);
         var rows = new InGameUI.Incremental[Rows.Length];
         for (int id = 0; id < Rows.Length; id++)
         {
-            var (title, accent) = Rows[id];
+            var (title, accent, buys) = Rows[id];
             var card = HudArt.Panel(panel.Node, "Upgrade " + title, new Vector2(0.5f, 0.5f), new Vector2((id - 1) * CardSpacing, 0), CardSize, HudArt.Cream, 30);
             card.Object.AddComponent<Animator>().Use(SceneAnimations.Counter);
 
@@ -45,6 +48,10 @@ public static class UpgradesArt
             var icon = HudArt.Panel(disc.Node, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), Color.White, 0);
             icon.Sprite = Icons[id];
             icon.RaycastTarget = false;
+            var badge = HudArt.Panel(card.Node, "Buys", new Vector2(0f, 0.5f), new Vector2(50, -40), new Vector2(92, 28), Color.FromHex(accent), 14);
+            badge.RaycastTarget = false;
+            var badgeText = HudArt.Text(badge.Node, "Buys text", buys, 19, Color.White);
+            badgeText.OutlineColor = HudArt.Ink;
 
             var name = HudArt.Text(card.Node, "Title", title, 28, HudArt.Ink);
             name.Rect.Place(new Vector2(0f, 1f), new Vector2(172, -30), new Vector2(160, 36));
