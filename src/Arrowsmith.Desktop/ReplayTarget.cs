@@ -10,7 +10,9 @@ public static class ReplayTarget
     {
         problem = null;
         if (dataDir == null)
-            return Path.Combine(Path.GetTempPath(), "arrowsmith-replay-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture));
+            // A name nobody can guess, made by the system with only this user's access: no one can plant a
+            // folder or a link there first.
+            return Directory.CreateTempSubdirectory("arrowsmith-replay-").FullName;
         var full = Path.GetFullPath(dataDir);
         if (File.Exists(Path.Combine(full, "save.json")))
         {

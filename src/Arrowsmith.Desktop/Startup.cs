@@ -54,7 +54,7 @@ public static class Startup
             try { Drawing.IconFile.Write(iconPath); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"arrowsmith: cannot write the icon to {iconPath}: {ex.Message}");
+                stderr.WriteLine($"arrowsmith: cannot write the icon to {LogText.Clip(iconPath)}: {LogText.Clip(ex.Message)}");
                 return UsageError;
             }
             return Ok;
@@ -66,6 +66,12 @@ public static class Startup
             return UsageError;
         }
 
+        if (options.RecordPath != null && RecordPathProblem(options.RecordPath) is { } recordProblem)
+        {
+            // Said before anything plays: a recording the end of the play could not write is a play lost.
+            stderr.WriteLine("arrowsmith: " + recordProblem);
+            return UsageError;
+        }
         string dataDir = DataDirectory.Resolve(options.DataDir);
         PlayRecording? replay = null;
         if (options.ReplayPath != null)
@@ -83,7 +89,7 @@ public static class Startup
                 return UsageError;
             }
             dataDir = target;
-            stdout.WriteLine($"Replaying {options.ReplayPath} ({replay.Frames.Count} frames) into {dataDir}");
+            stdout.WriteLine($"Replaying {LogText.Clip(options.ReplayPath)} ({replay.Frames.Count} frames) into {LogText.Clip(dataDir)}");
         }
         try
         {
@@ -226,7 +232,7 @@ public static class Startup
         {
             var replayInput = replay == null ? null : new ReplayInput(replay);
             var host = new GameHost(ctx, (IInputDevice?)replayInput ?? (options.Autoplay ? new AutoplayBot(() => ScenePlayerView.Of(ctx), null, options.Player, options.Seed ?? 0) : null)) { Gamepad = replayInput };
-            if (options.RecordPath != null) host.Recorder = InputRecorder.Begin(ctx, GameVersion.Text, scene, options.Seed ?? 0);
+            if (options.RecordPath != null) host.Recorder = InputRecorder.Begin(ctx, GameVersion.Text, scene, options.Seed ?? 0, GameTables.Of(ctx).Digests);
             try
             {
                 replayInput?.Prepare(ctx);
@@ -257,18 +263,30 @@ public static class Startup
             return host.Recorder == null || options.RecordPath == null || SaveRecording(ctx, host.Recorder, options.RecordPath) ? Ok : Failed;
         });
 
+    /// <summary>Why a recording could not be written to <paramref name="path"/> (it is no plain file, or its folder is missing), or null.</summary>
+    internal static string? RecordPathProblem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return $"--record {LogText.Clip(path)} is not a usable path"; }
+        if (FileKind.NotRegular(full) is { } what) return $"--record {LogText.Clip(full)} is {what}, not a regular file; name a file to write the recording to";
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) return $"--record {LogText.Clip(full)}: the folder {LogText.Clip(folder)} does not exist";
+        return null;
+    }
+
     /// <summary>Writes a recording and says so in the log; a failure to write is one warning, never a crash.</summary>
     internal static bool SaveRecording(GameContext ctx, InputRecorder recorder, string path)
     {
         try
         {
             PlayRecordingFile.Write(path, recorder.Recording);
-            ctx.Log.Info($"Recording of {recorder.FrameCount} frames saved to {path}");
+            ctx.Log.Info($"Recording of {recorder.FrameCount} frames saved to {LogText.Clip(path)}");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            ctx.Log.Warning($"The recording could not be saved to {path}: {ex.Message}");
+            ctx.Log.Warning($"The recording could not be saved to {LogText.Clip(path)}: {LogText.Clip(ex.Message)}");
             return false;
         }
     }
@@ -302,6 +320,13 @@ public static class Startup
                 logFile.Write(LogLevel.Error, ex.Message);
                 stderr.WriteLine("arrowsmith: " + ex.Message);
                 return Failed;
+            }
+            // The same input on other tables is another game: a replay on them would part from its play without a word.
+            if (replay != null && replay.FirstTableThatDiffers(GameTables.Of(ctx).Digests) is { } differs)
+            {
+                stderr.WriteLine($"arrowsmith: {LogText.Clip(options.ReplayPath!)} was recorded with other designer tables: {differs} differs from the one this game plays with");
+                live?.Dispose();
+                return UsageError;
             }
             int code;
             using (live) code = play(ctx, scene, logFile);

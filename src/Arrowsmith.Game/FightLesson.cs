@@ -83,19 +83,50 @@ public sealed class FightLesson : Behaviour
         else ShowFire();
     }
 
-    // What the player did with the pointer this frame; presses on the overlay are not the gun's.
+    // What the player did with the pointer, the keys or a pad this frame; presses on the overlay are
+    // not the gun's. Aiming by keys counts as the share of the road swept.
     private void Watch()
     {
         var p = Input.PointerPosition;
-        if (Input.PointerDown) _shotsThisPress = 0;
+        if (Input.PointerDown || PlayControls.ConfirmDown(Input)) _shotsThisPress = 0;
         if (Input.PointerHeld && !Input.PointerDown && !Input.PointerOverUi && Input.ScreenWidth > 0)
             _dragged += Vector2.Distance(p, _last) / Input.ScreenWidth;
+        if (!(gameUI?.IsPaused ?? false))
+            _dragged += PlayControls.Aim(Input).Length() * Clock.UnscaledFrameTime / FightGunControl.KeySweepSeconds;
         _last = p;
     }
 
+    /// <summary>The caption in the words of the device in the player's hands.</summary>
+    private string Caption(bool aim)
+    {
+        switch (Input.LastDevice)
+        {
+            case InputDeviceKind.Keys:
+                return aim ? KeysAimCaption : KeysFireCaption;
+            case InputDeviceKind.Pad:
+                if (aim) return PadAimCaption;
+                var family = PadNames.Of(Input.Pad.Name);
+                if (_padFire == null || family != _padFamily)
+                {
+                    _padFamily = family;
+                    _padFire = "hold " + PadNames.Name(PadButtons.A, family) + " to fire";
+                }
+                return _padFire;
+            default:
+                return aim ? AimCaption : FireCaption;
+        }
+    }
+
+    public const string KeysAimCaption = "arrow keys to aim";
+    public const string KeysFireCaption = "hold Enter to fire";
+    public const string PadAimCaption = "stick to aim";
+    private string? _padFire;
+    private PadNames.Family _padFamily;
+
     private void ShowAim()
     {
-        if (caption != null && caption.Text != AimCaption) caption.Text = AimCaption;
+        var words = Caption(aim: true);
+        if (caption != null && caption.Text != words) caption.Text = words;
         if (_pressed) { _anim?.SetTrigger("unpress"); _pressed = false; }
         _sway += Clock.FrameTime;
         if (_pose != null) _pose.AnchoredPosition = new Vector2(MathF.Sin(_sway * 2.4f) * 260f, HandHeight);
@@ -103,7 +134,8 @@ public sealed class FightLesson : Behaviour
 
     private void ShowFire()
     {
-        if (caption != null && caption.Text != FireCaption) caption.Text = FireCaption;
+        var words = Caption(aim: false);
+        if (caption != null && caption.Text != words) caption.Text = words;
         if (_pose != null) _pose.AnchoredPosition = new Vector2(0f, HandHeight);
         if (!_pressed) { _anim?.SetTrigger("press"); _pressed = true; }
     }

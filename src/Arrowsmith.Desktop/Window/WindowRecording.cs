@@ -31,7 +31,7 @@ public sealed class WindowRecording
     {
         if (_startPath == null) return;
         _path = _startPath;
-        _recorder = InputRecorder.Begin(_context, GameVersion.Text, scene, seed);
+        _recorder = InputRecorder.Begin(_context, GameVersion.Text, scene, seed, GameTables.Of(_context).Digests);
     }
 
     /// <summary>F9: starts a recording of the scene being played, or stops and saves the one going on.</summary>
@@ -49,7 +49,7 @@ public sealed class WindowRecording
         ctx.NewEmptyScene();
         ctx.Store.Flush();
         _path = Path.Combine(_folder, "recording-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".arrowrec");
-        _recorder = InputRecorder.Begin(ctx, GameVersion.Text, scene, Environment.TickCount & int.MaxValue);
+        _recorder = InputRecorder.Begin(ctx, GameVersion.Text, scene, Environment.TickCount & int.MaxValue, GameTables.Of(ctx).Digests);
         ctx.ReplaceScene(scene);
         if (Host != null) Host.Recorder = _recorder;
         ctx.Log.Info($"Recording to {_path} (F9 stops it)");

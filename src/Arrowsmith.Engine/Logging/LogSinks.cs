@@ -22,7 +22,8 @@ public sealed class FileLogSink : IDisposable
     {
         Directory.CreateDirectory(directory);
         Path = System.IO.Path.Combine(directory, LogSinks.LogFileName);
-        // Opening a FIFO for writing would wait for a reader forever.
+        // A planted link is removed, not written through; opening a FIFO for writing would wait for a reader forever.
+        FileKind.RemoveLink(Path);
         FileKind.RequireRegularOrMissing(Path);
         _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }

@@ -34,6 +34,27 @@ public static class FileKind
         }
     }
 
+    /// <summary>
+    /// A symbolic link at a path the game writes its own file to is removed, never followed: a link
+    /// planted there would make the game write into whatever it points at.
+    /// </summary>
+    public static void RemoveLink(string path)
+    {
+        try
+        {
+            if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>One line for what sits at a path that is not a plain file, or null for a plain file or nothing.</summary>
+    public static string? NotRegular(string path)
+    {
+        var kind = Of(path);
+        if (kind is Kind.Missing or Kind.Regular) return null;
+        return kind switch { Kind.Directory => "a directory", Kind.Fifo => "a FIFO (named pipe)", _ => "a device or socket" };
+    }
+
     /// <summary>Throws an <see cref="IOException"/> naming the path when something other than a plain file is there.</summary>
     public static void RequireRegularOrMissing(string path)
     {

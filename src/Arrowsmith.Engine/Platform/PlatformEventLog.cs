@@ -50,13 +50,16 @@ public sealed class PlatformEventLog
             buffer.WriteByte((byte)'\n');
             if (Path == null) return;
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            // A planted link is removed, not written through; a FIFO would hold the game until a reader came.
+            FileKind.RemoveLink(Path);
+            if (FileKind.NotRegular(Path) is { } what) throw new IOException($"it is {what}, not a regular file");
             using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;
             buffer.CopyTo(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.WarningOnce("platform-event-log", $"Could not write {Path}: {ex.Message}. Reports are dropped.");
+            _log?.WarningOnce("platform-event-log", $"Could not write {LogText.Clip(Path ?? "")}: {LogText.Clip(ex.Message)}. Reports are dropped.");
         }
     }
 }

@@ -20,7 +20,9 @@ public sealed class InputRecorder
     /// Starts a recording of a play that is about to begin in <paramref name="startScene"/>. The random
     /// source is reseeded with <paramref name="seed"/> here, so whatever drew from it before does not count.
     /// </summary>
-    public static InputRecorder Begin(GameContext context, string gameVersion, string startScene, int seed)
+    /// <param name="tables">The designer tables in play, by file name with the digest of each (see <see cref="PlayRecording.Tables"/>).</param>
+    public static InputRecorder Begin(GameContext context, string gameVersion, string startScene, int seed,
+        IReadOnlyList<KeyValuePair<string, string>>? tables = null)
     {
         context.Random.Reseed(seed);
         var input = context.Input;
@@ -35,13 +37,18 @@ public sealed class InputRecorder
             PointerBefore = input.PointerPosition,
             PointerHeldBefore = input.PointerHeld,
             Save = context.Store.Snapshot().ToArray(),
+            Tables = tables ?? Array.Empty<KeyValuePair<string, string>>(),
         });
     }
 
     public int FrameCount => Recording.Frames.Count;
 
+    /// <summary>True once the recording holds as many frames as a recording may (later frames are not kept).</summary>
+    public bool IsFull => Recording.Frames.Count >= PlayRecordingFile.MaxFrames;
+
     internal void Capture(InputState input, float frameTime)
     {
+        if (IsFull) return;
         _scratch.Clear();
         foreach (var name in input.NextKeys)
         {

@@ -20,6 +20,22 @@ public sealed class PlayRecording
     public Vector2 PointerBefore { get; init; }
     public bool PointerHeldBefore { get; init; }
 
+    /// <summary>
+    /// The designer tables the play was made with, as file name and digest of its bytes, in a fixed
+    /// order: the same input on other tables is another game, so a replay against them is refused.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Tables { get; init; } = Array.Empty<KeyValuePair<string, string>>();
+
+    /// <summary>The first table whose digest differs from <paramref name="tables"/> (or that one side lacks), or null when all agree.</summary>
+    public string? FirstTableThatDiffers(IReadOnlyList<KeyValuePair<string, string>> tables)
+    {
+        foreach (var (file, digest) in Tables)
+            if (!tables.Any(t => t.Key == file && t.Value == digest)) return file;
+        foreach (var (file, _) in tables)
+            if (!Tables.Any(t => t.Key == file)) return file;
+        return null;
+    }
+
     /// <summary>The save as it stood when the recording began.</summary>
     public required IReadOnlyList<KeyValuePair<string, StoredValue>> Save { get; init; }
 

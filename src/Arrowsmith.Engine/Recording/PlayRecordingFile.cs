@@ -9,14 +9,24 @@ namespace Arrowsmith.Engine;
 /// The file of a <see cref="PlayRecording"/>: a short plain head (a magic word, the format and the
 /// game version, readable by any later version so it can say whose file it is) and a deflated body
 /// of the start state and the frames. A frame that changes nothing but time costs one byte. The body
-/// ends with a SHA-256 digest of itself, so a damaged or truncated file is told from a good one.
+/// ends with a SHA-256 digest of itself and the packed bytes are followed by one of theirs, so a damaged
+/// or truncated file is told from a good one.
 /// </summary>
 public static class PlayRecordingFile
 {
     private static readonly byte[] Magic = "ARROWREC"u8.ToArray();
     private const int Format = 2;
     private const int MaxText = 1 << 20;
-    private const int MaxCount = 50_000_000;
+    private const int MaxCount = 1_000_000;
+
+    /// <summary>Frames a recording may hold: over four hours at 60 frames a second, far more than a bug report needs.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>
+    /// What a recording's body may inflate to: a save, key names and a byte or a few per frame fit many
+    /// times over. A file that inflates past it is refused while it is read, before it takes the memory.
+    /// </summary>
+    public const int MaxBodyBytes = 64 << 20;
 
     [Flags]
     private enum Changed : byte { Held = 1, Pointer = 2, Keys = 4, Screen = 8, FrameTime = 16, Pad = 32 }
@@ -24,7 +34,9 @@ public static class PlayRecordingFile
     public static void Write(string path, PlayRecording r)
     {
         string tmp = path + ".tmp";
-        using (var file = File.Create(tmp))
+        // Made new: whatever sits at the temporary path (a planted link) is removed, not written through.
+        File.Delete(tmp);
+        using (var file = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             Write(file, r);
             file.Flush(flushToDisk: true);
@@ -46,6 +58,9 @@ public static class PlayRecordingFile
         head.Write(r.GameVersion);
         head.Write((int)packed.Length);
         head.Write(packed.GetBuffer(), 0, (int)packed.Length);
+        // The packed bytes carry a digest of their own too: deflate ignores the spare bits of its last
+        // byte, so damage there would pass the body's digest unseen.
+        head.Write(SHA256.HashData(packed.GetBuffer().AsSpan(0, (int)packed.Length)));
     }
 
     private static void WriteBody(BinaryWriter body, PlayRecording r)
@@ -58,6 +73,13 @@ public static class PlayRecordingFile
         body.Write(c.GameTime); body.Write(c.RealTime); body.Write(c.FixedTime); body.Write(c.FrameCount);
         body.Write(c.TimeScale); body.Write(c.FixedStep); body.Write(c.TargetFrameRate); body.Write(c.MaxFrameTime); body.Write(c.MaxFixedStepsPerFrame);
         body.Write(r.PointerBefore.X); body.Write(r.PointerBefore.Y); body.Write(r.PointerHeldBefore);
+
+        body.Write(r.Tables.Count);
+        foreach (var (file, digest) in r.Tables)
+        {
+            body.Write(file);
+            body.Write(digest);
+        }
 
         body.Write(r.Save.Count);
         foreach (var (key, v) in r.Save)
@@ -115,17 +137,20 @@ public static class PlayRecordingFile
     {
         try
         {
+            // A FIFO or a device would be waited on for ever (or read without end): only a plain file is a recording.
+            if (FileKind.Of(path) is not (FileKind.Kind.Regular or FileKind.Kind.Missing))
+                throw new RecordingFileException($"{LogText.Clip(path)} is not a regular file; a recording is one");
             using var file = File.OpenRead(path);
             return Read(file, path, expectedVersion);
         }
         catch (RecordingFileException) { throw; }
         catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or FormatException or ArgumentException or OverflowException or DecoderFallbackException)
         {
-            throw new RecordingFileException($"{path} is damaged or cut short and cannot be replayed");
+            throw new RecordingFileException($"{LogText.Clip(path)} is damaged or cut short and cannot be replayed");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new RecordingFileException($"{path} cannot be read: {ex.Message}");
+            throw new RecordingFileException($"{LogText.Clip(path)} cannot be read: {LogText.Clip(ex.Message)}");
         }
     }
 
@@ -136,19 +161,25 @@ public static class PlayRecordingFile
         using (var head = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true))
         {
             var magic = head.ReadBytes(Magic.Length);
-            if (!magic.AsSpan().SequenceEqual(Magic)) throw new RecordingFileException($"{path} is not a recording of Arrowsmith");
+            if (!magic.AsSpan().SequenceEqual(Magic)) throw new RecordingFileException($"{LogText.Clip(path)} is not a recording of Arrowsmith");
             int format = head.ReadInt32();
-            if (format != Format) throw new RecordingFileException($"{path} is a recording in format {format}; this Arrowsmith {expectedVersion} reads format {Format}");
+            if (format != Format) throw new RecordingFileException($"{LogText.Clip(path)} is a recording in format {format}; this Arrowsmith {LogText.Clip(expectedVersion)} reads format {Format}");
             version = Text(head);
             packedLength = head.ReadInt32();
         }
         if (version != expectedVersion)
-            throw new RecordingFileException($"{path} was recorded by Arrowsmith {version}; this is Arrowsmith {expectedVersion}");
+            throw new RecordingFileException($"{LogText.Clip(path)} was recorded by Arrowsmith {LogText.Clip(version)}; this is Arrowsmith {LogText.Clip(expectedVersion)}");
 
-        // The packed body must fill the rest of the file exactly: shorter is a cut file, longer a damaged one.
-        if (packedLength < 0 || stream.Length - stream.Position != packedLength) throw new InvalidDataException();
+        // The packed body and its digest must fill the rest of the file exactly: shorter is a cut file,
+        // longer a damaged one.
+        if (packedLength < 0 || packedLength > MaxBodyBytes || stream.Length - stream.Position != packedLength + SHA256.HashSizeInBytes) throw new InvalidDataException();
+        var packed = new byte[packedLength];
+        stream.ReadExactly(packed);
+        var packedDigest = new byte[SHA256.HashSizeInBytes];
+        stream.ReadExactly(packedDigest);
+        if (!SHA256.HashData(packed).AsSpan().SequenceEqual(packedDigest)) throw new InvalidDataException();
         var plain = new MemoryStream();
-        using (var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true)) deflate.CopyTo(plain);
+        using (var deflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress)) Inflate(deflate, plain, path);
         int length = (int)plain.Length - SHA256.HashSizeInBytes;
         if (length < 0) throw new InvalidDataException();
         var bytes = plain.GetBuffer().AsSpan(0, (int)plain.Length);
@@ -163,6 +194,10 @@ public static class PlayRecordingFile
             body.ReadSingle(), body.ReadSingle(), body.ReadInt32(), body.ReadSingle(), body.ReadInt32());
         var pointerBefore = new Vector2(body.ReadSingle(), body.ReadSingle());
         bool heldBefore = body.ReadBoolean();
+
+        int tableCount = Count(body.ReadInt32());
+        var tables = new List<KeyValuePair<string, string>>(Math.Min(tableCount, 64));
+        for (int i = 0; i < tableCount; i++) tables.Add(new(Text(body), Text(body)));
 
         int saveCount = Count(body.ReadInt32());
         var save = new List<KeyValuePair<string, StoredValue>>(Math.Min(saveCount, 4096));
@@ -182,12 +217,14 @@ public static class PlayRecordingFile
         var r = new PlayRecording
         {
             GameVersion = version, Seed = seed, StartScene = scene, ScreenWidth = width, ScreenHeight = height,
-            Clock = clock, PointerBefore = pointerBefore, PointerHeldBefore = heldBefore, Save = save,
+            Clock = clock, PointerBefore = pointerBefore, PointerHeldBefore = heldBefore, Save = save, Tables = tables,
         };
         int keyCount = Count(body.ReadInt32());
         for (int i = 0; i < keyCount; i++) r.KeyNames.Add(Text(body));
 
-        int frames = Count(body.ReadInt32());
+        int frames = body.ReadInt32();
+        if (frames < 0) throw new InvalidDataException();
+        if (frames > MaxFrames) throw new RecordingFileException($"{LogText.Clip(path)} holds {frames:N0} frames, more than the {MaxFrames:N0} a recording may hold; it is not replayed");
         var last = new RecordedFrame(-1f, width, height, pointerBefore, false, Array.Empty<int>(), PadFrame.Unplugged);
         for (int i = 0; i < frames; i++)
         {
@@ -216,6 +253,19 @@ public static class PlayRecordingFile
         }
         if (plain.Position != length) throw new InvalidDataException();
         return r;
+    }
+
+    /// <summary>Inflates the body, refusing it as soon as it passes <see cref="MaxBodyBytes"/>.</summary>
+    private static void Inflate(Stream deflate, MemoryStream plain, string path)
+    {
+        var buffer = new byte[81920];
+        int read;
+        while ((read = deflate.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (plain.Length + read > MaxBodyBytes)
+                throw new RecordingFileException($"{LogText.Clip(path)} inflates past {MaxBodyBytes >> 20} MB, more than any recording holds; it is not replayed");
+            plain.Write(buffer, 0, read);
+        }
     }
 
     private static string Text(BinaryReader reader)

@@ -62,6 +62,8 @@ public static class FightEnemies
         track.CornerRadius = 22f;
         track.RaycastTarget = false;
         track.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(480, 40));
+        // Between the second row's buttons at both ends, whatever the interface size.
+        FitToCanvas.RowItem(track.Object, 480f, new Vector2(0, -185), reserve: 2f * (ScreenLayout.SecondRowButton + 30f));
         // Under the panels and veils, like the rest of the fight's overlay.
         track.Node.SetSiblingIndex(1);
         var fill = Parts.Empty(track.Node, "Fill").AddComponent<UiImage>();

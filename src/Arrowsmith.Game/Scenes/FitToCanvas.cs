@@ -16,6 +16,8 @@ public class FitToCanvas : Behaviour
     /// <summary>An item of the top row: the width the whole row needs, and the item's place in it.</summary>
     public float rowWidth;
     public Vector2 rowPlace;
+    /// <summary>Canvas width the row leaves to others (buttons at both ends).</summary>
+    public float rowReserve;
 
     private Canvas? _canvas;
 
@@ -35,7 +37,7 @@ public class FitToCanvas : Behaviour
             if (need.X > 0f) k = MathF.Min(k, (size.X - margin) / need.X);
             if (need.Y > 0f) k = MathF.Min(k, (size.Y - margin) / need.Y);
         }
-        if (rowWidth > 0f) k = MathF.Min(k, size.X / rowWidth);
+        if (rowWidth > 0f) k = MathF.Min(k, (size.X - rowReserve) / rowWidth);
         k = Math.Clamp(k, 0.2f, 1f);
         Node.LocalScale = new Vector3(k, k, 1f);
         if (card != null) rect.SizeDelta = size * (1f / k - 1f);
@@ -46,10 +48,11 @@ public class FitToCanvas : Behaviour
     public static void Veil(SceneObject veil, RectElement card) => veil.AddComponent<FitToCanvas>().card = card;
 
     /// <summary>One item of the top row, at <paramref name="place"/> from the top middle.</summary>
-    public static void RowItem(SceneObject item, float rowWidth, Vector2 place)
+    public static void RowItem(SceneObject item, float rowWidth, Vector2 place, float reserve = 0f)
     {
         var fit = item.AddComponent<FitToCanvas>();
         fit.rowWidth = rowWidth;
         fit.rowPlace = place;
+        fit.rowReserve = reserve;
     }
 }

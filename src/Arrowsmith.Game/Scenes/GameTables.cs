@@ -16,6 +16,9 @@ public sealed class GameTables
     public required StatsTable Stats { get; init; }
     public required CardTable Cards { get; init; }
 
+    /// <summary>Each table file by name with the SHA-256 of its bytes, in <see cref="FileNames"/> order: what a recording notes of the tables it was made with.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Digests { get; init; } = [];
+
     /// <summary>The tables a scene being built in <paramref name="ctx"/> uses; live tables take in a saved change here.</summary>
     public static GameTables AtSceneStart(Arrowsmith.Engine.GameContext ctx) =>
         ctx.GetService<LiveTables>()?.AtSceneStart(ctx.Log) ?? Of(ctx);
@@ -48,5 +51,15 @@ public sealed class GameTables
         SpawnPoints = SpawnPointTable.Load(folder, asked),
         Stats = StatsTable.Load(folder, asked),
         Cards = CardTable.Load(folder, asked),
+        Digests = DigestsOf(folder),
     };
+
+    private static KeyValuePair<string, string>[] DigestsOf(string folder) =>
+        FileNames.Select(name =>
+        {
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(Path.Combine(folder, name)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { bytes = []; }
+            return new KeyValuePair<string, string>("Assets/" + name, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)));
+        }).ToArray();
 }

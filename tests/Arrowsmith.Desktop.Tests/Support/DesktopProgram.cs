@@ -18,6 +18,17 @@ public sealed record DisplayInfo(string Display, string? XAuthority);
 /// </summary>
 public static class DesktopProgram
 {
+    /// <summary>Runs xdotool against the program's display (moves, clicks, keys), waiting for it to finish.</summary>
+    public static void Xdotool(string tool, DisplayInfo display, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        if (display.XAuthority != null) psi.Environment["XAUTHORITY"] = display.XAuthority;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.WaitForExit(20000);
+    }
+
     private const string DisplayMarker = "@display ";
 
     public static string DllPath

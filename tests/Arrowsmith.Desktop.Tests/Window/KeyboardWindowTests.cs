@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Arrowsmith.Desktop.Tests.Support;
 
 namespace Arrowsmith.Desktop.Tests.Window;
@@ -22,7 +21,7 @@ public sealed class KeyboardWindowTests : IDisposable
         var png = Path.Combine(_dir, "ring.png");
         var run = DesktopProgram.RunWindowed(new[] { "--frames", "900", "--data-dir", _dir, "--screenshot", png, "--msaa", "off" }, whileRunning: display =>
         {
-            Xdotool(xdotool, display, "sleep", "1.5", "search", "--sync", "--name", "Arrowsmith", "windowfocus", "--sync", "%1");
+            DesktopProgram.Xdotool(xdotool, display, "sleep", "1.5", "search", "--sync", "--name", "Arrowsmith", "windowfocus", "--sync", "%1");
             Key(xdotool, display, "Return");
             for (int i = 0; i < 3; i++) Key(xdotool, display, "b");
             Key(xdotool, display, "Escape");
@@ -43,16 +42,6 @@ public sealed class KeyboardWindowTests : IDisposable
 
     private static void Key(string tool, DisplayInfo display, string key)
     {
-        Xdotool(tool, display, "keydown", key, "sleep", "0.15", "keyup", key, "sleep", "0.6");
-    }
-
-    private static void Xdotool(string tool, DisplayInfo display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        if (display.XAuthority != null) psi.Environment["XAUTHORITY"] = display.XAuthority;
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(20000);
+        DesktopProgram.Xdotool(tool, display, "keydown", key, "sleep", "0.15", "keyup", key, "sleep", "0.6");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Arrowsmith.Desktop.Tests.Support;
 
 namespace Arrowsmith.Desktop.Tests.Window;
@@ -88,21 +87,11 @@ public sealed class WindowTests : IDisposable
         var run = DesktopProgram.RunWindowed(new[] { "--scene", "Engine Demo", "--frames", "300", "--data-dir", _dir }, env, whileRunning: display =>
         {
             // The window is centred on the screen just after it maps: let it settle before aiming.
-            Xdotool(xdotool, display, "sleep", "1", "search", "--sync", "--name", "Arrowsmith", "mousemove", "--window", "%1", buttonX.ToString(System.Globalization.CultureInfo.InvariantCulture), buttonY.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Xdotool(xdotool, display, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            DesktopProgram.Xdotool(xdotool, display, "sleep", "1", "search", "--sync", "--name", "Arrowsmith", "mousemove", "--window", "%1", buttonX.ToString(System.Globalization.CultureInfo.InvariantCulture), buttonY.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            DesktopProgram.Xdotool(xdotool, display, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Demo button clicked", run.Stdout);
         Assert.Contains(Arrowsmith.Desktop.Audio.RaylibAudioBackend.SoundConfirmedLine + "buttonClick", run.Stdout);
-    }
-
-    private static void Xdotool(string tool, DisplayInfo display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        if (display.XAuthority != null) psi.Environment["XAUTHORITY"] = display.XAuthority;
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(20000);
     }
 }

@@ -126,6 +126,17 @@ public sealed class CardsTests
         Assert.Equal("10/100", game.Text("Cards Screen/Shop/Count"));
     }
 
+    [Theory]
+    [InlineData(49, 49, 0)]
+    [InlineData(50, 0, 1)] // exactly what the first level needs
+    public void Buying_exactly_the_cards_a_shop_level_needs_raises_the_shop_level(int bought, int counter, int level)
+    {
+        var game = Open(Rich());
+        Handler.BuyCards(bought);
+        Assert.Equal((counter, level), (Handler.boughtCardCounter, Handler.boughtCardLevel));
+        Assert.Equal((counter, level), (game.Store.GetInt("DeckBoughtCardscount"), game.Store.GetInt("DeckBoughtCardslevel")));
+    }
+
     [Fact]
     public void A_pack_that_draws_one_card_twice_adds_two_copies()
     {

@@ -31,11 +31,23 @@ public sealed class MetaTableTests
     [InlineData("cards[0].damage", null, "field 'cards[0].damage' is missing; the card shows this stat.")]
     [InlineData("slots[1].unlockAt", 0, "field 'slots[1].unlockAt' must be between 1 and")]
     [InlineData("offers[0].price", -5, "field 'offers[0].price' must be between 1 and")]
+    [InlineData("slots[2].unlockAt", 2, "field 'slots[2].unlockAt' must not be below the slot before it (2 < 3)")]
     public void A_broken_card_table_names_its_file_and_field(string path, object? value, string expected)
     {
         var ex = Assert.Throws<DesignerDataException>(() => CardTable.Parse(Edit(Shipped(CardTable.FileName), path, value)));
         Assert.StartsWith("Assets/cards.json: ", ex.Message);
         Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void A_card_name_holding_a_lone_surrogate_is_named_by_file_and_field_never_a_stack_trace()
+    {
+        var shipped = Shipped(CardTable.FileName);
+        string name = JsonNode.Parse(shipped)!["cards"]![2]!["name"]!.GetValue<string>();
+        // The escape as a designer's editor would leave it in the file: half of a character.
+        var broken = shipped.Replace("\"" + name + "\"", "\"Bl\\ud800de\"");
+        var ex = Assert.Throws<DesignerDataException>(() => CardTable.Parse(broken));
+        Assert.Contains("Assets/cards.json: field 'cards[2].name' is not valid text", ex.Message);
     }
 
     [Fact]
@@ -57,6 +69,7 @@ public sealed class MetaTableTests
     [InlineData("stats[2].priceGrowth", 0.5, "field 'stats[2].priceGrowth' must be between 1 and 10")]
     [InlineData("stats[0].prefix", 3, "field 'stats[0].prefix' must be a text")]
     [InlineData("currency", "Gold", "field 'currency' must be one of Coins, Gem, Diamond, Cubes")]
+    [InlineData("stats[0].ceilValue", -5, "field 'stats[0].ceilValue' must not be below baseValue")]
     public void A_broken_stats_table_names_its_file_and_field(string path, object? value, string expected)
     {
         var ex = Assert.Throws<DesignerDataException>(() => StatsTable.Parse(Edit(Shipped(StatsTable.FileName), path, value)));

@@ -135,6 +135,8 @@ public sealed class KeyboardControlTests
         var gun = game.Scene.FindObjectOfType<FightGunControl>()!;
         var aim = gun.targetLookat!;
         Assert.True(keys.Ring.Aiming);
+        Assert.True(keys.Ring.Shown, "the ring should frame the crosshair while the keys aim");
+        Assert.True(keys.RingAround.Contains(game.View.Crosshair!.Value), $"the ring {keys.RingAround} should frame the crosshair at {game.View.Crosshair}");
 
         float x0 = aim.LocalPosition.X;
         game.Host.Pointer.KeyDown("Right");
@@ -171,6 +173,30 @@ public sealed class KeyboardControlTests
         game.StepSeconds(2f);
         game.Host.Pointer.KeyUp("Z");
         Assert.True(shots > 0, "Z held should fire");
+    }
+
+    [Fact]
+    public void The_fight_lesson_speaks_of_the_keys_and_is_learnt_by_aiming_and_firing_with_them()
+    {
+        var game = new PlayDriver(seed: 2);
+        game.Store.SetInt("SetBulletLevelOnGunID0", 3);
+        game.Context.ReplaceScene("Merge Scene Fight 0");
+        game.Step();
+        var keys = new KeyDriver(game);
+        keys.Press("Enter");
+        var lesson = game.Scene.FindObjectOfType<FightLesson>()!;
+        game.StepSeconds(FightLesson.Grace + 0.2f);
+        Assert.Equal(FightLesson.KeysAimCaption, lesson.caption!.Text);
+
+        game.Host.Pointer.KeyDown("Left");
+        game.StepSeconds(0.3f);
+        game.Host.Pointer.KeyUp("Left");
+        Assert.True(lesson.Dragged, "aiming with the arrows counts as aiming");
+        game.Step();
+        Assert.Equal(FightLesson.KeysFireCaption, lesson.caption.Text);
+        game.Host.Pointer.KeyDown("Enter");
+        Assert.True(game.Host.StepUntil(() => lesson.Learnt, 600), "holding Enter for a few shots should teach firing");
+        game.Host.Pointer.KeyUp("Enter");
     }
 }
 

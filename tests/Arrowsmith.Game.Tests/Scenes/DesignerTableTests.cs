@@ -19,6 +19,7 @@ public class DesignerTableTests
     [InlineData("{ \"prices\": [10, 0] }", "field 'prices[1]' must be between 1 and")]
     [InlineData("{ \"prices\": [10, 20, 15] }", "field 'prices[2]' must not be below the price before it")]
     [InlineData("[10, 20]", "Assets/arrow-prices.json: must hold one JSON object.")]
+    [InlineData("{ \"prices\": [10, 9223372036854775807] }", "field 'prices[1]' must be between 1 and 1000000000000000 (got 9223372036854775807)")]
     public void BrokenPriceListIsReportedByFileAndField(string json, string expected)
     {
         var ex = Assert.Throws<DesignerDataException>(() => ArrowPriceTable.Parse(json));

@@ -49,6 +49,29 @@ public sealed class ComfortTests
         Assert.Equal(1.5f * pauseHeight, again.Ui.pauseButton!.GetComponent<RectElement>()!.ScreenRect.Height, 1);
     }
 
+    [Fact]
+    public void At_the_largest_interface_size_the_three_upgrade_cards_stay_on_a_narrow_screen_and_buy_at_a_tap()
+    {
+        var store = new MemoryStore();
+        PlayDriver.FinishLessons(store);
+        Arrowsmith.Game.Tests.Meta.MetaDriver.SetBalances(store, coins: 500, gems: 100);
+        store.SetInt("SetFirstMoneyAdder", 1);
+        store.SetInt("comfortInterfaceScale", 150);
+        var game = new PlayDriver(store);
+        game.TapToStart();
+        foreach (var title in new[] { "CAPACITY", "FIRE RATE", "RANK" })
+        {
+            var card = game.Scene.Find("Upgrade " + title)!;
+            Assert.True(card.ActiveInHierarchy, $"the {title} card should show");
+            var r = card.GetComponent<RectElement>()!.ScreenRect;
+            Assert.True(r.X >= 0 && r.X + r.Width <= 540, $"the {title} card should fit the screen: {r}");
+        }
+        long gems = long.Parse(store.GetString("Currency_Gem", "0"), System.Globalization.CultureInfo.InvariantCulture);
+        game.TapUi(game.Scene.Find("Upgrade RANK")!);
+        game.Step();
+        Assert.True(long.Parse(store.GetString("Currency_Gem", "0"), System.Globalization.CultureInfo.InvariantCulture) < gems, "a tap on the RANK card should buy it");
+    }
+
     private static PlayDriver Fight(IPersistentStore store)
     {
         PlayDriver.FinishLessons(store);

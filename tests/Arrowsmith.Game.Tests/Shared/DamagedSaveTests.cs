@@ -62,6 +62,10 @@ public sealed class DamagedSaveTests : IDisposable
         { "huge gun level", "SetBulletLevelOnGunID3", "{\"kind\":\"int\",\"value\":2147483647}", () => SaveLoadManager.GetBulletLevelOnGun(3), BulletMovement.MaxLevel },
         { "negative gun level", "SetBulletLevelOnGunID3", "{\"kind\":\"int\",\"value\":-2}", () => SaveLoadManager.GetBulletLevelOnGun(3), 0 },
         { "negative board level", "SetBulletLevelOnBoardID1", "{\"kind\":\"int\",\"value\":-9}", () => SaveLoadManager.GetBulletLevelOnBoard(1), 0 },
+        // The board shows it as an arrow of the top level, not as an overflowed or empty one.
+        { "huge board level", "SetBulletLevelOnBoardID1", "{\"kind\":\"int\",\"value\":2147483647}", () => SaveLoadManager.GetBulletLevelOnBoard(1), BulletMovement.MaxLevel },
+        // Past single precision: damaged, never an infinitely loud game.
+        { "volume 1e39", "soundVolume", "{\"kind\":\"float\",\"value\":1e39}", () => SaveLoadManager.GetSoundVolume(), 1f },
         { "negative purchase count", "SetTotalGetBulletCount", "{\"kind\":\"int\",\"value\":-4}", () => SaveLoadManager.GetTotalGetBulletCount(), 0 },
         { "volume NaN", "soundVolume", "{\"kind\":\"float\",\"value\":\"NaN\"}", () => SaveLoadManager.GetSoundVolume(), 1f },
         { "volume Infinity", "soundVolume", "{\"kind\":\"float\",\"value\":\"Infinity\"}", () => SaveLoadManager.GetSoundVolume(), 1f },

@@ -90,6 +90,9 @@ public sealed class CardTable
         {
             var field = $"slots[{i}]";
             slots[i] = r.Int(r.Property(e, field, "unlockAt"), TableReader.Join(field, "unlockAt"), min: 1, max: 100000);
+            // The slots open one after another as the player's level rises.
+            if (i > 0 && slots[i] < slots[i - 1])
+                throw r.Fail(TableReader.Join(field, "unlockAt"), $"must not be below the slot before it ({slots[i]} < {slots[i - 1]}): slots open in order.");
             i++;
         }
 

@@ -58,8 +58,12 @@ public sealed class StatsTable
             if (rows.Exists(x => x.Type == type)) throw r.Fail(TableReader.Join(path, "type"), $"repeats the stat {type}; each stat appears once.");
             int maxLevel = r.Int(r.Property(e, path, "maxLevel"), TableReader.Join(path, "maxLevel"), min: 1, max: 1000);
             float growth = r.Float(e, path, "priceGrowth", 1f, 10f);
+            float baseValue = r.Float(e, path, "baseValue", -1e9f, 1e9f), ceilValue = r.Float(e, path, "ceilValue", -1e9f, 1e9f);
+            // A level bought must never make the stat worse.
+            if (ceilValue < baseValue)
+                throw r.Fail(TableReader.Join(path, "ceilValue"), $"must not be below baseValue ({ceilValue} < {baseValue}): a stat's effect rises with its level.");
             rows.Add(new Row(type, r.Text(e, path, "name"), r.Text(e, path, "description"), IconSpec.Read(r, e, path), maxLevel,
-                r.Float(e, path, "baseValue", -1e9f, 1e9f), r.Float(e, path, "ceilValue", -1e9f, 1e9f),
+                baseValue, ceilValue,
                 Optional(r, e, path, "prefix"), Optional(r, e, path, "suffix"),
                 r.Float(e, path, "multiplier", -1e6f, 1e6f, 1f), r.Float(e, path, "offset", -1e9f, 1e9f, 0f),
                 r.Bool(e, path, "unitText", false), r.Float(e, path, "startPrice", 0f, 1e12f), growth));

@@ -101,8 +101,14 @@ public sealed class TableReader
         return value;
     }
 
+    /// <summary>
+    /// The highest price a table may ask: a thousand trillion. A balance grows by a few thousand a fight
+    /// and stops at its 64-bit top, so a price past this could never be paid and only shows a designer's slip.
+    /// </summary>
+    public const long MaxPrice = 1_000_000_000_000_000;
+
     /// <summary>A list of at least one positive price, none below the one before it.</summary>
-    public long[] RisingPrices(JsonElement root, string name, long max = long.MaxValue)
+    public long[] RisingPrices(JsonElement root, string name, long max = MaxPrice)
     {
         var list = Array(root, "", name, minLength: 1);
         var prices = new long[list.GetArrayLength()];
@@ -156,9 +162,10 @@ public sealed class TableReader
     {
         var value = Property(obj, path, name);
         var field = Join(path, name);
-        if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-            throw Fail(field, $"must be a non-empty text (got {Show(value)}).");
-        return value.GetString()!;
+        if (value.ValueKind != JsonValueKind.String) throw Fail(field, $"must be a non-empty text (got {Show(value)}).");
+        string? text = ValidText(value) ?? throw Fail(field, "is not valid text (it holds a lone surrogate or bytes that are no UTF-8); write the characters themselves.");
+        if (string.IsNullOrWhiteSpace(text)) throw Fail(field, $"must be a non-empty text (got {Show(value)}).");
+        return text;
     }
 
     /// <summary>A member of <typeparamref name="T"/> written by its name, as the game's code spells it.</summary>
@@ -182,9 +189,16 @@ public sealed class TableReader
 
     public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
+    /// <summary>The text of a JSON string, or null when it is not valid Unicode (a lone surrogate such as "\ud800").</summary>
+    public static string? ValidText(JsonElement value)
+    {
+        try { return value.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
     private static string Show(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => "\"" + Arrowsmith.Engine.LogText.Clip(value.GetString()) + "\"",
+        JsonValueKind.String => ValidText(value) is { } text ? "\"" + Arrowsmith.Engine.LogText.Clip(text) + "\"" : "text that is not valid Unicode",
         JsonValueKind.Undefined => "nothing",
         _ => Arrowsmith.Engine.LogText.Clip(value.GetRawText()),
     };
