@@ -72,6 +72,21 @@ public sealed class ComfortTests
         Assert.True(long.Parse(store.GetString("Currency_Gem", "0"), System.Globalization.CultureInfo.InvariantCulture) < gems, "a tap on the RANK card should buy it");
     }
 
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void The_tap_to_start_words_stay_whole_on_a_narrow_screen_at_every_interface_size(int percent)
+    {
+        var store = new MemoryStore();
+        store.SetInt("comfortInterfaceScale", percent);
+        var game = new PlayDriver(store);
+        game.Step();
+        var words = game.Scene.Find("Tap text")!.GetComponent<UiText>()!;
+        Assert.Equal("TAP TO START", words.Text);
+        float width = words.PreferredWidth * words.Rect.PixelsPerUnit.X;
+        Assert.True(width <= game.Host.Pointer.ScreenWidth, $"\"{words.Text}\" is {width} px wide on a {game.Host.Pointer.ScreenWidth} px screen");
+    }
+
     private static PlayDriver Fight(IPersistentStore store)
     {
         PlayDriver.FinishLessons(store);
