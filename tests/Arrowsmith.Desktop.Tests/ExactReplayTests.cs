@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Arrowsmith.Desktop.CommandLine;
 using Arrowsmith.Desktop.Tests.Support;
@@ -58,7 +57,7 @@ public sealed class ExactReplayTests(ITestOutputHelper output) : IDisposable
             var played = Path.Combine(_root, $"played{r}");
             var file = Path.Combine(_root, $"play{r}.arrowrec");
             WriteLevel20Save(played);
-            var record = await Run(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            var record = await ProgramProcess.RunAsync(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture),
                 "--data-dir", played, "--record", file]);
             Assert.True(record.ExitCode == 0, record.ToString());
             fights += record.Stdout.Split("EVENT = 1").Length - 1 + record.Stdout.Split("EVENT = 2").Length - 1;
@@ -67,7 +66,7 @@ public sealed class ExactReplayTests(ITestOutputHelper output) : IDisposable
             async Task Check(string name)
             {
                 var dir = Path.Combine(_root, name);
-                var run = await Run(["--headless", "--replay", file, "--data-dir", dir]);
+                var run = await ProgramProcess.RunAsync(["--headless", "--replay", file, "--data-dir", dir]);
                 lock (failures)
                 {
                     replays++;
@@ -107,21 +106,8 @@ public sealed class ExactReplayTests(ITestOutputHelper output) : IDisposable
         var expected = File.ReadAllBytes(Path.Combine(played, "save.json"));
 
         var replayed = Path.Combine(_root, "f9-replayed");
-        var run = await Run(["--headless", "--replay", recordingFile, "--data-dir", replayed]);
+        var run = await ProgramProcess.RunAsync(["--headless", "--replay", recordingFile, "--data-dir", replayed]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(expected, File.ReadAllBytes(Path.Combine(replayed, "save.json")));
-    }
-
-    private static async Task<ProgramRun> Run(IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(DesktopProgram.DllPath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(5));
-        await p.WaitForExitAsync(timeout.Token);
-        return new ProgramRun(p.ExitCode, await stdout, await stderr);
     }
 }

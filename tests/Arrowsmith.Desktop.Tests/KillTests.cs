@@ -82,7 +82,7 @@ public sealed class KillTests(ITestOutputHelper output)
     /// <summary>Seconds from the first save (the game is playing) to the end of a run through FIRE.</summary>
     private static async Task<double> PlaySpan(string dir)
     {
-        using var game = Start(["--headless", "--autoplay", "--frames", FramesThroughFire.ToString(CultureInfo.InvariantCulture), "--data-dir", dir]);
+        using var game = ProgramProcess.Start(["--headless", "--autoplay", "--frames", FramesThroughFire.ToString(CultureInfo.InvariantCulture), "--data-dir", dir]);
         await FirstSave(dir, game);
         var clock = Stopwatch.StartNew();
         await game.WaitForExitAsync();
@@ -98,7 +98,7 @@ public sealed class KillTests(ITestOutputHelper output)
 
     private static async Task KillAt(string dir, int seed, TimeSpan after)
     {
-        using var game = Start(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+        using var game = ProgramProcess.Start(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--frames", FramesBeforeFightPays.ToString(CultureInfo.InvariantCulture), "--data-dir", dir]);
         await FirstSave(dir, game);
         await Task.Delay(after);
@@ -109,12 +109,12 @@ public sealed class KillTests(ITestOutputHelper output)
 
     private static async Task<string?> RestartAndCheck(string dir, IReadOnlyList<long> prices, ConcurrentBag<string> phases)
     {
-        var restart = await Run(["--headless", "--frames", "2", "--data-dir", dir]);
+        var restart = await ProgramProcess.RunAsync(["--headless", "--frames", "2", "--data-dir", dir]);
         if (restart.ExitCode != 0) return "the restart failed: " + restart;
         if (restart.Stdout.Contains("Warning:", StringComparison.Ordinal)) return "the restart warned: " + restart.Stdout;
         if (Directory.GetFiles(dir, "save.unreadable-*").Length > 0) return "the save was unreadable";
 
-        var save = await Run(["--print-save", "--data-dir", dir]);
+        var save = await ProgramProcess.RunAsync(["--print-save", "--data-dir", dir]);
         if (save.ExitCode != 0 || save.Stderr.Length > 0) return "--print-save: " + save;
         var values = save.Stdout.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split('\t')).ToDictionary(p => p[0], p => p[2], StringComparer.Ordinal);
@@ -133,36 +133,6 @@ public sealed class KillTests(ITestOutputHelper output)
     }
 
     private static long Worth(long level) => level > 0 ? 1L << (int)(level - 1) : 0;
-
-    /// <summary>The built program itself, without a build step in front of it.</summary>
-    private static ProcessStartInfo Program(IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(DesktopProgram.DllPath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        return psi;
-    }
-
-    private static Process Start(IEnumerable<string> args)
-    {
-        var p = Process.Start(Program(args))!;
-        // Drained so a chatty run never blocks on a full pipe.
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private static async Task<ProgramRun> Run(IEnumerable<string> args)
-    {
-        using var p = Process.Start(Program(args))!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await p.WaitForExitAsync(timeout.Token);
-        return new ProgramRun(p.ExitCode, await stdout, await stderr);
-    }
 }
 
 [CollectionDefinition(KillTests.Alone, DisableParallelization = true)]

@@ -104,7 +104,7 @@ public sealed class StopTests(ITestOutputHelper output) : IDisposable
 
     private async Task<string?> StopAt(Moment moment, string signal, int seed, string dir, List<Held> ledger)
     {
-        using var game = Start([.. Args(moment, seed), "--data-dir", dir]);
+        using var game = ProgramProcess.Start([.. Args(moment, seed), "--data-dir", dir]);
         var save = Path.Combine(dir, "save.json");
         Held? start = null, before = null;
         var watch = Stopwatch.StartNew();
@@ -165,19 +165,6 @@ public sealed class StopTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static Process Start(IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(DesktopProgram.DllPath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
     [Fact]
     public void A_second_game_on_the_same_data_directory_is_refused_in_one_line()
     {
@@ -200,7 +187,7 @@ public sealed class StopTests(ITestOutputHelper output) : IDisposable
     public async Task A_lock_left_by_a_killed_game_does_not_block_the_next_start()
     {
         var dir = Path.Combine(_root, "killed");
-        using (var game = Start(["--headless", "--autoplay", "--frames", "100000", "--data-dir", dir]))
+        using (var game = ProgramProcess.Start(["--headless", "--autoplay", "--frames", "100000", "--data-dir", dir]))
         {
             while (!File.Exists(Path.Combine(dir, "save.json")) && !game.HasExited) await Task.Delay(5);
             game.Kill();

@@ -36,8 +36,17 @@ internal static class BalanceTargets
 
         if (levels >= 8)
         {
-            int retry = Enumerable.Range(0, runs).Count(r => per.Any(p => p.Run == r && p.Level >= 8 && p.Tries >= 2));
-            targets.Add(new("from level 8 on a level needs a second try in at least 30 % of runs", $"{retry} of {runs}", retry >= 0.3 * runs));
+            // Every level from 8 on has to hold on its own: one hard level per run would hide easy ones after it.
+            int last = Math.Max(8, per.Count == 0 ? 8 : per.Max(p => p.Level));
+            var shares = Enumerable.Range(8, last - 7)
+                .Select(l => (Level: l, Retried: per.Count(p => p.Level == l && p.Tries >= 2)))
+                .ToList();
+            var shortOf = shares.Where(s => s.Retried < 0.3 * runs).ToList();
+            var lowest = shares.MinBy(s => s.Retried);
+            string seen = shortOf.Count > 0
+                ? "short: " + string.Join(", ", shortOf.Select(s => string.Create(inv, $"level {s.Level} {s.Retried} of {runs}")))
+                : string.Create(inv, $"lowest: level {lowest.Level} {lowest.Retried} of {runs}");
+            targets.Add(new("from level 8 on every level needs a second try in at least 30 % of runs", seen, shortOf.Count == 0));
         }
         int most = per.Count == 0 ? 0 : per.Max(p => p.Tries);
         targets.Add(new("no level needs more than 4 tries in any run", $"most {most}", most <= 4));

@@ -102,10 +102,26 @@ public sealed class InputState
 
         bool padTouched = Pad.Latch();
         if (PointerDown || PointerUp || PointerDelta != Vector2.Zero) LastDevice = InputDeviceKind.Pointer;
-        else if (_down.Count > 0) LastDevice = InputDeviceKind.Keys;
+        else if (AnyPlayKeyWentDown()) LastDevice = InputDeviceKind.Keys;
         else if (padTouched) LastDevice = InputDeviceKind.Pad;
         // A pad pulled out hands the game back to the keys.
         else if (Pad.JustDisconnected && LastDevice == InputDeviceKind.Pad) LastDevice = InputDeviceKind.Keys;
+    }
+
+    // The function keys belong to the window (a screenshot, a recording, the debug overlay): a player
+    // who plays with the mouse and presses F12 wants the picture of their game as it was, not one
+    // whose hints have turned to the keyboard's words and grown a focus ring.
+    private bool AnyPlayKeyWentDown()
+    {
+        foreach (var k in _down) if (!IsFunctionKey(k)) return true;
+        return false;
+    }
+
+    private static bool IsFunctionKey(string name)
+    {
+        if (name.Length < 2 || (name[0] != 'F' && name[0] != 'f')) return false;
+        for (int i = 1; i < name.Length; i++) if (!char.IsAsciiDigit(name[i])) return false;
+        return true;
     }
 }
 

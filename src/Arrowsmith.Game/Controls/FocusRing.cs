@@ -94,7 +94,9 @@ public class FocusRing : Behaviour
             else
             {
                 int next = FocusNavigation.Next(_targets[focus].Rect, step, _rects, focus);
-                if (next >= 0)
+                // A list that scrolls shows only part of its items: while it has more that way, the
+                // step scrolls it rather than leaving it, and the next press finds the item revealed.
+                if (!ScrollsOn(step, next) && next >= 0)
                 {
                     ReleasePress(click: false);
                     focus = next;
@@ -111,6 +113,33 @@ public class FocusRing : Behaviour
         if (_carrying && !(_player?.IsHolding ?? false)) _carrying = false;
         if (_carrying) _player!.HoldAt(_targets[focus].Rect.Center);
         view?.Show(_targets[focus].Rect, _carrying);
+    }
+
+    /// <summary>
+    /// Scrolls the list that holds the focused widget half a view toward <paramref name="step"/>, when the
+    /// step would leave the list (or find nothing) while the list still has items hidden that way.
+    /// </summary>
+    private bool ScrollsOn(Vector2 step, int next)
+    {
+        if (step.Y == 0f || _focusWidget == null) return false;
+        var list = ScrollViewOf(_focusWidget.Node);
+        if (list == null) return false;
+        if (next >= 0 && _targets[next].Widget is { } other && ScrollViewOf(other.Node) == list) return false;
+        // Down reveals what lies further down the list, up what lies above.
+        float by = -step.Y * 0.5f * (list.GetComponent<RectElement>()?.Size.Y ?? 0f);
+        float before = list.ScrollOffset;
+        list.ScrollOffset = before + by;
+        return list.ScrollOffset != before;
+    }
+
+    private static UiScrollView? ScrollViewOf(SceneNode? node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var list = n.Object.GetComponent<UiScrollView>();
+            if (list != null) return list;
+        }
+        return null;
     }
 
     /// <summary>Esc while an arrow is carried puts it home; true when it did.</summary>

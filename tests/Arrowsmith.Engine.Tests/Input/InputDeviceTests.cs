@@ -43,6 +43,23 @@ public sealed class InputDeviceTests
         Assert.Equal(InputDeviceKind.Pointer, host.Context.Input.LastDevice);
     }
 
+    [Theory]
+    [InlineData("F12")] // a screenshot
+    [InlineData("F9")] // a recording
+    [InlineData("F3")] // the debug overlay
+    public void A_function_key_of_the_window_leaves_a_mouse_player_on_the_mouse(string key)
+    {
+        var host = Host();
+        host.Pointer.MoveTo(new Vector2(10, 10));
+        host.Step();
+
+        host.PressKey(key);
+        Assert.Equal(InputDeviceKind.Pointer, host.Context.Input.LastDevice);
+
+        host.PressKey("F");
+        Assert.Equal(InputDeviceKind.Keys, host.Context.Input.LastDevice);
+    }
+
     [Fact]
     public void A_pad_pulled_out_lets_go_of_what_it_held_and_hands_the_game_back_to_the_keys()
     {

@@ -38,6 +38,20 @@ public sealed class StatsTests
         Assert.Equal((from, to), (ui.from.Text, ui.to.Text));
     }
 
+    [Fact]
+    public void Every_shipped_row_says_what_it_does_clear_of_its_upgrade_button()
+    {
+        var game = new MetaDriver();
+        game.Tap("Stats Button");
+        for (int row = 0; row < StatsHandler.GetInstance()!.stats.Length; row++)
+        {
+            var words = game.Find($"Stats Screen/Row {row}/Description").GetComponent<UiText>()!;
+            var button = game.Find($"Stats Screen/Row {row}/Buy").GetComponent<RectElement>()!.ScreenRect;
+            float end = words.Rect.ScreenRect.X + words.PreferredWidth * words.Rect.PixelsPerUnit.X;
+            Assert.True(words.Text.Length > 0 && end < button.X, $"\"{words.Text}\" runs under the button of row {row}.");
+        }
+    }
+
     private static StatsHandler.StatUnit Attack(MetaDriver game) => StatsHandler.GetInstance()!.stats.Single(u => u.statType == StatTypes.Attack);
 
     [Fact]

@@ -121,6 +121,31 @@ public sealed class KeyboardControlTests
     }
 
     [Fact]
+    public void Down_scrolls_the_card_collection_so_the_ring_reaches_cards_below_its_view()
+    {
+        var (game, keys) = Started();
+        var cards = game.Scene.Find("Cards Button")!.GetComponent<RectElement>()!;
+        keys.MoveRingTo(cards.ScreenRect.Center, "the CARDS button");
+        keys.Press("Enter");
+        var list = game.Scene.Find("Collection")!.GetComponent<UiScrollView>()!;
+        var view = list.GetComponent<RectElement>()!.ScreenRect;
+        var items = list.Content!.Node.Children;
+        var last = items[items.Count - 1].Object.GetComponent<RectElement>()!;
+        Assert.True(last.ScreenRect.Center.Y < view.Min.Y, "the collection should hold more cards than its view shows");
+
+        var reached = new HashSet<RectElement>();
+        for (int i = 0; i < 40 && !reached.Contains(last); i++)
+        {
+            keys.Press("Down");
+            if (keys.Ring.FocusedWidget is { } w) reached.Add(w);
+        }
+
+        Assert.True(list.ScrollOffset > 0f, "Down at the view's bottom row should scroll the collection");
+        Assert.Contains(last, reached);
+        Assert.True(view.Contains(last.ScreenRect.Center), "the card the ring frames should be inside the view");
+    }
+
+    [Fact]
     public void In_the_fight_the_arrows_sweep_the_aim_across_the_whole_road_at_a_steady_rate_and_a_pause_holds_aim_and_fire()
     {
         var store = new MemoryStore();

@@ -49,6 +49,44 @@ public sealed class ComfortTests
         Assert.Equal(1.5f * pauseHeight, again.Ui.pauseButton!.GetComponent<RectElement>()!.ScreenRect.Height, 1);
     }
 
+    [Fact]
+    public void At_the_largest_interface_size_the_three_upgrade_cards_stay_on_a_narrow_screen_and_buy_at_a_tap()
+    {
+        var store = new MemoryStore();
+        PlayDriver.FinishLessons(store);
+        Arrowsmith.Game.Tests.Meta.MetaDriver.SetBalances(store, coins: 500, gems: 100);
+        store.SetInt("SetFirstMoneyAdder", 1);
+        store.SetInt("comfortInterfaceScale", 150);
+        var game = new PlayDriver(store);
+        game.TapToStart();
+        foreach (var title in new[] { "CAPACITY", "FIRE RATE", "RANK" })
+        {
+            var card = game.Scene.Find("Upgrade " + title)!;
+            Assert.True(card.ActiveInHierarchy, $"the {title} card should show");
+            var r = card.GetComponent<RectElement>()!.ScreenRect;
+            Assert.True(r.X >= 0 && r.X + r.Width <= 540, $"the {title} card should fit the screen: {r}");
+        }
+        long gems = long.Parse(store.GetString("Currency_Gem", "0"), System.Globalization.CultureInfo.InvariantCulture);
+        game.TapUi(game.Scene.Find("Upgrade RANK")!);
+        game.Step();
+        Assert.True(long.Parse(store.GetString("Currency_Gem", "0"), System.Globalization.CultureInfo.InvariantCulture) < gems, "a tap on the RANK card should buy it");
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void The_tap_to_start_words_stay_whole_on_a_narrow_screen_at_every_interface_size(int percent)
+    {
+        var store = new MemoryStore();
+        store.SetInt("comfortInterfaceScale", percent);
+        var game = new PlayDriver(store);
+        game.Step();
+        var words = game.Scene.Find("Tap text")!.GetComponent<UiText>()!;
+        Assert.Equal("TAP TO START", words.Text);
+        float width = words.PreferredWidth * words.Rect.PixelsPerUnit.X;
+        Assert.True(width <= game.Host.Pointer.ScreenWidth, $"\"{words.Text}\" is {width} px wide on a {game.Host.Pointer.ScreenWidth} px screen");
+    }
+
     private static PlayDriver Fight(IPersistentStore store)
     {
         PlayDriver.FinishLessons(store);

@@ -87,6 +87,7 @@ public static class HudArt
         var startText = Text(ribbon.Node, "Tap text", "TAP TO START", 92, Color.White);
         startText.OutlineColor = Ink;
         startText.Rect.Stretch();
+        startText.Object.AddComponent<ShrinkToWidth>();
         var ripple = Panel(start.Node, "Tap ripple", new Vector2(0.5f, 0.28f), new Vector2(0, 40), new Vector2(170, 170), Color.White.WithAlpha(0.6f), 85);
         ripple.RaycastTarget = false;
         ripple.Object.AddComponent<Animator>().Use(SceneAnimations.TapRipple);

@@ -34,6 +34,8 @@ public static class UpgradesArt
         // Under every veil of the overlay, like the board it stands over.
         panel.Node.SetAsFirstSibling();
         panel.Place(new Vector2(0.5f, BandHeight), Vector2.Zero, new Vector2(3 * CardSpacing, CardSize.Y));
+        // At the larger interface sizes the three cards would run off a narrow screen's sides.
+        FitToCanvas.RowItem(panel.Object, 3 * CardSpacing, Vector2.Zero);
         var rows = new InGameUI.Incremental[Rows.Length];
         for (int id = 0; id < Rows.Length; id++)
         {
