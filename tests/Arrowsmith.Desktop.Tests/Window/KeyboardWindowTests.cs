@@ -5,7 +5,8 @@ namespace Arrowsmith.Desktop.Tests.Window;
 
 /// <summary>
 /// Real key presses sent to the window by xdotool: a fresh install played without a mouse, from the
-/// start veil through the board's lessons, FIRE, a pause and the fight to its end.
+/// start veil through the board's lessons, FIRE, a paused fight, aim and fire, the win, CLAIM and a
+/// pause on the board.
 /// </summary>
 /// <remarks>
 /// The program runs until the test ends it with SIGTERM, and every step waits for what the game
@@ -20,7 +21,7 @@ public sealed class KeyboardWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [WindowFact]
-    public void Keys_alone_play_a_fresh_install_through_the_lessons_a_paused_fight_and_its_end()
+    public void Keys_alone_play_a_fresh_install_through_the_lessons_a_fight_the_win_and_claim()
     {
         if (DesktopProgram.FindOnPath("xdotool") is not { } xdotool)
         {
@@ -40,7 +41,9 @@ public sealed class KeyboardWindowTests : IDisposable
         Assert.True(save.ExitCode == 0, save.ToString());
         foreach (var lesson in new[] { "buyTutorial", "mergeTutorial", "loadBulletonGunTutorial", "aimTutorial" })
             Assert.Contains($"_tutorial{lesson}\tint\t1", save.Stdout);
-        // 500 given, 10 + 12 + 15 paid, then what the fight paid (its kills), won or lost.
+        // The level won and claimed: level 2 is next, and its prize is on the balance.
+        Assert.Contains("fakeLevel\tint\t2", save.Stdout);
+        // 500 given, 10 + 12 + 15 paid, then what the fight paid (its kills and the prize).
         var coins = save.Stdout.Split('\n').Single(l => l.StartsWith("Currency_Coins\t", StringComparison.Ordinal)).Split('\t')[2];
         Assert.True(long.Parse(coins, System.Globalization.CultureInfo.InvariantCulture) >= 463, $"{coins} coins after three arrows bought and a fight:\n{save.Stdout}");
 
@@ -91,12 +94,27 @@ public sealed class KeyboardWindowTests : IDisposable
         game.Press("Escape");
 
         // Enter held fires; the aim stays on the middle of the road, where the enemies come, and the
-        // arrows only nudge it (the aim lesson wants it moved) until the fight ends (a fight that
-        // stayed paused never does).
+        // arrows nudge it until the aim lesson is learnt (a fight that stayed paused never teaches it).
         game.Down("Return");
-        game.WaitForLog(new[] { "EVENT = 1", "EVENT = 2" }, "the fight's end",
-            timeoutSeconds: 120, retry: () => { game.Hold("Left", 0.1); game.Hold("Right", 0.1, after: 1); });
+        game.WaitForSave("the aim lesson learnt by the arrows and Enter held", s => s.Int("_tutorialaimTutorial") == 1,
+            retry: () => { game.Hold("Left", 0.1); game.Hold("Right", 0.1); }, retryAtOnce: true);
         game.Up("Return");
+
+        // The window cannot see where the enemies walk, so the fight is won by the development key C
+        // (the headless playthrough wins a real one by the keys); the win is saved at once.
+        game.Press("c");
+        game.WaitForLog(new[] { "EVENT = 1" }, "the level won by C");
+        game.WaitForSave("the win saved (level 2 next)", s => s.Int("fakeLevel") == 2);
+
+        // The ring lands on CLAIM: Enter takes the player back to the board, whose sand has no grass.
+        game.WaitForShown("the board after CLAIM pressed by Enter", image =>
+            image.Count(0, 0, image.Width, image.Height, (r, g, b) => g > r + 20 && g > b + 30) < image.Width * image.Height / 100,
+            retry: () => game.Press("Return"));
+
+        // Paused and resumed on the board too.
+        game.Press("Escape");
+        game.Screenshot("the paused board");
+        game.Press("Escape");
         return png;
     }
 
