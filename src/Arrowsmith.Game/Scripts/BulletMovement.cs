@@ -61,7 +61,7 @@ public class BulletMovement : Behaviour
     public ArrowParts parts;
 
     /// <summary>The pool this arrow was taken from, if any: a merged-away arrow goes back there.</summary>
-    public LendingPool? pool;
+    public CopyPool? pool;
 
     // What the template built, for an arrow handed out again by the pool.
     private int _builtLevel;
