@@ -117,10 +117,10 @@ public static class Startup
             stderr.WriteLine(problem);
             return Window.DisplayCheck.ExitCode;
         }
-        // A window shows the generated pictures and plays the synthesised sounds: both are made on
-        // workers as soon as the game asks for them (headless, nothing is ever painted or synthesised).
+        // A window shows the generated pictures: they are painted on workers as soon as the game asks
+        // for them. Sounds wait for a sound device to open (see AudioHookup); headless, nothing is
+        // ever painted or synthesised.
         Sprite.PaintAhead = true;
-        AudioClip.RenderAhead = true;
         // Rasterised while the game builds its scene and the window opens.
         var font = Drawing.FontBake.Start();
         var icon = Window.WindowIcon.Paint();
