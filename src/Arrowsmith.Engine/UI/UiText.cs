@@ -47,8 +47,6 @@ public sealed class UiText : UiGraphic
     /// <summary>The rough width of the longest line, in canvas units.</summary>
     public float PreferredWidth => MeasureWidth(_text.Chars, FontSize, Bold);
 
-    public float PreferredHeight => LineCount(_text.Chars) * FontSize;
-
     public static float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         int longest = 0, current = 0;
