@@ -104,9 +104,11 @@ public sealed class GameContext
         var entry = Scenes.Get(name);
         var scene = new Scene(this, entry.Name, entry.BuildIndex);
         Scene = scene;
-        scene.Build(() => entry.Build(scene));
-        // Nothing should outlive the old scene: collect here, never mid-play.
+        // Nothing should outlive the old scene: collect here, never mid-play, and before the new
+        // scene is built. Then the young objects are nearly all the old scene's garbage; after the
+        // build the collection would copy the whole new scene into the older generation.
         GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
+        scene.Build(() => entry.Build(scene));
         return scene;
     }
 

@@ -60,6 +60,6 @@ public sealed class GameTables
             byte[] bytes;
             try { bytes = File.ReadAllBytes(Path.Combine(folder, name)); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { bytes = []; }
-            return new KeyValuePair<string, string>("Assets/" + name, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)));
+            return new KeyValuePair<string, string>("Assets/" + name, Convert.ToHexString(Arrowsmith.Engine.Sha256.HashData(bytes)));
         }).ToArray();
 }
