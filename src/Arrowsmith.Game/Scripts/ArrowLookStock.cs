@@ -13,14 +13,25 @@ public sealed record ArrowLookParts(SceneObject Root, Trail Trail);
 /// </summary>
 public sealed class ArrowLookStock : SceneSystem
 {
-    private readonly CopyPool?[] _looks = new CopyPool?[ArrowLooks.Count];
+    private readonly CopyPool[] _looks = new CopyPool[ArrowLooks.Count];
     // Every look built, by look: what a lent copy's parts are, found without a search of its nodes.
     private readonly List<ArrowLookParts>[] _built = Enumerable.Range(0, ArrowLooks.Count).Select(_ => new List<ArrowLookParts>(8)).ToArray();
+
+    // Every look's pool is made with the scene, so the first merge to a new level in play builds
+    // only the look itself.
+    protected override void OnAttached()
+    {
+        for (int i = 0; i < _looks.Length; i++)
+        {
+            int index = i;
+            _looks[i] = CopyPool.Lending(Scene, new Template("Look", root => _built[index].Add(ArrowArt.BuildLook(root, index))), 0);
+        }
+    }
 
     /// <summary>Parts of look <paramref name="index"/> placed under <paramref name="model"/>: a spare one, else one built now.</summary>
     public ArrowLookParts Take(int index, SceneNode model)
     {
-        var root = Looks(index).Take(model);
+        var root = _looks[index].Take(model);
         var built = _built[index];
         for (int i = built.Count - 1; i >= 0; i--)
         {
@@ -33,10 +44,6 @@ public sealed class ArrowLookStock : SceneSystem
     /// <summary>Takes back parts an arrow no longer shows.</summary>
     public void Give(int index, ArrowLookParts parts)
     {
-        var looks = _looks[index];
-        if (looks != null && looks.IsLent(parts.Root)) looks.Return(parts.Root);
+        if (_looks[index].IsLent(parts.Root)) _looks[index].Return(parts.Root);
     }
-
-    // Made at a look's first use: a board shows a handful of the twenty.
-    private CopyPool Looks(int index) => _looks[index] ??= CopyPool.Lending(Scene, new Template("Look", root => _built[index].Add(ArrowArt.BuildLook(root, index))), 0);
 }
