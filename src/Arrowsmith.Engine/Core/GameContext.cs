@@ -100,13 +100,15 @@ public sealed class GameContext
     public Scene ReplaceScene(string name)
     {
         MakeCurrent();
+        bool followsAScene = Scene is not null;
         Scene?.Unload();
         var entry = Scenes.Get(name);
         var scene = new Scene(this, entry.Name, entry.BuildIndex);
         Scene = scene;
         scene.Build(() => entry.Build(scene));
-        // Nothing should outlive the old scene: collect here, never mid-play.
-        GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
+        // Nothing should outlive the old scene: collect here, never mid-play. The game's first scene
+        // follows none, and a collection then would only move the start's live objects, before the first frame.
+        if (followsAScene) GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
         return scene;
     }
 
