@@ -105,10 +105,12 @@ public sealed class GameContext
         var entry = Scenes.Get(name);
         var scene = new Scene(this, entry.Name, entry.BuildIndex);
         Scene = scene;
-        scene.Build(() => entry.Build(scene));
-        // Nothing should outlive the old scene: collect here, never mid-play. The game's first scene
-        // follows none, and a collection then would only move the start's live objects, before the first frame.
+        // Nothing should outlive the old scene: collect here, never mid-play, and before the new
+        // scene is built. Then the young objects are nearly all the old scene's garbage; after the
+        // build the collection would copy the whole new scene into the older generation. The game's
+        // first scene follows none: there is nothing to free before it.
         if (followsAScene) GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
+        scene.Build(() => entry.Build(scene));
         return scene;
     }
 
