@@ -149,34 +149,11 @@ public sealed class RowClearOfGuns : Behaviour
     /// <summary>Every drawn part of the guns as a rectangle in canvas units, measured down from the canvas's top edge.</summary>
     private void CollectParts(Camera cam, SceneNode node, float canvasHeight, float pixels)
     {
-        if (!node.Object.ActiveSelf) return;
-        var renderer = node.Object.GetComponent<MeshRenderer>();
-        if (renderer != null && renderer.Enabled && TryScreenRect(cam, node, renderer, out var r))
-            _parts.Add(new UiRect(r.X / pixels, canvasHeight - (r.Y + r.Height) / pixels, r.Width / pixels, r.Height / pixels));
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) CollectParts(cam, children[i], canvasHeight, pixels);
-    }
-
-    private static bool TryScreenRect(Camera cam, SceneNode node, MeshRenderer renderer, out UiRect rect)
-    {
-        rect = default;
-        var (lo, hi) = renderer.Mesh?.Bounds() ?? renderer.Primitive switch
+        DrawnParts.Collect(cam, node, _parts);
+        for (int i = 0; i < _parts.Count; i++)
         {
-            PrimitiveMesh.Capsule => (new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f)),
-            PrimitiveMesh.Plane => (new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f)),
-            _ => (new Vector3(-0.5f), new Vector3(0.5f)),
-        };
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
-            var s = cam.WorldToScreenPoint(node.TransformPoint(corner));
-            if (s.Z <= 0f) return false;
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+            var r = _parts[i];
+            _parts[i] = new UiRect(r.X / pixels, canvasHeight - (r.Y + r.Height) / pixels, r.Width / pixels, r.Height / pixels);
         }
-        rect = UiRect.FromMinMax(min, max);
-        return true;
     }
 }

@@ -56,25 +56,14 @@ public sealed class RowOverGunsTests
             Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height, $"{b.Object.Name} leaves the screen {at}: {r}");
         }
 
-        // Points over every drawn part of the guns: the middle of each part and its corners drawn a quarter in.
-        var cam = Camera.MainOf(game.Scene)!;
         var ui = game.Scene.GetSystem<UiSystem>();
         var hits = new List<RectElement>();
         var covered = new List<string>();
-        foreach (var (node, renderer) in Parts(game.Scene.Find("Gun")!.Node))
+        foreach (var (part, p) in GunOutline.Points(game))
         {
-            var (lo, hi) = renderer.Mesh?.Bounds() ?? (new Vector3(-0.5f), new Vector3(0.5f));
-            var mid = (lo + hi) * 0.5f;
-            for (int i = 0; i < 9; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
-                var local = i == 8 ? mid : Vector3.Lerp(mid, corner, 0.75f);
-                var s = cam.WorldToScreenPoint(node.TransformPoint(local));
-                var p = new Vector2(s.X, s.Y);
-                ui.Raycast(p, hits);
-                foreach (var b in buttons)
-                    if (hits.Any(h => Within(h.Node, b.Node))) covered.Add($"{b.Object.Name} over {node.Object.Name} at {p}");
-            }
+            ui.Raycast(p, hits);
+            foreach (var b in buttons)
+                if (hits.Any(h => Within(h.Node, b.Node))) covered.Add($"{b.Object.Name} over {part} at {p}");
         }
         Assert.True(covered.Count == 0, $"{at}: {string.Join("; ", covered.Distinct().Take(6))}");
 
@@ -87,14 +76,5 @@ public sealed class RowOverGunsTests
     {
         for (; node != null; node = node.Parent) if (node == ancestor) return true;
         return false;
-    }
-
-    private static IEnumerable<(SceneNode, MeshRenderer)> Parts(SceneNode node)
-    {
-        if (!node.Object.ActiveSelf) yield break;
-        var r = node.Object.GetComponent<MeshRenderer>();
-        if (r != null && r.Enabled) yield return (node, r);
-        foreach (var c in node.Children)
-            foreach (var p in Parts(c)) yield return p;
     }
 }
