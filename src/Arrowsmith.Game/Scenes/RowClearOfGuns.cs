@@ -55,9 +55,15 @@ public sealed class RowClearOfGuns : Behaviour
         _laidTop = top;
         _laidCamera = eye;
         _laidTurn = turn;
+        Lay(cam, gun, size, pixels, top);
+    }
 
+    // Apart from the checks above, which run every frame: the lambdas below capture locals, and a
+    // method whose lambdas capture makes their closure on entry, before any early return.
+    private void Lay(Camera cam, SceneNode guns, Vector2 size, float pixels, float top)
+    {
         _parts.Clear();
-        CollectParts(cam, gun, size.Y, pixels);
+        CollectParts(cam, guns, size.Y, pixels);
         // The left-hand pair share one size; the right-hand button takes the largest that fits beside them.
         // Plain loops, not a search handed a lambda: the lambda's captured locals made this method
         // allocate every frame, even when nothing changed and it returned early.
