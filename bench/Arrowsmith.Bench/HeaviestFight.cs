@@ -42,9 +42,9 @@ public sealed class HeaviestFight
     {
         Host = host;
         _pooler = pooler;
-        var ring = pooler.poolDictionary["Bullet"];
-        _bullets = new BulletFireSystem[ring.Size];
-        for (int i = 0; i < _bullets.Length; i++) _bullets[i] = ring[i]!.GetComponent<BulletFireSystem>()!;
+        // The ring is built by now: every bullet of the scene is one of its copies.
+        _bullets = host.Scene.FindObjectsOfType<BulletFireSystem>(includeInactive: true).ToArray();
+        if (_bullets.Length != pooler.poolDictionary["Bullet"].Size) throw new InvalidOperationException("The bullet ring is not built yet.");
         _currencies = CurrenciesHandler.GetInstance()!;
         _enemies = host.Scene.FindObjectsOfType<EnemyBehaviour>();
     }

@@ -82,7 +82,9 @@ internal sealed class PlayWatch
     private readonly byte[] _gen0, _gen1, _gen2;
     private readonly int[] _visitOf;
     private readonly List<Visit> _visits = new(256);
-    private Scene? _scene;
+    // Held weakly: the watch must not keep an ended scene alive through the switch's collection,
+    // which the player's game would not.
+    private readonly WeakReference<Scene?> _scene = new(null);
     private long _last, _lastBytes;
     private int _lastGen0, _lastGen1, _lastGen2;
     private int _n;
@@ -119,10 +121,10 @@ internal sealed class PlayWatch
             _last = now;
             _lastBytes = bytes;
         }
-        if (!ReferenceEquals(ctx.Scene, _scene))
+        if (!_scene.TryGetTarget(out var watched) || !ReferenceEquals(ctx.Scene, watched))
         {
             // Written down between frames; what this costs falls before the next frame's start mark.
-            _scene = ctx.Scene;
+            _scene.SetTarget(ctx.Scene);
             string name = ctx.Scene.Name;
             if (_visits.Count > 0 && IsFight(_visits[^1].Scene) && !IsFight(name)) CyclesDone++;
             _visits.Add(new Visit(name, i));

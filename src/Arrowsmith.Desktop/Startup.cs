@@ -117,12 +117,13 @@ public static class Startup
             stderr.WriteLine(problem);
             return Window.DisplayCheck.ExitCode;
         }
-        // A window shows the generated pictures and plays the synthesised sounds: both are made on
-        // workers as soon as the game asks for them (headless, nothing is ever painted or synthesised).
+        // A window shows the generated pictures: they are painted on workers as soon as the game asks
+        // for them. Sounds wait for a sound device to open (see AudioHookup); headless, nothing is
+        // ever painted or synthesised.
         Sprite.PaintAhead = true;
-        AudioClip.RenderAhead = true;
         // Rasterised while the game builds its scene and the window opens.
         var font = Drawing.FontBake.Start();
+        var icon = Window.WindowIcon.Paint();
         return WithGame(options, replay, dataDir, stdout, stderr, startup, (ctx, scene, logFile) =>
         {
             var settings = new Window.WindowSettings
@@ -154,7 +155,7 @@ public static class Startup
                 // The autoplay bot stands in front of the real pointer and keyboard.
                 Func<IInputDevice, IInputDevice>? wrap = options.Autoplay ? inner => new AutoplayBot(() => ScenePlayerView.Of(ctx), inner, options.Player, options.Seed ?? 0) : null;
                 return Window.DesktopWindow.Run(ctx, settings, wrap, replayInput, recording, startup, logFile.Write, font, () => ctx.ReplaceScene(scene),
-                    () => Rehearse(ctx, scene));
+                    () => Rehearse(ctx, scene), icon);
             }
             catch (Exception ex)
             {
@@ -295,6 +296,8 @@ public static class Startup
     private static int WithGame(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
         Func<GameContext, string, FileLogSink, int> play)
     {
+        // The shipped tables are read beside the set-up and the first scene's first objects.
+        if (!options.Designer && options.TablesDir == null) GameTables.BeginLoading();
         using var dirLock = DataDirectoryLock.TryTake(dataDir, out string? inUse);
         if (dirLock == null)
         {

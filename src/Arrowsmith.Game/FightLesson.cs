@@ -19,8 +19,15 @@ public sealed class FightLesson : Behaviour
     public const int HeldShots = 3;
     /// <summary>A drag counts once the finger has travelled this share of the window's width.</summary>
     public const float DragShare = 0.06f;
-    /// <summary>Where the hand's fingertip sways, below the middle of the overlay: over the gun, where a thumb drags, with its words on the road above the checkpoint's bar.</summary>
+    /// <summary>Where the hand's fingertip sways beside the revolvers, below the middle of the overlay, where a thumb drags.</summary>
     private const float HandHeight = -330f;
+    /// <summary>How far the hand sways either way when the screen has the room.</summary>
+    private const float SwayReach = 260f;
+    /// <summary>The least sway that still reads as a drag beside the revolvers.</summary>
+    private const float SmallestSway = 70f;
+    /// <summary>The hand's drawing round its fingertip (canvas units): the finger's width either side, and how far it reaches below the tip.</summary>
+    private const float HandLeft = 55f, HandRight = 76f, HandBelow = 182f;
+    private const float Clearance = 24f;
 
     public InGameUI? gameUI;
     public FightGunControl? gun;
@@ -34,6 +41,12 @@ public sealed class FightLesson : Behaviour
     private bool _fired, _pressed;
     private int _shotsThisPress;
     private Vector2 _last;
+    private Vector2 _swayAt = new(0f, HandHeight);
+    private float _swayReach = SwayReach;
+    private readonly List<UiRect> _gunParts = new(64);
+    private Vector3 _placedEye;
+    private Quaternion _placedTurn;
+    private Vector2 _placedCanvas;
 
     public bool Learnt => SaveLoadManager.GetTutorial(AimLesson);
     public bool Dragged => _dragged >= DragShare;
@@ -79,6 +92,7 @@ public sealed class FightLesson : Behaviour
         _since += Clock.FrameTime;
         if (_since < Grace) return;
         if (hand != null && !hand.ActiveSelf) hand.SetActive(true);
+        PlaceClearOfTheGun();
         if (!Dragged) ShowAim();
         else ShowFire();
     }
@@ -129,14 +143,52 @@ public sealed class FightLesson : Behaviour
         if (caption != null && caption.Text != words) caption.Text = words;
         if (_pressed) { _anim?.SetTrigger("unpress"); _pressed = false; }
         _sway += Clock.FrameTime;
-        if (_pose != null) _pose.AnchoredPosition = new Vector2(MathF.Sin(_sway * 2.4f) * 260f, HandHeight);
+        if (_pose != null) _pose.AnchoredPosition = _swayAt + new Vector2(MathF.Sin(_sway * 2.4f) * _swayReach, 0f);
     }
 
     private void ShowFire()
     {
         var words = Caption(aim: false);
         if (caption != null && caption.Text != words) caption.Text = words;
-        if (_pose != null) _pose.AnchoredPosition = new Vector2(0f, HandHeight);
+        if (_pose != null) _pose.AnchoredPosition = _swayAt;
         if (!_pressed) { _anim?.SetTrigger("press"); _pressed = true; }
+    }
+
+    /// <summary>
+    /// Puts the hand's sway where it covers no revolver: beside them when the screen is wide enough
+    /// for a sway there, else above them on the road. Laid out again when the view or the screen changes.
+    /// </summary>
+    private void PlaceClearOfTheGun()
+    {
+        var canvas = _pose?.Canvas;
+        var cam = Camera.MainOf(Scene);
+        var gunRoot = gun?.gunObje?.Node;
+        if (canvas == null || cam == null || gunRoot == null || canvas.ScaleFactor <= 0f) return;
+        var eye = cam.Node.Position;
+        var turn = cam.Node.Rotation;
+        var size = canvas.Size;
+        if (eye == _placedEye && turn == _placedTurn && size == _placedCanvas) return;
+        _placedEye = eye;
+        _placedTurn = turn;
+        _placedCanvas = size;
+
+        _gunParts.Clear();
+        DrawnParts.Collect(cam, gunRoot, _gunParts);
+        if (!DrawnParts.TryUnion(_gunParts, out var g)) return;
+        float k = canvas.ScaleFactor;
+        var half = size * 0.5f;
+        // The revolvers in canvas units from the middle, as the hand's pose is placed.
+        float gunRight = g.Max.X / k - half.X, gunTop = g.Max.Y / k - half.Y;
+        float from = gunRight + Clearance + HandLeft, to = half.X - Clearance - HandRight;
+        if (to - from >= 2f * SmallestSway)
+        {
+            _swayReach = MathF.Min(SwayReach, (to - from) * 0.5f);
+            _swayAt = new Vector2((from + to) * 0.5f, HandHeight);
+        }
+        else
+        {
+            _swayReach = SwayReach;
+            _swayAt = new Vector2(0f, MathF.Max(HandHeight, gunTop + HandBelow + Clearance));
+        }
     }
 }

@@ -20,6 +20,10 @@ public sealed class AudioHookup : IDisposable
     public static AudioHookup Attach(GameContext context, bool deviceOpen)
     {
         if (!deviceOpen) return new AudioHookup(context, null);
+        // Sounds are synthesised only for a device that plays them: from now on each clip as it is
+        // made, and at once those the first scene made while the window opened.
+        AudioClip.RenderAhead = true;
+        SoundBank.Of(context).BeginRenderingAll();
         var backend = new RaylibAudioBackend(context.Log);
         AudioOutput.Of(context).PlugIn(backend, context.Scene);
         return new AudioHookup(context, backend);

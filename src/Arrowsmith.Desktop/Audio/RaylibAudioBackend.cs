@@ -40,9 +40,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsAvailable => true;
 
-    /// <summary>Channels with a voice on the device now.</summary>
-    public int ActiveVoices => _active.Count;
-
     public void Play(AudioChannel channel)
     {
         if (channel.Clip is not { } clip) return;

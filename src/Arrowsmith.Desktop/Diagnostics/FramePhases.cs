@@ -49,9 +49,6 @@ public sealed class FramePhases
         for (int i = 0; i < Count; i++) _ms[i] += (_frameMs[i] - _ms[i]) * Smoothing;
     }
 
-    /// <summary>The running average of a phase, in milliseconds.</summary>
-    public double Milliseconds(Phase phase) => _ms[(int)phase];
-
     /// <summary>The last frame's own figure of a phase, in milliseconds.</summary>
     public double LastFrameMilliseconds(Phase phase) => _frameMs[(int)phase];
 

@@ -63,6 +63,10 @@ public sealed class StartupTimeline
         sb.Append("JIT ").Append(JitInfo.GetCompiledMethodCount()).Append(" methods in ")
           .Append(JitInfo.GetCompilationTime().TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture)).Append(" s");
         if (Detail != null) sb.Append("; ").Append(Detail);
+        // The last mark on the machine's monotonic clock, which every process reads alike: the process's
+        // start time is known only to a hundredth of a second, and a launcher that noted the clock can
+        // time the start to the microsecond from this.
+        sb.Append("; monotonic clock ").Append((_marks.Count > 0 ? _marks[^1].At / (double)Stopwatch.Frequency : 0).ToString("0.000000", CultureInfo.InvariantCulture)).Append(" s");
         sb.Append(')');
         return sb.ToString();
     }

@@ -90,9 +90,6 @@ public sealed unsafe class GameFont : IDisposable
         Raylib.DrawTextEx(Font, text, at, px, spacing, fill);
     }
 
-    /// <summary>How wide the TrueType outline is drawn at a size, in pixels.</summary>
-    public static float OutlineWidth(float px) => px * FontBake.OutlineRadius / LoadSize;
-
     public void Dispose()
     {
         if (_hasOutline) Raylib.UnloadTexture(_outline.Texture);

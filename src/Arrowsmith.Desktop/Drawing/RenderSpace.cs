@@ -13,8 +13,6 @@ public static class RenderSpace
 
     public static Vector3 ToRenderer(Vector3 world) => new(world.X, world.Y, -world.Z);
 
-    public static Vector3 FromRenderer(Vector3 render) => new(render.X, render.Y, -render.Z);
-
     /// <summary>
     /// An engine world matrix (row vectors, world = local * M) as the renderer's model matrix, in
     /// the layout raylib reads (its matrices are the transpose of System.Numerics'). Meshes are

@@ -21,11 +21,12 @@ public static class DesktopWindow
     /// <param name="startup">Marks the window's steps of the start; its line goes to <paramref name="logFile"/> after the first drawn frame.</param>
     /// <param name="font">The font begun at start-up, else it is found and rasterised when the window opens.</param>
     /// <param name="buildScene">Builds the first scene; run on a worker while the window opens (see <see cref="SceneBuild"/>).</param>
+    /// <param name="icon">The window's icon, begun at start-up, else begun now.</param>
     /// <param name="rehearseScene">Runs the first scene's first frames in a throwaway copy of the game, on that worker before the build; returns the copy's scene, which the renderer's unseen warm-up frame draws.</param>
     public static int Run(GameContext context, WindowSettings settings, Func<IInputDevice, IInputDevice>? wrapInput = null,
         ReplayInput? replay = null, WindowRecording? recording = null,
         Diagnostics.StartupTimeline? startup = null, Action<LogLevel, string>? logFile = null, FontBake? font = null, Action? buildScene = null,
-        Func<Engine.Scene?>? rehearseScene = null)
+        Func<Engine.Scene?>? rehearseScene = null, WindowIcon? icon = null)
     {
         startup ??= new Diagnostics.StartupTimeline();
         var problem = DisplayCheck.Problem();
@@ -52,12 +53,13 @@ public static class DesktopWindow
         recording ??= new WindowRecording(context, settings.DataDirectory ?? Environment.CurrentDirectory, null);
         host.Recorder = recording.Recorder;
         recording.Host = host;
+        icon ??= WindowIcon.Paint();
         var first = new FirstFrame(host, replay);
         var build = buildScene == null ? null : SceneBuild.Start(buildScene, rehearseScene, first.Run);
         startup.Mark("scene");
         try
         {
-            return OpenAndPlay(context, settings, antiAliasing, build, host, window, first, replay, recording, startup, logFile, font);
+            return OpenAndPlay(context, settings, antiAliasing, build, host, window, first, replay, recording, startup, logFile, font, icon);
         }
         finally
         {
@@ -67,7 +69,7 @@ public static class DesktopWindow
 
     private static int OpenAndPlay(GameContext context, WindowSettings settings, (bool On, AntiAliasing.Source By) antiAliasing, SceneBuild? build,
         GameHost host, ShownWindowInput window, FirstFrame first, ReplayInput? replay, WindowRecording recording,
-        Diagnostics.StartupTimeline startup, Action<LogLevel, string>? logFile, FontBake? font)
+        Diagnostics.StartupTimeline startup, Action<LogLevel, string>? logFile, FontBake? font, WindowIcon icon)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(context.Log, settings, antiAliasing))
@@ -76,7 +78,6 @@ public static class DesktopWindow
             return DisplayCheck.ExitCode;
         }
 
-        WindowIcon.Apply();
         build?.WindowOpened();
         // Escape belongs to the game, not to raylib's "close the window" shortcut.
         startup.Mark("window");
@@ -96,7 +97,7 @@ public static class DesktopWindow
             Warm(renderer, context, build);
             startup.Mark("warm-up");
             return Loop(context, settings, renderer, fullscreen, audio, host, build is { FirstFrameRan: true } ? first : null, replay, recording,
-                startup, logFile ?? context.Log.Write);
+                startup, logFile ?? context.Log.Write, icon);
         }
         finally
         {
@@ -125,7 +126,7 @@ public static class DesktopWindow
     /// <param name="ranBeside">The first frame, when it already ran beside the opening window: the loop's first turn only draws it.</param>
     private static int Loop(GameContext context, WindowSettings settings, FrameRenderer renderer, FullscreenToggle fullscreen, AudioHookup audio,
         GameHost host, FirstFrame? ranBeside, ReplayInput? replay, WindowRecording recording,
-        Diagnostics.StartupTimeline startup, Action<LogLevel, string> logFile)
+        Diagnostics.StartupTimeline startup, Action<LogLevel, string> logFile, WindowIcon icon)
     {
         int targetFps = -1;
         long frames = 0;
@@ -177,6 +178,7 @@ public static class DesktopWindow
                 startup.Detail = "first frame: " + phases.Line(lastFrame: true);
                 startup.Report(logFile);
             }
+            icon.ApplyWhenPainted();
             if (lastFrame) break;
         }
 

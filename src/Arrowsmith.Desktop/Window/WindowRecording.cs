@@ -24,7 +24,6 @@ public sealed class WindowRecording
     }
 
     public GameHost? Host { get; set; }
-    public bool IsRecording => _recorder != null;
 
     /// <summary>With <c>--record</c>: begins before the start scene is built.</summary>
     public void BeginAtStart(string scene, int seed)

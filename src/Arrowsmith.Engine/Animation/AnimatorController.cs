@@ -39,8 +39,6 @@ public sealed class AnimatorController
     }
 
     public string Name { get; }
-    public int StateCount => States.Length;
-    public string StateName(int index) => States[index].Name;
     public bool HasParameter(string name) => ParameterIndex.ContainsKey(name);
 
     internal ParameterDef[] Parameters { get; }

@@ -32,7 +32,6 @@ public sealed partial class Curve
 
     public ReadOnlySpan<Keyframe> Keys => _keys;
     public float StartTime => _keys[0].Time;
-    public float EndTime => _keys[^1].Time;
 
     public float Evaluate(float time)
     {

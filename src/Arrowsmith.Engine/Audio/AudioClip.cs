@@ -12,7 +12,7 @@ public sealed class AudioClip
     private Task<float[]>? _rendering;
     private readonly object _gate = new();
 
-    /// <summary>Made clips start rendering on a worker as soon as they are made (the window sets this); else when first wanted.</summary>
+    /// <summary>Made clips start rendering on a worker as soon as they are made (a window with a sound device sets this); else when first wanted.</summary>
     public static bool RenderAhead { get; set; }
 
     public AudioClip(string name, float[] samples, int sampleRate)

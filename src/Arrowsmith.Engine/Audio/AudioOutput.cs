@@ -30,8 +30,6 @@ public sealed class AudioOutput
     /// <summary>Names of the clips started, oldest first.</summary>
     public IReadOnlyList<string> Played => _played;
 
-    public void ClearRecord() => _played.Clear();
-
     /// <summary>The context's output, registered on first use with no device.</summary>
     public static AudioOutput Of(GameContext context) => context.GetOrAddService(static () => new AudioOutput());
 

@@ -19,5 +19,11 @@ public sealed class SoundBank
         return clip;
     }
 
+    /// <summary>Starts synthesising, on workers, every clip made so far that is not made yet (a sound device has just opened).</summary>
+    public void BeginRenderingAll()
+    {
+        foreach (var clip in _clips.Values) clip.BeginRendering();
+    }
+
     public static SoundBank Of(GameContext context) => context.GetOrAddService(static () => new SoundBank());
 }

@@ -119,22 +119,4 @@ public sealed class Camera : Behaviour
 
     /// <summary>The ray from the camera's position through a screen point in pixels (bottom-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / Input.ScreenWidth, screen.Y / Input.ScreenHeight));
-
-    /// <summary>
-    /// The perspective projection for a renderer that wants one: camera space (left-handed, +z ahead)
-    /// to clip space with depth 0 at <see cref="NearClip"/> and 1 at <see cref="FarClip"/>.
-    /// </summary>
-    public Matrix4x4 ProjectionMatrix
-    {
-        get
-        {
-            float t = TanHalfFov, n = NearClip, f = FarClip;
-            float sy = 1f / t, sx = sy / Aspect;
-            return new Matrix4x4(
-                sx, 0, 0, 0,
-                0, sy, 0, 0,
-                0, 0, f / (f - n), 1,
-                0, 0, -n * f / (f - n), 0);
-        }
-    }
 }

@@ -28,7 +28,6 @@ public sealed class CameraBrain : SceneSystem
     public float BlendTime { get; set; } = 0.5f;
 
     public VirtualCamera? Live => _live;
-    public bool IsBlending => _blending;
     public RenderList<VirtualCamera> Cameras => _cameras;
 
     internal void Add(VirtualCamera cam)

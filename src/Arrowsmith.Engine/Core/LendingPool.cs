@@ -27,14 +27,16 @@ public sealed class LendingPool : IAheadFill
     private readonly List<SceneObject> _copies = new();
     private readonly List<BuiltState> _states = new();
     private readonly List<bool> _lent = new();
+    private readonly Action<SceneObject>? _builtAhead;
 
-    internal LendingPool(Scene scene, Template template, int capacity, int perFrame, SceneNode? parent)
+    internal LendingPool(Scene scene, Template template, int capacity, int perFrame, SceneNode? parent, Action<SceneObject>? builtAhead)
     {
         _scene = scene;
         Template = template;
         Capacity = capacity;
         PerFrame = perFrame;
         _parent = parent;
+        _builtAhead = builtAhead;
         _copies.Capacity = _states.Capacity = _lent.Capacity = capacity;
     }
 
@@ -74,6 +76,9 @@ public sealed class LendingPool : IAheadFill
     /// <summary>Every copy of <see cref="Capacity"/> is built.</summary>
     public bool IsFilled => _copies.Count >= Capacity;
 
+    /// <summary>Whether <paramref name="copy"/> is one of this pool's copies, lent out or free.</summary>
+    public bool Holds(SceneObject copy) => _copies.IndexOf(copy) >= 0;
+
     /// <summary>Whether <paramref name="copy"/> is one of this pool's copies and lent out now.</summary>
     public bool IsLent(SceneObject copy)
     {
@@ -110,12 +115,33 @@ public sealed class LendingPool : IAheadFill
         }
         var copy = _copies[i];
         _lent[i] = true;
+        HandOut(i, parent);
+        return copy;
+    }
+
+    /// <summary>
+    /// Hands out this copy again where it stands, free or still lent out, reset and switched on as
+    /// <see cref="Take"/> hands out a copy: for an owner that decides itself when a copy is done
+    /// with (a reward icon free again once its flight has had its time). It stays lent until given back.
+    /// </summary>
+    public void Lend(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (_scene.IsUnloaded) throw new InvalidOperationException($"The pool of '{Template.Name}' belongs to a scene that has ended.");
+        int i = _copies.IndexOf(copy);
+        if (i < 0 || copy.IsDestroyed) throw new InvalidOperationException($"'{copy.Name}' is not a live copy of the pool of '{Template.Name}'.");
+        _lent[i] = true;
+        HandOut(i, copy.Node.Parent);
+    }
+
+    private void HandOut(int i, SceneNode? parent)
+    {
+        var copy = _copies[i];
         PoolCopies.StopRoutines(copy);
         _states[i].Restore();
         if (copy.Node.Parent != parent) copy.Node.SetParent(parent, keepWorld: false);
         PoolCopies.NotifyReset(_scene, copy);
         copy.SetActive(true);
-        return copy;
     }
 
     /// <summary>
@@ -157,8 +183,13 @@ public sealed class LendingPool : IAheadFill
         _lent.RemoveAt(i);
     }
 
-    /// <summary>Builds a copy ahead of need, switched off.</summary>
-    private void Build() => Add(_scene.SpawnAhead(Template, _parent));
+    /// <summary>Builds a copy ahead of need, switched off, and tells the owner that asked to hear of it.</summary>
+    private void Build()
+    {
+        var copy = _scene.SpawnAhead(Template, _parent);
+        Add(copy);
+        _builtAhead?.Invoke(copy);
+    }
 
     private int Add(SceneObject copy)
     {
@@ -181,10 +212,14 @@ public sealed class LendingPool : IAheadFill
 
         public BuiltState(SceneObject root)
         {
-            var nodes = new List<SceneNode>();
-            var behaviours = new List<Behaviour>();
-            Collect(root.Node, nodes, behaviours);
-            _nodes = nodes.ToArray();
+            // Counted first and filled in place: a copy built in play (a pool that grew) makes its
+            // record in exact arrays, not in lists that grow and are copied.
+            int nodeCount = 0, behaviourCount = 0;
+            Count(root.Node, ref nodeCount, ref behaviourCount);
+            _nodes = new SceneNode[nodeCount];
+            _behaviours = new Behaviour[behaviourCount];
+            int filledNodes = 0, filledBehaviours = 0;
+            Collect(root.Node, ref filledNodes, ref filledBehaviours);
             _positions = new System.Numerics.Vector3[_nodes.Length];
             _rotations = new System.Numerics.Quaternion[_nodes.Length];
             _scales = new System.Numerics.Vector3[_nodes.Length];
@@ -197,17 +232,23 @@ public sealed class LendingPool : IAheadFill
                 _scales[i] = n.LocalScale;
                 _active[i] = n.Object.ActiveSelf;
             }
-            _behaviours = behaviours.ToArray();
             _enabled = new bool[_behaviours.Length];
             for (int i = 0; i < _behaviours.Length; i++) _enabled[i] = _behaviours[i].Enabled;
         }
 
-        private static void Collect(SceneNode node, List<SceneNode> nodes, List<Behaviour> behaviours)
+        private static void Count(SceneNode node, ref int nodes, ref int behaviours)
         {
-            nodes.Add(node);
+            nodes++;
+            behaviours += node.Object.Behaviours.Count;
+            for (int i = 0; i < node.ChildCount; i++) Count(node.GetChild(i), ref nodes, ref behaviours);
+        }
+
+        private void Collect(SceneNode node, ref int n, ref int b)
+        {
+            _nodes[n++] = node;
             var bs = node.Object.Behaviours;
-            for (int i = 0; i < bs.Count; i++) behaviours.Add(bs[i]);
-            for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), nodes, behaviours);
+            for (int i = 0; i < bs.Count; i++) _behaviours[b++] = bs[i];
+            for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), ref n, ref b);
         }
 
         /// <summary>Puts everything back; the root stays switched off (the pool switches it on).</summary>

@@ -128,27 +128,16 @@ public sealed class Scene
     /// A pool that lends out copies of <paramref name="template"/> and takes them back, never handing
     /// out one still in use; see <see cref="LendingPool"/>. Its <paramref name="capacity"/> copies are
     /// built <paramref name="perFrame"/> at a time from the scene's second frame on, switched off,
-    /// under <paramref name="parent"/> when one is given.
+    /// under <paramref name="parent"/> when one is given; <paramref name="builtAhead"/>, when given,
+    /// hears of each of them as it is built (for an owner that keeps its own book of the copies).
     /// </summary>
-    /// <summary>
-    /// What the scene's pools do to a copy they hand out again, for a pool kept elsewhere: every
-    /// routine under <paramref name="copy"/> is stopped and every component hears
-    /// <see cref="Behaviour.OnPoolReset"/> (bodies lose their velocity, trails their points, game
-    /// components their one-shot flags).
-    /// </summary>
-    public void ResetCopy(SceneObject copy)
-    {
-        PoolCopies.StopRoutines(copy);
-        PoolCopies.NotifyReset(this, copy);
-    }
-
-    public LendingPool CreateLendingPool(Template template, int capacity, int perFrame = 2, SceneNode? parent = null)
+    public LendingPool CreateLendingPool(Template template, int capacity, int perFrame = 2, SceneNode? parent = null, Action<SceneObject>? builtAhead = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(perFrame);
         EnsureLoaded();
-        var pool = new LendingPool(this, template, capacity, perFrame, parent);
+        var pool = new LendingPool(this, template, capacity, perFrame, parent, builtAhead);
         _lendingPools.Add(pool);
         FillAhead(pool);
         return pool;

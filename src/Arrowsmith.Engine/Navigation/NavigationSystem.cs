@@ -20,8 +20,6 @@ public sealed class NavigationSystem : SceneSystem
 
     private const int SeparationPasses = 4;
 
-    public int AgentCount => _agents.Count;
-
     /// <summary>Keeps every agent inside a rectangle of the ground (x and z).</summary>
     public void SetArea(Vector2 min, Vector2 max)
     {
@@ -29,8 +27,6 @@ public sealed class NavigationSystem : SceneSystem
         _areaMax = Vector2.Max(min, max);
         _hasArea = true;
     }
-
-    public void ClearArea() => _hasArea = false;
 
     internal void Add(NavigationAgent agent)
     {

@@ -85,9 +85,6 @@ public sealed class FileStore : MemoryStore, IDisposable
 
     public override bool IsDamaged(string key) => _damaged.ContainsKey(key);
 
-    /// <summary>The keys whose entries could not be read, sorted.</summary>
-    public IReadOnlyList<string> DamagedKeys => _damaged.Keys.Order(StringComparer.Ordinal).ToArray();
-
     protected override bool Forget(string key) => _damaged.Remove(key);
 
     protected override void ForgetAll() => _damaged.Clear();

@@ -84,7 +84,7 @@ internal sealed class SaveFileReader
             var raw = JsonMarshal.GetRawUtf8Value(entry.Value).ToArray();
             Damaged[key] = raw;
             Problems.Add($"The saved entry \"{LogText.Clip(key)}\" could not be read ({problem}); it reads as its default.");
-            fingerprint.Append(key).Append('=').Append(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(raw))).Append('\n');
+            fingerprint.Append(key).Append('=').Append(Convert.ToHexString(Sha256.HashData(raw))).Append('\n');
         }
         if (unnamed > 0)
         {
@@ -92,7 +92,7 @@ internal sealed class SaveFileReader
             fingerprint.Append("unnamed:").Append(unnamed).Append('\n');
         }
         if (fingerprint.Length > 0)
-            DamageFingerprint = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(fingerprint.ToString())))[..16].ToLowerInvariant();
+            DamageFingerprint = Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(fingerprint.ToString())))[..16].ToLowerInvariant();
     }
 
     private static bool TryRead(JsonElement e, out StoredValue value, out string problem)

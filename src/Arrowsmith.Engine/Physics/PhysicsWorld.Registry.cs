@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         // A collider is queued once however often it moves: room for all of them, so a step in
         // which many move together for the first time (the gun's kick at FIRE) grows nothing.
         if (_movedColliders.Capacity < _colliders.Capacity) _movedColliders.Capacity = _colliders.Capacity;
-        MakeOutOfTreeRoom(c, c.Layer);
+        KeepOutOfTreeRoom(c);
         if (c.IsTrigger) ListTrigger(c);
         c.Node.AddMoveListener(c);
     }
@@ -45,7 +45,9 @@ public sealed partial class PhysicsWorld
     {
         RemoveAt(_colliders, c.WorldSlot, static (x, i) => x.WorldSlot = i);
         c.WorldSlot = -1;
-        GiveUpOutOfTreeRoom(c);
+        // It keeps its room until it is destroyed: a pooled copy comes back, and one put away while
+        // listed out of the tree (a bullet in mid-flight) keeps its place in the list until its layer
+        // is looked for.
         UnlistTrigger(c);
         c.Node.RemoveMoveListener(c);
     }
@@ -77,6 +79,9 @@ public sealed partial class PhysicsWorld
         b.WorldSlot = bucket.Count;
         bucket.Add(b);
         _bodyCount++;
+        // Room for every body to be queued at once, as for colliders: writing back a step in which
+        // a crowd of coins and limbs moved for the first time grows nothing.
+        if (_movedBodies.Capacity < _bodyCount) _movedBodies.Capacity = Math.Max(_bodyCount, 2 * _movedBodies.Capacity);
         b.Node.AddMoveListener(b);
     }
 

@@ -20,7 +20,6 @@ public sealed class ReplayInput : IInputDevice, IGamepad
 
     public bool HasNextFrame => _next < _recording.Frames.Count;
     public float NextFrameTime => _recording.Frames[_next].FrameTime;
-    public int FramesPlayed => _next;
 
     /// <summary>Puts the save, the seed, the clock and the pointer back as they were when the recording began.</summary>
     public void Prepare(GameContext context)

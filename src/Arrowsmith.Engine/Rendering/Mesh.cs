@@ -50,15 +50,6 @@ public sealed class Mesh
         Version++;
     }
 
-    public void SetColors(ReadOnlySpan<Color> colors)
-    {
-        if (colors.Length != _vertices.Length)
-            throw new ArgumentException($"Mesh '{Name}' has {_vertices.Length} vertices; {colors.Length} colours were given.", nameof(colors));
-        if (_colors == null || _colors.Length != colors.Length) _colors = new Color[colors.Length];
-        colors.CopyTo(_colors);
-        Version++;
-    }
-
     /// <summary>Replaces the whole geometry at once (different vertex count or triangles).</summary>
     public void SetGeometry(Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null)
     {

@@ -15,6 +15,9 @@ public sealed class ParticlePool
 
     public ParticlePool(int initialCapacity = 2048) => _particles = new Particle[Math.Max(16, initialCapacity)];
 
+    /// <summary>A pool on slots an earlier pool gave up (<see cref="GiveUpSlots"/>).</summary>
+    internal ParticlePool(Particle[] slots) => _particles = slots;
+
     /// <summary>Slots allocated so far; grows only when more particles are alive at once than it holds.</summary>
     public int Capacity => _particles.Length;
     public int LiveCount => _live;
@@ -31,10 +34,23 @@ public sealed class ParticlePool
         if (capacity > _particles.Length) Array.Resize(ref _particles, capacity);
     }
 
+    /// <summary>
+    /// Ends every particle and hands the slots over, for the next scene's pool: the array of a
+    /// fight's thousands of sparks is worth keeping across a switch, the particles are not. This pool
+    /// is left with none and grows again if it is ever emitted into.
+    /// </summary>
+    internal Particle[] GiveUpSlots()
+    {
+        Clear();
+        var slots = _particles;
+        _particles = Array.Empty<Particle>();
+        return slots;
+    }
+
     /// <summary>Hands out a slot for a new particle; the caller fills it.</summary>
     internal ref Particle Emit()
     {
-        if (_live == _particles.Length) Array.Resize(ref _particles, _particles.Length * 2);
+        if (_live == _particles.Length) Array.Resize(ref _particles, Math.Max(16, _particles.Length * 2));
         return ref _particles[_live++];
     }
 

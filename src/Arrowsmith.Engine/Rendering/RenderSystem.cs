@@ -16,7 +16,12 @@ public sealed class RenderSystem : SceneSystem
     public RenderList<MeshRenderer> Renderers { get; } = new();
     public RenderList<TextLabel> Labels { get; } = new();
     public RenderList<Trail> Trails { get; } = new();
-    public ParticlePool Particles { get; } = new();
+    public ParticlePool Particles { get; private set; } = null!;
+
+    // The particle slots outlive the scene: the next scene's pool starts on them instead of
+    // building its own (a fight reserves thousands, and every switch threw them away).
+    protected override void OnAttached() =>
+        Particles = Context.GetService<SpareParticleSlots>()?.Take() is { } slots ? new ParticlePool(slots) : new ParticlePool();
 
     /// <summary>Light that reaches every surface from all sides, under the one directional light.</summary>
     public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f);
@@ -34,6 +39,6 @@ public sealed class RenderSystem : SceneSystem
         Renderers.Clear();
         Labels.Clear();
         Trails.Clear();
-        Particles.Clear();
+        Context.GetOrAddService(static () => new SpareParticleSlots()).Keep(Particles.GiveUpSlots());
     }
 }

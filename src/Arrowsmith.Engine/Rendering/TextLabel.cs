@@ -1,13 +1,5 @@
 namespace Arrowsmith.Engine;
 
-public enum LabelFacing
-{
-    /// <summary>Turned toward the camera every frame, like a sign held up to the viewer.</summary>
-    Camera,
-    /// <summary>Drawn in the plane of its node (its text reads along +x, up along +y, facing −z).</summary>
-    Node,
-}
-
 /// <summary>
 /// Text floating in the world at its node's position, centred on it (a number over an object, a
 /// floating damage value). Listed in the <see cref="RenderSystem"/> while enabled and active.
@@ -45,8 +37,6 @@ public sealed class TextLabel : Behaviour, IRenderListItem, IColorTarget
     public float OutlineWidth { get; set; } = 1f / 16f;
 
     public bool Bold { get; set; } = true;
-
-    public LabelFacing Facing { get; set; } = LabelFacing.Camera;
 
     public bool Visible { get; set; } = true;
 

@@ -37,8 +37,11 @@ internal struct VersionedText
         Version++;
     }
 
-    /// <summary>Makes the buffer a text of up to 16 characters is written into, before the first one comes.</summary>
-    public void Reserve() => _chars ??= new char[MinBuffer];
+    /// <summary>Makes the buffer a text of up to <paramref name="length"/> characters (at least 16) is written into, before the first one comes.</summary>
+    public void Reserve(int length = MinBuffer)
+    {
+        if (_chars == null || _chars.Length < length) _chars = new char[Math.Max(MinBuffer, length)];
+    }
 
     private const int MinBuffer = 16;
 

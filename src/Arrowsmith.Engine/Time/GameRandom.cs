@@ -39,10 +39,4 @@ public sealed class GameRandom
             if (v.LengthSquared() <= 1f) return v;
         }
     }
-
-    public Vector3 OnUnitSphere()
-    {
-        var v = InsideUnitSphere();
-        return v.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(v);
-    }
 }

@@ -72,7 +72,6 @@ public sealed class Canvas : Behaviour
     public RectElement Rect => GetComponent<RectElement>() ?? Object.AddComponent<RectElement>();
 
     public Vector2 ScreenToCanvasPoint(Vector2 screen) => screen / ScaleFactor;
-    public Vector2 CanvasToScreenPoint(Vector2 canvas) => canvas * ScaleFactor;
 
     protected internal override void OnCreate() => _ = Rect;
 

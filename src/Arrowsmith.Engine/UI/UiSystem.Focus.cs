@@ -25,7 +25,7 @@ public sealed partial class UiSystem
             var widget = FindPressable(g.Object);
             if (widget == null) continue;
             var rect = widget.GetComponent<RectElement>();
-            if (rect == null || results.Contains(rect)) continue;
+            if (rect == null || Holds(results, rect)) continue;
             var centre = rect.ScreenRect.Center;
             if (g.ScreenClip is { } clip && !clip.Contains(centre)) continue;
             if (!OnScreen(centre) || !TopAt(centre, out var top) || FindPressable(top) != widget) continue;

@@ -133,10 +133,18 @@ public sealed partial class UiSystem : SceneSystem
             if (g.ScreenClip is { } clip && !clip.Contains(screen)) continue;
             if (!g.DrawRect.Contains(screen)) continue;
             var rect = g.Rect;
-            if (results.Contains(rect)) continue;
+            if (Holds(results, rect)) continue;
             results.Add(rect);
         }
         return results.Count;
+    }
+
+    // By reference, in a plain loop: List.Contains builds the type's equality comparer on its first
+    // use, which made the first press in a game on two stacked graphics (a result panel's button) allocate.
+    private static bool Holds(List<RectElement> results, RectElement rect)
+    {
+        for (int i = 0; i < results.Count; i++) if (ReferenceEquals(results[i], rect)) return true;
+        return false;
     }
 
     /// <summary>True when any UI element is under the screen point.</summary>

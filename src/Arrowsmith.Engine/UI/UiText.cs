@@ -34,6 +34,12 @@ public sealed class UiText : UiGraphic
     /// <summary>Sets the text from characters (a number just formatted), making no string.</summary>
     public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
 
+    /// <summary>
+    /// Makes room for a text of up to <paramref name="length"/> characters set from characters, so
+    /// that the first such text makes nothing: for a line written as a panel opens, in play.
+    /// </summary>
+    public void Reserve(int length) => _text.Reserve(length);
+
     /// <summary>Rises when the text really changes.</summary>
     public int Version => _text.Version;
 
@@ -47,8 +53,6 @@ public sealed class UiText : UiGraphic
     /// <summary>The rough width of the longest line, in canvas units.</summary>
     public float PreferredWidth => MeasureWidth(_text.Chars, FontSize, Bold);
 
-    public float PreferredHeight => LineCount(_text.Chars) * FontSize;
-
     public static float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         int longest = 0, current = 0;
@@ -58,13 +62,5 @@ public sealed class UiText : UiGraphic
             if (++current > longest) longest = current;
         }
         return longest * fontSize * (bold ? AverageBoldCharWidth : AverageCharWidth);
-    }
-
-    private static int LineCount(ReadOnlySpan<char> text)
-    {
-        if (text.Length == 0) return 0;
-        int n = 1;
-        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') n++;
-        return n;
     }
 }

@@ -59,9 +59,17 @@ public class FocusRing : Behaviour
     /// <summary>In the fight while it runs the arrow keys aim the gun, and Enter fires.</summary>
     public bool Aiming => _gun != null && _gun.CanStart() && !(_ui?.IsPaused ?? false);
 
+    /// <summary>
+    /// The level has ended and its win or loss panel is not up yet. A player still pressing Enter to
+    /// fire would otherwise press whatever the ring found on the way out (the pause button), so the
+    /// ring holds nothing until the panel shows; a press there then counts at once.
+    /// </summary>
+    private bool BetweenEndAndPanel => _ui is { levelFinished: true } ui
+        && !(ui.levelCompletePanel?.ActiveInHierarchy ?? false) && !(ui.levelFailPanel?.ActiveInHierarchy ?? false);
+
     protected override void OnFrame()
     {
-        if (Input.LastDevice == InputDeviceKind.Pointer || (_ui?.isLoading ?? false))
+        if (Input.LastDevice == InputDeviceKind.Pointer || (_ui?.isLoading ?? false) || BetweenEndAndPanel)
         {
             LetGo();
             view?.Hide();

@@ -90,6 +90,7 @@ public static class ArrowTemplate
         arrow.angleY = Bob;
         arrow.spark = spark;
         arrow.bullets = models;
+        arrow.lookStock = root.Scene.GetSystem<ArrowLookStock>();
         arrow.popupCurve = Pop;
         arrow.mergeBurst = burst;
         arrow.animRay = rayAnim;

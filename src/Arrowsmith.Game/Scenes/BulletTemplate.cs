@@ -19,8 +19,7 @@ public static class BulletTemplate
         trigger.IsTrigger = true;
         var nose = Parts.Empty(root.Node, "Nose", new Vector3(0, 0, 0.2f));
 
-        var models = new SceneObject[ArrowLooks.Count];
-        for (int i = 0; i < models.Length; i++) models[i] = BulletArt.BuildModel(root.Node, i);
+        var (slug, trail) = BulletArt.BuildModel(root.Node);
 
         var bullet = root.AddComponent<BulletFireSystem>();
         bullet.pointCheck = nose.Node;
@@ -29,7 +28,8 @@ public static class BulletTemplate
         bullet.speedRun = Speed;
         bullet.maskEnemy = LayerMask.Of(GameLayers.Enemy);
         bullet.maskObstacle = LayerMask.Of(GameLayers.Obstacle);
-        bullet.levelsBullet = models;
+        bullet.slug = slug;
+        bullet.trailRend = trail;
         root.SetActive(false);
     });
 }

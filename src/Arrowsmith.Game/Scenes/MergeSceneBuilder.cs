@@ -8,10 +8,12 @@ public static class MergeSceneBuilder
     {
         // A reset asked for in the scene before is finished here, before anything reads the save.
         ProgressReset.FinishIfPending(scene.Context);
-        var tables = GameTables.AtSceneStart(scene.Context);
         var camera = EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
         var hud = HudArt.Build(scene);
+        // Asked for after the parts that need none, so that a first start's read of them on a worker
+        // (see GameTables.BeginLoading) goes on while those are made.
+        var tables = GameTables.AtSceneStart(scene.Context);
         DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
         UpgradesArt.Build(hud, flow.Ui);
@@ -40,6 +42,7 @@ public static class MergeSceneBuilder
         var reload = gun.Gun.AddComponent<GunReloadControl>();
         reload.isMergeScene = true;
         reload.gunMagazine = gun.Magazine;
+        KeepRowOffTheGuns(scene, hud, flow.Ui, gun.Gun.Node);
 
         BuildDragSurfaces(scene);
         var buyButton = BuildButton(scene, "Buy Button", MergeLayout.BuyButton, GameLayers.ButtonCreate, Palette.ButtonGreen, Palette.ButtonBase, 1.9f);
@@ -104,6 +107,15 @@ public static class MergeSceneBuilder
     }
 
     /// <summary>A green tag on the buy button's far shoulder: how many arrows the coins buy now.</summary>
+    private static void KeepRowOffTheGuns(Scene scene, Hud hud, InGameUI ui, SceneNode gun)
+    {
+        var fit = scene.CreateObject("Row clear of the guns").AddComponent<RowClearOfGuns>();
+        fit.gun = gun;
+        fit.under = hud.CoinText.Node.Parent?.Parent?.Object.GetComponent<RectElement>();
+        fit.fromLeft = new[] { scene.Find("Stats Button")!.GetComponent<RectElement>()!, scene.Find("Cards Button")!.GetComponent<RectElement>()! };
+        fit.fromRight = ui.pauseButton?.GetComponent<RectElement>();
+    }
+
     private static void BuysLeft(Scene scene, Hud hud, PlayerBehaviour player, SceneNode cap)
     {
         var holder = Parts.Empty(hud.Canvas.Node, "Buys left");

@@ -15,13 +15,14 @@ public class BulletFireSystem : Behaviour
 
     private PhysicsBody? rb;
     private float _damage;
-    private Trail? trailRend;
+    /// <summary>The slug and its ribbon, dressed at each launch in the look of the arrow fired.</summary>
+    public MeshRenderer? slug;
+    public Trail? trailRend;
     public SceneNode? pointCheck;
     public float speed;
     public float sense;
     public int maskEnemy;
     public int maskObstacle;
-    public SceneObject[] levelsBullet = Array.Empty<SceneObject>();
     private readonly Collider[] volEnemy = new Collider[1];
     private readonly Collider[] volObs = new Collider[1];
     private readonly Collider[] volNear = new Collider[1];
@@ -62,14 +63,12 @@ public class BulletFireSystem : Behaviour
     {
         _damage = damage;
         rb ??= GetComponent<PhysicsBody>();
-        for (int i = 0; i < levelsBullet.Length; i++) levelsBullet[i].SetActive(false);
-        SceneObject? shown = null;
-        if (levelsBullet.Length > 0)
+        if (slug != null && trailRend != null)
         {
-            shown = levelsBullet[Math.Clamp(Math.Min(level, levelsBullet.Length) - 1, 0, levelsBullet.Length - 1)];
-            shown.SetActive(true);
+            BulletArt.Dress(slug, trailRend, ArrowLooks.IndexFor(level));
+            // A bullet fired again, maybe still flying, must not draw a streak from its last flight.
+            trailRend.Clear();
         }
-        trailRend = shown?.GetComponentInChildren<Trail>();
         directReal = direction;
         if (direction != Vector3.Zero) Node.LookAt(Node.Position + direction);
         canMove = true;

@@ -13,7 +13,8 @@ using Arrowsmith.Engine;
 /// look of level n and the last entry is the look of every level at or above the array's length.
 /// The template gives twenty distinct entries (colour, head, fins, glow and size change with level);
 /// <see cref="SetLevel"/> and <see cref="UpgradeArrow"/> switch exactly one of them on. Each model
-/// carries its own <see cref="Trail"/> among its descendants.</item>
+/// carries its own <see cref="Trail"/> among its descendants; with <see cref="lookStock"/> set, the
+/// shown model's parts are lent by the stock and given back when another model is shown.</item>
 /// <item><see cref="textBullet"/> shows the level as a decimal number; its object is switched on
 /// once the arrow rests in a slot, board or gun.</item>
 /// <item><see cref="parts"/> names the heading pivot, the inner node that bobs during the buy
@@ -41,6 +42,13 @@ public class BulletMovement : Behaviour
     public ParticleEffect? spark;
     public SceneObject[] bullets = Array.Empty<SceneObject>();
 
+    /// <summary>Lends the parts of the shown model; none when the models come whole.</summary>
+    public ArrowLookStock? lookStock;
+
+    // The parts lent for the shown model, and that model's index.
+    private ArrowLookParts? _lent;
+    private int _lentIndex = -1;
+
     /// <summary>The spark has played (during the first upgrade); never reset.</summary>
     public bool onlyOne;
 
@@ -53,7 +61,7 @@ public class BulletMovement : Behaviour
     public ArrowParts parts;
 
     /// <summary>The pool this arrow was taken from, if any: a merged-away arrow goes back there.</summary>
-    public LendingPool? pool;
+    public CopyPool? pool;
 
     // What the template built, for an arrow handed out again by the pool.
     private int _builtLevel;
@@ -384,8 +392,19 @@ public class BulletMovement : Behaviour
 
     private void ShowModel()
     {
-        for (int i = 0; i < bullets.Length; i++) bullets[i]?.SetActive(false);
-        if (bullets.Length > 0) bullets[ModelIndex(arrowValue, bullets.Length)]?.SetActive(true);
+        int shown = ModelIndex(arrowValue, bullets.Length);
+        for (int i = 0; i < bullets.Length; i++)
+            if (i != shown) bullets[i]?.SetActive(false);
+        if (bullets.Length > 0 && bullets[shown] is { } model)
+        {
+            if (lookStock != null && _lentIndex != shown)
+            {
+                if (_lent != null) lookStock.Give(_lentIndex, _lent);
+                _lent = lookStock.Take(shown, model.Node);
+                _lentIndex = shown;
+            }
+            model.SetActive(true);
+        }
         // Rebuilt only when the level changes, never per frame.
         if (textBullet != null) textBullet.Text = LevelText(arrowValue);
     }

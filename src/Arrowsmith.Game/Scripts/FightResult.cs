@@ -25,11 +25,17 @@ public sealed class FightResult : Behaviour
 
     private bool _told;
 
+    // Room for the longest line either panel writes; the lines are written from characters into
+    // labels that made their room with the scene, so opening a panel makes no garbage.
+    private const int LineRoom = 2 * NumberExtensions.UnitTextLength + 40;
+
     protected override void OnStart()
     {
         gameUI ??= Scene.FindObjectOfType<InGameUI>();
         spawner ??= Scene.FindObjectOfType<EnemyCreator>();
         gun ??= Scene.FindObjectOfType<GunReloadControl>();
+        winDetails?.Reserve(LineRoom);
+        lossProgress?.Reserve(LineRoom);
     }
 
     protected override void OnFrame()
@@ -40,20 +46,34 @@ public sealed class FightResult : Behaviour
         if (!won && !lost) return;
         _told = true;
         int killed = spawner?.DeadCount ?? 0, total = spawner?.TotalEnemyCount ?? 0;
-        if (won && winDetails != null) winDetails.Text = WinText(killed, killed * (spawner?.CoinsPerEnemy ?? 0), killed * (long)(spawner?.GemsPerEnemy ?? 0));
+        Span<char> line = stackalloc char[LineRoom];
+        if (won && winDetails != null) winDetails.SetText(WinText(line, killed, killed * (spawner?.CoinsPerEnemy ?? 0), killed * (long)(spawner?.GemsPerEnemy ?? 0)));
         if (lost)
         {
-            if (lossProgress != null) lossProgress.Text = LossText(killed, total);
+            if (lossProgress != null) lossProgress.SetText(LossText(line, killed, total));
             if (lossAdvice != null) lossAdvice.Text = Advice(EmptyChambers(), SaveLoadManager.GetCurrency(nameof(CurrencyTypes.Gem)), CheapestUpgrade());
         }
     }
 
-    public static string WinText(int killed, long coins, long gems) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} {1} beaten, +{2} coins, +{3} {4}",
-            killed, killed == 1 ? "enemy" : "enemies", coins.ToUnitString(), gems.ToUnitString(), gems == 1 ? "gem" : "gems");
+    /// <summary>"6 enemies beaten, +1.2K coins, +6 gems", written into <paramref name="room"/>.</summary>
+    public static ReadOnlySpan<char> WinText(Span<char> room, int killed, long coins, long gems)
+    {
+        Span<char> coinText = stackalloc char[NumberExtensions.UnitTextLength];
+        Span<char> gemText = stackalloc char[NumberExtensions.UnitTextLength];
+        coins.TryFormatUnit(coinText, out int c);
+        gems.TryFormatUnit(gemText, out int g);
+        room.TryWrite(CultureInfo.InvariantCulture,
+            $"{killed} {(killed == 1 ? "enemy" : "enemies")} beaten, +{(ReadOnlySpan<char>)coinText[..c]} coins, +{(ReadOnlySpan<char>)gemText[..g]} {(gems == 1 ? "gem" : "gems")}",
+            out int n);
+        return room[..n];
+    }
 
-    public static string LossText(int killed, int total) =>
-        string.Format(CultureInfo.InvariantCulture, "You beat {0} of {1} enemies", killed, total);
+    /// <summary>"You beat 3 of 6 enemies", written into <paramref name="room"/>.</summary>
+    public static ReadOnlySpan<char> LossText(Span<char> room, int killed, int total)
+    {
+        room.TryWrite(CultureInfo.InvariantCulture, $"You beat {killed} of {total} enemies", out int n);
+        return room[..n];
+    }
 
     /// <summary>The one thing most worth doing before the next try.</summary>
     public static string Advice(bool emptyChambers, long gems, long cheapestUpgrade) =>

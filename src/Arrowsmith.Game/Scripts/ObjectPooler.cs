@@ -4,9 +4,9 @@ using Arrowsmith.Engine;
 /// <summary>
 /// Pre-made copies of templates under string tags, handed out in turn. Nothing is ever given back:
 /// each spawn takes the copy handed out longest ago, even one still on screen, so the number of live
-/// bullets and damage numbers per tag can never grow past the pool's size. Each tag's ring is one of
-/// the scene's pools, so a copy taken again in flight starts clean (its routines stopped, its trail
-/// and velocity gone, its own one-shot flags cleared in its pool-reset handler).
+/// bullets and damage numbers per tag can never grow past the pool's size. Each tag's ring is a
+/// <see cref="CopyPool.Ring"/>, so a copy taken again in flight starts clean (its routines stopped,
+/// its trail and velocity gone, its own one-shot flags cleared in its pool-reset handler).
 /// </summary>
 public class ObjectPooler : Behaviour
 {
@@ -20,24 +20,20 @@ public class ObjectPooler : Behaviour
 
     private static readonly Template NoTemplate = new("none", _ => { });
 
-    private const int AheadPerFrame = 4;
-
     public List<Pool> pools = new();
-    public Dictionary<string, ScenePool> poolDictionary = new();
+    public Dictionary<string, CopyPool> poolDictionary = new();
 
     public static ObjectPooler GetInstance() => SceneSingleton<ObjectPooler>.GetOrCreate();
 
     protected override void OnStart()
     {
-        poolDictionary = new Dictionary<string, ScenePool>(StringComparer.Ordinal);
+        poolDictionary = new Dictionary<string, CopyPool>(StringComparer.Ordinal);
         for (int p = 0; p < pools.Count; p++)
         {
             var pool = pools[p];
             // Every copy is built ahead, switched off, a few a frame behind the scene's tap to start,
             // so neither the switch into the scene nor the first shots of the fight build them.
-            var ring = pool.template == null
-                ? Scene.CreatePool(NoTemplate, 0)
-                : Scene.CreatePool(pool.template, Math.Max(0, pool.size), fill: false, aheadPerFrame: AheadPerFrame);
+            var ring = CopyPool.Ring(Scene, pool.template ?? NoTemplate, pool.template == null ? 0 : Math.Max(0, pool.size));
             if (!poolDictionary.TryAdd(pool.tag, ring))
             {
                 // A repeated tag is a broken scene set-up: say so once and build no further pools,

@@ -19,7 +19,7 @@ public class PlayerBehaviour : Behaviour
     /// The arrows of this board, built ahead so that buying one allocates nothing: enough for every
     /// board and gun slot plus the ones still flying into a merge.
     /// </summary>
-    public LendingPool? arrowPool;
+    public CopyPool? arrowPool;
 
     /// <summary>Arrows that may be in the air on their way into a merge while every slot is full.</summary>
     private const int ArrowsInFlight = 4;
@@ -96,7 +96,7 @@ public class PlayerBehaviour : Behaviour
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
         if (arrowPool == null && templateArrow != null)
-            arrowPool = Scene.CreateLendingPool(templateArrow, allLines.Length + allgunSlotes.Length + ArrowsInFlight);
+            arrowPool = CopyPool.Lending(Scene, templateArrow, allLines.Length + allgunSlotes.Length + ArrowsInFlight);
         for (int i = 0; i < allLines.Length; i++) allLines[i].idOnBoard = i;
         SetButtonColor();
         // Coins come and go by other roads too (rewards, upgrades, the development keys); the

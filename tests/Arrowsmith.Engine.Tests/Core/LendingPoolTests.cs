@@ -123,6 +123,43 @@ public class LendingPoolTests
     }
 
     [Fact]
+    public void A_copy_lent_again_where_it_stands_starts_clean_and_stays_lent()
+    {
+        var host = new HeadlessHost(frameTime: 0.02f);
+        var layer = host.Scene.CreateObject("layer").Node;
+        var heard = new List<SceneObject>();
+        var pool = host.Scene.CreateLendingPool(Counter, 2, perFrame: 2, parent: layer, builtAhead: heard.Add);
+        host.Step(2);
+        Assert.Equal(2, heard.Count);
+        Assert.All(heard, c => Assert.True(pool.Holds(c) && !pool.IsLent(c) && c.Node.Parent == layer));
+
+        // A copy never handed out is lent where it waits; then lent again while still out.
+        var copy = heard[1];
+        pool.Lend(copy);
+        Assert.True(copy.ActiveSelf);
+        Assert.Same(layer, copy.Node.Parent);
+        var piece = copy.GetComponent<Piece>()!;
+        piece.Level = 4;
+        piece.Wobble();
+        copy.Node.GetChild(1).Object.SetActive(true);
+        host.Step();
+        int ticks = piece.Ticks;
+
+        pool.Lend(copy);
+        host.Step(2);
+        Assert.Equal(ticks, piece.Ticks);
+        Assert.Equal(1, piece.Level);
+        Assert.False(copy.Node.GetChild(1).Object.ActiveSelf);
+        Assert.True(pool.IsLent(copy));
+        Assert.Same(heard[0], pool.Take(layer));
+        Assert.Equal(2, pool.LentCount);
+
+        var stranger = host.Scene.Spawn(Counter);
+        Assert.False(pool.Holds(stranger));
+        Assert.Contains("not a live copy", Assert.Throws<InvalidOperationException>(() => pool.Lend(stranger)).Message);
+    }
+
+    [Fact]
     public void Giving_back_a_copy_that_is_not_lent_out_fails_clearly()
     {
         var (host, pool) = Pool(1);

@@ -81,4 +81,20 @@ public class ParticleTests
         host.StepSeconds(1.5f);
         Assert.Equal(0, pool.LiveCount);
     }
+
+    [Fact]
+    public void The_next_scene_starts_on_the_slots_a_scene_reserved_with_none_of_its_particles()
+    {
+        var (host, sparks, pool) = Setup();
+        pool.Reserve(5000);
+        sparks.Play(Vector3.Zero);
+        host.Step();
+        Assert.Equal(300, sparks.LiveParticles);
+
+        var next = host.Context.NewEmptyScene("Next").GetSystem<RenderSystem>().Particles;
+        Assert.Equal(5000, next.Capacity);
+        Assert.Equal(0, next.LiveCount);
+        Assert.Equal(0, sparks.LiveParticles);
+        Assert.Equal(0, pool.LiveCount);
+    }
 }

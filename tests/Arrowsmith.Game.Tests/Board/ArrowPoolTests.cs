@@ -151,7 +151,7 @@ public sealed class ArrowPoolTests
         : v.BoardSlotPoint(rng.Next(v.BoardSlotCount));
 
     /// <summary>Every arrow on screen is lent out once, every slot's arrow is on screen and its own.</summary>
-    private static void CheckPool(Scene scene, LendingPool pool, List<BulletSlot> slots, int gesture)
+    private static void CheckPool(Scene scene, CopyPool pool, List<BulletSlot> slots, int gesture)
     {
         var onScreen = scene.FindObjectsOfType<BulletMovement>();
         foreach (var a in onScreen)

@@ -74,9 +74,11 @@ public sealed class AimAndLessonTests
         float right = AimAcrossCheckpoint(game);
         game.Host.Pointer.Release();
 
-        // The barriers stand from -2.1 to 2.1: the aim reaches past both ends.
-        Assert.True(left < -2.5f, $"left end {left:0.00}");
-        Assert.True(right > 2.5f, $"right end {right:0.00}");
+        // The enemies gather at the middle of the barriers, which stand from -2.1 to 2.1: the aim
+        // reaches past the outer ones' middles either way (on a narrow window it stops just past them, at the screen's edge).
+        var barriers = FightArena.ByVariant[0].BarrierXs;
+        Assert.True(left < barriers.Min(), $"left end {left:0.00}");
+        Assert.True(right > barriers.Max(), $"right end {right:0.00}");
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public sealed class EnemyTests
         Assert.All(bones, b => Assert.True(b.IsKinematic && !b.IsActiveAndEnabled, "the ragdoll went back to its pool"));
     }
 
-    private static (FightFixture F, LendingPool Rigs) RagdollFight(float delay, params (enemyType, int, int, int)[] stages)
+    private static (FightFixture F, CopyPool Rigs) RagdollFight(float delay, params (enemyType, int, int, int)[] stages)
     {
         var f = new FightFixture().Waves(Row(delay, 0, stages));
         f.Start();

@@ -119,8 +119,7 @@ public sealed class GunFightTests
     }
 
     [Theory]
-    [InlineData(-2000f, 0f, -2f, 0f)]
-    [InlineData(2000f, 0f, 1f, 0f)]
+    // Left and right the screen's edge comes first at this window's shape: AimInViewTests.
     [InlineData(0f, 2000f, 0f, 1f)]
     [InlineData(0f, -2000f, 0f, -1f)]
     public void Dragging_stops_the_aim_at_its_ranges_and_the_crosshair_follows_the_shot_line(float dx, float dy, float rangesX, float rangesY)

@@ -67,6 +67,27 @@ public sealed class CardsTests
         Assert.False(game.Store.HasKey(Levels));
     }
 
+    [Fact]
+    public void Every_card_of_the_collection_wears_its_rarity_frame_and_a_view_given_another_card_changes_it()
+    {
+        Open(new MemoryStore());
+        var views = Handler.spawnedCards;
+        Assert.All(views, v =>
+        {
+            int r = (int)v._card!.Rarity;
+            Assert.True(v.frame!.Object.ActiveSelf);
+            Assert.Equal(MetaArt.Rarity[r], v.frame.Color);
+            Assert.Equal(MetaArt.Lighter(MetaArt.Rarity[r], 0.55f), v.frameInner!.Color);
+        });
+
+        var view = views[0];
+        var other = views.First(v => v._card!.Rarity != view._card!.Rarity)._card!;
+        view.SetCard(other, Handler);
+        Assert.Equal(MetaArt.Rarity[(int)other.Rarity], view.frame!.Color);
+        view.SetRareness((CardRarity)99);
+        Assert.False(view.frame.Object.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0.0f)]
     [InlineData(0.3f)]

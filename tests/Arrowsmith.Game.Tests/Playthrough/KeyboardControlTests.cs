@@ -165,19 +165,24 @@ public sealed class KeyboardControlTests
 
         float x0 = aim.LocalPosition.X;
         game.Host.Pointer.KeyDown("Right");
-        game.StepSeconds(FightGunControl.KeySweepSeconds / 6f);
+        game.StepSeconds(FightGunControl.KeySweepSeconds / 12f);
         float x1 = aim.LocalPosition.X;
-        game.StepSeconds(FightGunControl.KeySweepSeconds / 6f);
+        game.StepSeconds(FightGunControl.KeySweepSeconds / 12f);
         float x2 = aim.LocalPosition.X;
         Assert.Equal(x1 - x0, x2 - x1, 2);
         Assert.True(x1 > x0);
+        // Held on, the sweep stops where the crosshair meets the screen's edge (AimInViewTests).
         game.StepSeconds(FightGunControl.KeySweepSeconds);
+        float right = aim.LocalPosition.X;
+        game.StepSeconds(0.2f);
         game.Host.Pointer.KeyUp("Right");
-        Assert.Equal(gun.swerveRangeX, aim.LocalPosition.X, 3);
+        Assert.True(right > x2);
+        Assert.Equal(right, aim.LocalPosition.X, 3);
         game.Host.Pointer.KeyDown("Left");
         game.StepSeconds(FightGunControl.KeySweepSeconds * 1.1f);
         game.Host.Pointer.KeyUp("Left");
-        Assert.Equal(-2f * gun.swerveRangeX, aim.LocalPosition.X, 3);
+        float left = aim.LocalPosition.X;
+        Assert.True(left < x0);
 
         // Paused: Enter held neither aims nor fires.
         keys.Press("Escape");
@@ -188,7 +193,7 @@ public sealed class KeyboardControlTests
         game.Host.Pointer.KeyDown("Right");
         game.StepSeconds(1f);
         Assert.Equal(0, shots);
-        Assert.Equal(-2f * gun.swerveRangeX, aim.LocalPosition.X, 3);
+        Assert.Equal(left, aim.LocalPosition.X, 3);
         game.Host.Pointer.KeyUp("Right");
         game.Host.Pointer.KeyUp("Z");
 

@@ -69,9 +69,6 @@ public sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Where each pass's time is written, when someone is watching (the F3 overlay, the render benchmarks).</summary>
     public Diagnostics.FramePhases? Phases { get; set; }
 
-    /// <summary>Editable meshes uploaded so far (the benchmark and tests watch it).</summary>
-    public int UploadedEditableMeshes => _editable.Count;
-
     /// <summary>
     /// Draws one of everything the frames will draw (each shape lit and instanced, a shadow, a
     /// particle) where nobody sees it, before the first frame: the graphics driver prepares each
@@ -273,9 +270,6 @@ public sealed unsafe class SceneDrawer : IDisposable
     private MeshRenderer[] _ground = new MeshRenderer[8];
     private int _grounds;
     private int _culled;
-
-    /// <summary>Renderers left out of the last frame because they lay wholly outside the view.</summary>
-    public int CulledLastFrame => _culled;
 
     private void DrawBatches(bool planes)
     {

@@ -5,23 +5,37 @@ using Arrowsmith.Engine;
 /// Builds the model of one arrow look, pointing along +z and about one unit long at size 1:
 /// a shaft, a head whose shape depends on the level, fins at the tail and a trail.
 /// </summary>
+/// <remarks>
+/// An arrow holds a root for every look's model but shows one: the parts of a look
+/// (<see cref="BuildLook"/>) are lent by the scene's <see cref="ArrowLookStock"/> to the arrow that
+/// shows it. Built whole for every look of every arrow, the board's arrows were ten thousand objects
+/// a visit.
+/// </remarks>
 public static class ArrowArt
 {
     private static readonly Vector3 AlongZ = new(90, 0, 0);
     private static readonly Vector3 BackZ = new(-90, 0, 0);
     private static Material[]? _shaft, _head, _fins;
 
+    private static readonly string[] ModelNames = ArrowLooks.ByIndex.Select((l, i) => "Model " + (i + 1) + " " + l.Name).ToArray();
+
+    /// <summary>The root of look <paramref name="index"/>'s model, sized for the look, with no parts yet.</summary>
     public static SceneObject BuildModel(SceneNode parent, int index)
+    {
+        var model = Parts.Empty(parent, ModelNames[index]);
+        model.Node.LocalScale = new Vector3(ArrowLooks.ByIndex[index].Size * 1.15f);
+        return model;
+    }
+
+    /// <summary>The parts of look <paramref name="index"/>, built under <paramref name="root"/> (a copy the look stock lends).</summary>
+    public static ArrowLookParts BuildLook(SceneObject root, int index)
     {
         var look = ArrowLooks.ByIndex[index];
         EnsureMaterials();
         var shaft = _shaft![index];
         var head = _head![index];
         var fins = _fins![index];
-
-        var model = Parts.Empty(parent, "Model " + (index + 1) + " " + look.Name);
-        model.Node.LocalScale = new Vector3(look.Size * 1.15f);
-        var n = model.Node;
+        var n = root.Node;
         // A disc in the level's colour under the arrow fills the cradle it rests on, so equal
         // arrows can be spotted across the board at a glance.
         Parts.Shape(n, "Badge", PrimitiveMesh.Cylinder, head, new(0, -0.02f, 0), new(0.5f, 0.015f, 0.5f));
@@ -44,7 +58,7 @@ public static class ArrowArt
         trail.Lifetime = 0.22f;
         trail.Color = look.Head.WithAlpha(0.75f);
         trail.EndColor = look.Fletching.WithAlpha(0f);
-        return model;
+        return new ArrowLookParts(root, trail);
     }
 
     /// <summary>The glowing head material of a level's look, shared with the chamber that holds it.</summary>

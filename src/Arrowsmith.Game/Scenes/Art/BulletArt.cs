@@ -4,40 +4,55 @@ using Arrowsmith.Engine;
 /// <summary>A bullet's look per arrow level: a bright slug with a ribbon of the level's colour.</summary>
 public static class BulletArt
 {
-    private static Material[]? _slug;
+    /// <summary>What a bullet of one look wears: the slug's material and size, the ribbon's width and colours.</summary>
+    public sealed record Look(Material Slug, Vector3 Size, float TrailWidth, Color TrailColor, Color TrailEndColor);
+
+    private static Look[]? _looks;
+
+    /// <summary>One look per arrow look, made once for the whole run.</summary>
+    public static Look[] Looks => _looks ??= MakeLooks();
 
     /// <summary>
-    /// One object per look: the slug and its ribbon on the same node, so a bullet is a dozen nodes
-    /// and moving three hundred of them stays cheap.
+    /// The slug and its ribbon on one node, dressed by <see cref="Dress"/> at each launch: a bullet
+    /// is a few nodes, so moving three hundred of them stays cheap and a fight's ring of bullets is
+    /// built without a model for every look it will never fire.
     /// </summary>
-    public static SceneObject BuildModel(SceneNode parent, int index)
+    public static (MeshRenderer Slug, Trail Trail) BuildModel(SceneNode parent)
     {
-        var look = ArrowLooks.ByIndex[index];
-        EnsureMaterials();
-        float size = 0.32f + 0.015f * index;
-        var model = Parts.Shape(parent, "Bullet " + (index + 1) + " " + look.Name, PrimitiveMesh.Sphere, _slug![index], Vector3.Zero,
-            new Vector3(size, size, size * 2.4f)).Object;
-        var trail = model.AddComponent<Trail>();
+        var slug = Parts.Shape(parent, "Slug", PrimitiveMesh.Sphere, Looks[0].Slug, Vector3.Zero, Looks[0].Size);
+        var trail = slug.Object.AddComponent<Trail>();
         trail.Lifetime = 0.2f;
-        trail.Width = size * 1.1f;
         trail.EndWidth = 0f;
-        trail.Color = look.Head.WithAlpha(0.85f);
-        trail.EndColor = look.Fletching.WithAlpha(0f);
         trail.MinVertexDistance = 0.2f;
-        model.SetActive(false);
-        return model;
+        Dress(slug, trail, 0);
+        return (slug, trail);
     }
 
-    private static void EnsureMaterials()
+    /// <summary>Puts look <paramref name="index"/> on a bullet's slug and ribbon; allocates nothing.</summary>
+    public static void Dress(MeshRenderer slug, Trail trail, int index)
     {
-        if (_slug != null) return;
-        int n = ArrowLooks.Count;
-        var slug = new Material[n];
-        for (int i = 0; i < n; i++)
+        var look = Looks[index];
+        slug.SharedMaterial = look.Slug;
+        slug.Node.LocalScale = look.Size;
+        trail.Width = look.TrailWidth;
+        trail.Color = look.TrailColor;
+        trail.EndColor = look.TrailEndColor;
+    }
+
+    private static Look[] MakeLooks()
+    {
+        var looks = new Look[ArrowLooks.Count];
+        for (int i = 0; i < looks.Length; i++)
         {
             var look = ArrowLooks.ByIndex[i];
-            slug[i] = new Material("Bullet " + look.Name, look.Head) { Emission = look.Head * 0.6f };
+            float size = 0.32f + 0.015f * i;
+            looks[i] = new Look(
+                new Material("Bullet " + look.Name, look.Head) { Emission = look.Head * 0.6f },
+                new Vector3(size, size, size * 2.4f),
+                size * 1.1f,
+                look.Head.WithAlpha(0.85f),
+                look.Fletching.WithAlpha(0f));
         }
-        _slug = slug;
+        return looks;
     }
 }

@@ -7,6 +7,9 @@ public static class CardViewTemplate
 {
     public static readonly Vector2 Size = new(170, 226);
 
+    /// <summary>The frame's inner panel per rarity: the rarity's colour, lighter.</summary>
+    private static readonly Color[] InnerColors = MetaArt.Rarity.Select(c => MetaArt.Lighter(c, 0.55f)).ToArray();
+
     public static readonly Template Card = new("Card View", root =>
     {
         var rect = root.AddComponent<RectElement>();
@@ -14,14 +17,11 @@ public static class CardViewTemplate
         var view = root.AddComponent<CardBehaviour>();
         var body = MetaArt.Group(root.Node, "Body", new Vector2(0.5f, 0.5f), Vector2.Zero, Size);
 
-        var frames = new SceneObject[MetaArt.Rarity.Length];
-        for (int r = 0; r < frames.Length; r++)
-        {
-            var frame = MetaArt.Panel(body.Node, "Frame " + r, new Vector2(0.5f, 0.5f), Vector2.Zero, Size, MetaArt.Rarity[r], 24, hit: true);
-            MetaArt.Panel(frame.Node, "Inner", new Vector2(0.5f, 0.5f), new Vector2(0, 6), Size - new Vector2(18, 30), MetaArt.Lighter(MetaArt.Rarity[r], 0.55f), 18);
-            MetaArt.Panel(frame.Node, "Glow", new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(118, 118), Color.White.WithAlpha(0.45f), 59);
-            frames[r] = frame.Object;
-        }
+        // One frame, coloured for the card's rarity: a collection of every card built a frame per
+        // rarity was four hidden frames a card at every visit to the board.
+        var frame = MetaArt.Panel(body.Node, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, Size, MetaArt.Rarity[0], 24, hit: true);
+        var inner = MetaArt.Panel(frame.Node, "Inner", new Vector2(0.5f, 0.5f), new Vector2(0, 6), Size - new Vector2(18, 30), InnerColors[0], 18);
+        MetaArt.Panel(frame.Node, "Glow", new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(118, 118), Color.White.WithAlpha(0.45f), 59);
         var icon = MetaArt.Panel(body.Node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(124, 124), Color.White, 0);
         icon.PreserveAspect = true;
 
@@ -48,7 +48,10 @@ public static class CardViewTemplate
 
         view.icon = icon;
         view.levelText = levelText;
-        view.rarenesses = frames;
+        view.frame = frame;
+        view.frameInner = inner;
+        view.frameColors = MetaArt.Rarity;
+        view.innerColors = InnerColors;
         view.lockCover = locked.Object;
         view.equippedCover = equipped.Object;
         view.readyToUpgrade = ready.Object;

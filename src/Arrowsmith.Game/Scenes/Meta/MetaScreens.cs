@@ -73,8 +73,8 @@ public class MetaScreens : Behaviour
 
     private static (UiButton, UiImage) OpenButton(SceneNode parent, string name, Vector2 at, Color color, Sprite icon, string label)
     {
-        // Side by side under the coins, opposite the pause button: the revolver's cylinders stand
-        // below this row, so no button covers a chamber however many are bought.
+        // Side by side under the coins, opposite the pause button; on the board RowClearOfGuns slides
+        // and sizes the row so no button covers a revolver however many are bought.
         float side = ScreenLayout.SecondRowButton;
         var (button, face) = MetaArt.Button(parent, name, new Vector2(0f, 1f), at, new Vector2(side, side), color, "");
         var pic = MetaArt.Panel(face.Node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 9), new Vector2(70, 70), Color.White, 0);

@@ -37,7 +37,7 @@ public class EnemyCreator : Behaviour
     // The level's enemies are built switched off while the player looks at the road before the
     // first tap, a few a frame, and each is switched on at its turn: a spawn in the middle of the
     // fight builds nothing (an enemy is some forty objects). The dead are still removed for good.
-    private readonly Dictionary<Template, LendingPool> _ahead = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Template, CopyPool> _ahead = new(ReferenceEqualityComparer.Instance);
 
     private void BuildAhead()
     {
@@ -48,7 +48,7 @@ public class EnemyCreator : Behaviour
         for (int s = 0, n = waves.GetLevelStageCount(level); s < n; s++)
             if (waves.GetEnemy(level, s) is { } template) counts[template] = counts.GetValueOrDefault(template) + 1;
         foreach (var (template, count) in counts)
-            _ahead[template] = Scene.CreateLendingPool(template, count, perFrame: 2, parent: Node);
+            _ahead[template] = CopyPool.Lending(Scene, template, count, parent: Node);
     }
 
     // What each enemy of this fight pays, fixed as the fight starts (a win raises the level at once).

@@ -13,7 +13,7 @@ public sealed class RagdollPool : Behaviour
     public const int Ahead = 8;
 
     // One pool per shape of skeleton (every enemy is a humanoid today, so there is one).
-    private readonly List<(int[] Parents, int Layer, LendingPool Pool)> _pools = new(1);
+    private readonly List<(int[] Parents, int Layer, CopyPool Pool)> _pools = new(1);
 
     public static RagdollPool GetInstance() => SceneSingleton<RagdollPool>.GetOrCreate();
 
@@ -29,7 +29,7 @@ public sealed class RagdollPool : Behaviour
     }
 
     /// <summary>A rig for these bones, switched on, its bodies kinematic and not yet sized.</summary>
-    public RagdollRig Take(EnemyRagdoll.Bone[] bones, int layer) => PoolFor(bones, layer).Take().GetComponent<RagdollRig>()!;
+    public RagdollRig Take(EnemyRagdoll.Bone[] bones, int layer) => PoolFor(bones, layer).Take(null).GetComponent<RagdollRig>()!;
 
     /// <summary>Takes back a rig lent out by <see cref="Take"/>.</summary>
     public void Return(RagdollRig rig)
@@ -43,9 +43,9 @@ public sealed class RagdollPool : Behaviour
     }
 
     /// <summary>The pools, for tests and the benchmark.</summary>
-    public IEnumerable<LendingPool> Pools => _pools.Select(p => p.Pool);
+    public IEnumerable<CopyPool> Pools => _pools.Select(p => p.Pool);
 
-    private LendingPool PoolFor(EnemyRagdoll.Bone[] bones, int layer)
+    private CopyPool PoolFor(EnemyRagdoll.Bone[] bones, int layer)
     {
         for (int i = 0; i < _pools.Count; i++)
             if (_pools[i].Layer == layer && Matches(_pools[i].Parents, bones)) return _pools[i].Pool;
@@ -54,9 +54,9 @@ public sealed class RagdollPool : Behaviour
         return Add(parents, layer);
     }
 
-    private LendingPool Add(int[] parents, int layer)
+    private CopyPool Add(int[] parents, int layer)
     {
-        var pool = Scene.CreateLendingPool(RagdollRig.Template(parents, layer), Ahead, perFrame: 2, parent: Node);
+        var pool = CopyPool.Lending(Scene, RagdollRig.Template(parents, layer), Ahead, parent: Node);
         _pools.Add((parents, layer, pool));
         return pool;
     }

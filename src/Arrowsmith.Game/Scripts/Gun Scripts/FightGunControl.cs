@@ -52,6 +52,7 @@ public class FightGunControl : Behaviour, ILateFrame
     {
         gameUI = Scene.FindObjectOfType<InGameUI>();
         gunReload = Scene.FindObjectOfType<GunReloadControl>();
+        if (targetLookat != null) _startAim = targetLookat.LocalPosition;
         CastAim();
     }
 
@@ -91,10 +92,69 @@ public class FightGunControl : Behaviour, ILateFrame
         // The aim reaches twice as far to the left as to the right.
         x = Math.Clamp(x, -2f * swerveRangeX, swerveRangeX);
         y = Math.Clamp(y, -swerveRangeY, swerveRangeY);
-        targetLookat!.LocalPosition = new Vector3(x, y, local.Z);
+        var wanted = new Vector3(x, y, local.Z);
+        TurnTo(wanted);
+        if (AimOnScreen()) return;
+        // On a narrow window the ranges reach past the screen's sides: the aim stops where the
+        // crosshair would first leave the view on its way, so a player never loses it and still
+        // reaches all the road in view. The way is walked before it is halved because a rock heap
+        // near the gun can catch the aim again beyond the edge.
+        var inView = local;
+        TurnTo(inView);
+        if (!AimOnScreen()) inView = _startAim;
+        var from = inView;
+        for (int i = 1; i <= EdgeWalkSteps; i++)
+        {
+            var next = Vector3.Lerp(from, wanted, i / (float)EdgeWalkSteps);
+            TurnTo(next);
+            if (!AimOnScreen())
+            {
+                wanted = next;
+                break;
+            }
+            inView = next;
+        }
+        for (int i = 0; i < EdgeHalvings; i++)
+        {
+            var mid = Vector3.Lerp(inView, wanted, 0.5f);
+            TurnTo(mid);
+            if (AimOnScreen()) inView = mid;
+            else wanted = mid;
+        }
+        TurnTo(inView);
+    }
+
+    /// <summary>Steps of the walk toward an aim past the edge, then halvings of the step that left the view: the aim ends within a pixel or two of the edge.</summary>
+    private const int EdgeWalkSteps = 8;
+    private const int EdgeHalvings = 6;
+
+    private Vector3 _startAim;
+
+    private void TurnTo(Vector3 local)
+    {
+        targetLookat!.LocalPosition = local;
         var target = targetLookat.Position;
         gunObje?.Node.LookAt(target);
         objeGunClone?.Node.LookAt(target);
+    }
+
+    /// <summary>The crosshair, whole, inside the view at where the gun points now.</summary>
+    private bool AimOnScreen()
+    {
+        var cam = Camera.MainOf(Scene);
+        if (cam == null || !TryAimedPoint(out var point)) return true;
+        var v = cam.WorldToViewportPoint(point);
+        if (v.Z <= 0f) return false;
+        var half = CrosshairHalfViewport();
+        return v.X >= half.X && v.X <= 1f - half.X && v.Y >= half.Y && v.Y <= 1f - half.Y;
+    }
+
+    private Vector2 CrosshairHalfViewport()
+    {
+        var rect = gameUI?.crosshair?.GetComponent<RectElement>();
+        if (rect == null) return new Vector2(0.04f);
+        var size = rect.ScreenRect.Size;
+        return new Vector2(size.X / Input.ScreenWidth, size.Y / Input.ScreenHeight) * 0.5f;
     }
 
     public bool CanStart() => gameUI != null && gameUI.levelStarted && !gameUI.levelFinished;
@@ -151,25 +211,32 @@ public class FightGunControl : Behaviour, ILateFrame
 
     private void CastAim()
     {
-        if (objeHitStart == null) return;
+        if (TryAimedPoint(out var point)) gameUI?.SetAim(point);
+    }
+
+    /// <summary>Where the shots land along the aim now. Shots pass through the wire fence, so the aim looks through it.</summary>
+    private bool TryAimedPoint(out Vector3 point)
+    {
+        point = default;
+        if (objeHitStart == null) return false;
         var origin = objeHitStart.Node;
         var from = origin.Position;
         var forward = origin.Forward;
         float left = AimRayLength;
-        // Shots pass through the wire fence, so the crosshair looks through it to where they land.
         for (int pierced = 0; pierced <= MostFencesAhead; pierced++)
         {
-            if (!Scene.Physics().Raycast(from, forward, left, canHitArea, out var hit)) return;
+            if (!Scene.Physics().Raycast(from, forward, left, canHitArea, out var hit)) return false;
             if (hit.Collider.Object.Tag != "fedge")
             {
-                gameUI?.SetAim(hit.Point);
-                return;
+                point = hit.Point;
+                return true;
             }
             float past = Vector3.Distance(from, hit.Point) + 0.2f;
             from += forward * past;
             left -= past;
-            if (left <= 0f) return;
+            if (left <= 0f) return false;
         }
+        return false;
     }
 
     private const int MostFencesAhead = 3;

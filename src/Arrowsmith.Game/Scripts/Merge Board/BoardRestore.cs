@@ -42,7 +42,7 @@ public sealed class BoardRestore
 public static class BoardArrows
 {
     /// <summary>An arrow from <paramref name="pool"/> under <paramref name="parent"/>; none when the pool is missing or holds no arrows.</summary>
-    public static BulletMovement? Take(LendingPool? pool, SceneNode? parent)
+    public static BulletMovement? Take(CopyPool? pool, SceneNode? parent)
     {
         if (pool == null) return null;
         var obj = pool.Take(parent);

@@ -9,7 +9,12 @@ public class CardBehaviour : Behaviour
 {
     public UiImage? icon;
     public UiText? levelText;
-    public SceneObject[] rarenesses = Array.Empty<SceneObject>();
+    /// <summary>The rarity frame and its inner panel, coloured by <see cref="SetRareness"/>.</summary>
+    public UiImage? frame;
+    public UiImage? frameInner;
+    /// <summary>The frame's and its inner panel's colour per rarity, in rarity order; a rarity past them shows no frame.</summary>
+    public Color[] frameColors = Array.Empty<Color>();
+    public Color[] innerColors = Array.Empty<Color>();
     public SceneObject? lockCover;
     public SceneObject? equippedCover;
     public SceneObject? readyToUpgrade;
@@ -83,9 +88,12 @@ public class CardBehaviour : Behaviour
 
     public void SetRareness(CardRarity rarity)
     {
-        for (int i = 0; i < rarenesses.Length; i++) rarenesses[i].SetActive(false);
         int r = (int)rarity;
-        if (r >= 0 && r < rarenesses.Length) rarenesses[r].SetActive(true);
+        bool known = r >= 0 && r < frameColors.Length;
+        frame?.Object.SetActive(known);
+        if (!known) return;
+        if (frame != null) frame.Color = frameColors[r];
+        if (frameInner != null && r < innerColors.Length) frameInner.Color = innerColors[r];
     }
 
     /// <summary>Bound to the view's button.</summary>

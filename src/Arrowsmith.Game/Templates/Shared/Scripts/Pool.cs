@@ -5,15 +5,16 @@ namespace Orvel.Helpers;
 /// <summary>
 /// Reusable scene objects of one kind made from one template. An object is free again when given back,
 /// or in time mode once it was handed out longer ago than <see cref="busyDuration"/> seconds of game time
-/// (which stands still while the game is paused). Every object handed out starts clean: one handed
-/// out before (given back, or taken again in time mode while still on its way) is reset the way the
-/// scene's own pools reset their copies (<see cref="Scene.ResetCopy"/>), so its caller never has to.
+/// (which stands still while the game is paused). The copies are the game's <see cref="CopyPool"/>'s
+/// (a lending one): this list only keeps the book of which are in use and since when, and every
+/// object handed out, new or again, starts clean as that pool hands its copies out, so its caller
+/// never has to reset it.
 /// </summary>
 /// <remarks>
 /// There is no finalizer: destroying scene objects belongs to the main thread, and a finalizer runs on
 /// another one. An owner that wants the objects gone calls <see cref="Dispose"/>.
 /// </remarks>
-public sealed class Pool<T> : IDisposable, IAheadFill where T : class
+public sealed class Pool<T> : IDisposable where T : class
 {
     public struct PoolItem
     {
@@ -51,8 +52,11 @@ public sealed class Pool<T> : IDisposable, IAheadFill where T : class
         set => _template = value;
     }
 
-    private int _ahead, _aheadPerFrame;
-    private SceneNode? _aheadParent;
+    // The copy pools this pool's objects came from, the current one last: a new template, or a
+    // fill ahead under another parent, starts a new one while the objects already made stay in use.
+    private readonly List<CopyPool> _pools = new(1);
+    private Action<SceneObject>? _builtAhead;
+    private SceneNode? _parent;
 
     /// <summary>
     /// Has the scene build <paramref name="count"/> free copies ahead of need, <paramref name="perFrame"/>
@@ -62,18 +66,15 @@ public sealed class Pool<T> : IDisposable, IAheadFill where T : class
     public void FillAhead(Scene scene, int count, int perFrame, SceneNode? parent = null)
     {
         if (_template == null || count <= 0) return;
-        _ahead = count;
-        _aheadPerFrame = Math.Max(1, perFrame);
-        _aheadParent = parent;
-        scene.FillAhead(this);
+        _builtAhead ??= BuiltAhead;
+        _parent = parent;
+        _pools.Add(CopyPool.Lending(scene, _template, count, Math.Max(1, perFrame), parent, _builtAhead));
     }
 
-    bool IAheadFill.IsFilled => _template == null || _list.Count >= _ahead;
-
-    void IAheadFill.FillStep()
+    private void BuiltAhead(SceneObject copy)
     {
-        for (int n = 0; n < _aheadPerFrame && _list.Count < _ahead && _template != null; n++)
-            if (PartOf(GameContext.Current.Scene.SpawnAhead(_template, _aheadParent)) is { } copy) _list.Add(new PoolItem(copy, false));
+        // A pool let go by Dispose may still be filling: its copies are not this pool's any more.
+        if (PoolOf(copy) != null && PartOf(copy) is { } value) _list.Add(new PoolItem(value, false));
     }
 
     /// <summary>Every entry, oldest first.</summary>
@@ -97,16 +98,40 @@ public sealed class Pool<T> : IDisposable, IAheadFill where T : class
             var item = _list[i];
             if (item.isInUse && !(workAccordingToTime && now - item.lastUseTime > busyDuration)) continue;
             _list[i] = new PoolItem(item.value, true);
-            var obj = ObjectOf(item.value);
-            if (obj != null && !obj.Scene.IsUnloaded) obj.Scene.ResetCopy(obj);
+            LendAgain(ObjectOf(item.value));
             return item.value;
         }
 
         if (_template == null) return null;
-        var copy = PartOf(GameContext.Current.Scene.Spawn(_template));
+        var copies = Current();
+        var obj = copies.Take(_parent);
+        var copy = PartOf(obj);
         // A copy that is not a T leaves an empty entry, dropped by the next search.
+        if (copy == null) copies.Return(obj);
         _list.Add(new PoolItem(copy!, true));
         return copy;
+    }
+
+    /// <summary>The pool new copies come from: the last one made, while its template is still the one set.</summary>
+    private CopyPool Current()
+    {
+        if (_pools.Count == 0 || _pools[^1].Template != _template)
+            _pools.Add(CopyPool.Lending(GameContext.Current.Scene, _template!, 0, parent: _parent));
+        return _pools[^1];
+    }
+
+    /// <summary>Hands out an object made before, free or still lent, reset as its pool resets a copy.</summary>
+    private void LendAgain(SceneObject? obj)
+    {
+        if (obj == null || obj.Scene.IsUnloaded) return;
+        PoolOf(obj)?.Lend(obj);
+    }
+
+    private CopyPool? PoolOf(SceneObject obj)
+    {
+        for (int i = 0; i < _pools.Count; i++)
+            if (_pools[i].Holds(obj)) return _pools[i];
+        return null;
     }
 
     public void SetObjectAvailable(T obj)
@@ -129,6 +154,7 @@ public sealed class Pool<T> : IDisposable, IAheadFill where T : class
             ObjectOf(item.value)?.Destroy();
         }
         _list.Clear();
+        _pools.Clear();
     }
 
     private void CheckNull()
