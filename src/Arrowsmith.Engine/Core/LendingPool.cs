@@ -212,10 +212,14 @@ public sealed class LendingPool : IAheadFill
 
         public BuiltState(SceneObject root)
         {
-            var nodes = new List<SceneNode>();
-            var behaviours = new List<Behaviour>();
-            Collect(root.Node, nodes, behaviours);
-            _nodes = nodes.ToArray();
+            // Counted first and filled in place: a copy built in play (a pool that grew) makes its
+            // record in exact arrays, not in lists that grow and are copied.
+            int nodeCount = 0, behaviourCount = 0;
+            Count(root.Node, ref nodeCount, ref behaviourCount);
+            _nodes = new SceneNode[nodeCount];
+            _behaviours = new Behaviour[behaviourCount];
+            int filledNodes = 0, filledBehaviours = 0;
+            Collect(root.Node, ref filledNodes, ref filledBehaviours);
             _positions = new System.Numerics.Vector3[_nodes.Length];
             _rotations = new System.Numerics.Quaternion[_nodes.Length];
             _scales = new System.Numerics.Vector3[_nodes.Length];
@@ -228,17 +232,23 @@ public sealed class LendingPool : IAheadFill
                 _scales[i] = n.LocalScale;
                 _active[i] = n.Object.ActiveSelf;
             }
-            _behaviours = behaviours.ToArray();
             _enabled = new bool[_behaviours.Length];
             for (int i = 0; i < _behaviours.Length; i++) _enabled[i] = _behaviours[i].Enabled;
         }
 
-        private static void Collect(SceneNode node, List<SceneNode> nodes, List<Behaviour> behaviours)
+        private static void Count(SceneNode node, ref int nodes, ref int behaviours)
         {
-            nodes.Add(node);
+            nodes++;
+            behaviours += node.Object.Behaviours.Count;
+            for (int i = 0; i < node.ChildCount; i++) Count(node.GetChild(i), ref nodes, ref behaviours);
+        }
+
+        private void Collect(SceneNode node, ref int n, ref int b)
+        {
+            _nodes[n++] = node;
             var bs = node.Object.Behaviours;
-            for (int i = 0; i < bs.Count; i++) behaviours.Add(bs[i]);
-            for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), nodes, behaviours);
+            for (int i = 0; i < bs.Count; i++) _behaviours[b++] = bs[i];
+            for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), ref n, ref b);
         }
 
         /// <summary>Puts everything back; the root stays switched off (the pool switches it on).</summary>

@@ -77,6 +77,9 @@ public sealed partial class PhysicsWorld
         b.WorldSlot = bucket.Count;
         bucket.Add(b);
         _bodyCount++;
+        // Room for every body to be queued at once, as for colliders: writing back a step in which
+        // a crowd of coins and limbs moved for the first time grows nothing.
+        if (_movedBodies.Capacity < _bodyCount) _movedBodies.Capacity = Math.Max(_bodyCount, 2 * _movedBodies.Capacity);
         b.Node.AddMoveListener(b);
     }
 

@@ -38,6 +38,25 @@ public sealed partial class PhysicsWorld : SceneSystem
         _sweepCollect = SweepCollect;
         Debug = new PhysicsDebugView(this);
         ReserveTreeRoom(TreeRoom);
+        JitterRoom.Reserve(_world, ContactRoom);
+    }
+
+    // Touching pairs a scene may hold at once with nothing growing: the heaviest fight's coins and
+    // corpses on the ground with room to spare.
+    private const int ContactRoom = 256;
+
+    // Contacts a moving body may have at once before its own set grows: a limb on the ground and
+    // its neighbours, a coin on a corpse.
+    private const int BodyContactRoom = 8;
+
+    /// <summary>
+    /// Contacts a static collider may hold at once: as many bodies as can lie on its top, a coin's
+    /// or a limb's width apart (the ground under a fight's whole crowd; one for a post).
+    /// </summary>
+    private static int StaticContactRoom(Vector3 extents)
+    {
+        float top = MathF.Max(extents.X, 0f) * MathF.Max(extents.Z, 0f);
+        return (int)Math.Clamp(top / 0.25f, 0f, ContactRoom);
     }
 
     // Shapes that may leave the tree at once, even the first time in a scene, at no cost.
@@ -176,7 +195,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.World = this;
         b.HomeWorld = this;
         // A pooled object comes back often: reuse the Jitter body it had last time.
-        var jb = b.SpareJBody ?? _world.CreateRigidBody();
+        var jb = b.SpareJBody ?? NewBody(BodyContactRoom, moving: true);
         b.SpareJBody = null;
         jb.Tag = b;
         b.JBody = jb;
@@ -209,6 +228,13 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         _scanScratch.Clear();
         HoldJointsOf(b);
+    }
+
+    private RigidBody NewBody(int contacts, bool moving)
+    {
+        var jb = _world.CreateRigidBody();
+        JitterRoom.Reserve(jb, contacts, constraints: 0, moving);
+        return jb;
     }
 
     internal void RemoveBody(PhysicsBody b)
@@ -376,7 +402,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         else
         {
-            var jb = c.SpareStaticBody ?? _world.CreateRigidBody();
+            // Sized again when it comes back: a collider is often made first and given its size after.
+            int room = c.IsTrigger ? 0 : StaticContactRoom(c.WorldExtents(scale));
+            var jb = c.SpareStaticBody ?? NewBody(room, moving: false);
+            if (c.SpareStaticBody != null) JitterRoom.Reserve(jb, room, constraints: 0, moving: false);
             c.SpareStaticBody = null;
             jb.MotionType = MotionType.Static;
             // Straight into its data: the position setter would also wake the body for a step.

@@ -7,40 +7,43 @@ public sealed record ArrowLookParts(SceneObject Root, Trail Trail);
 /// The scene's arrow looks, lent to the arrows that show them. An arrow shows one look of twenty
 /// at a time, so the parts of a look go to whichever arrow shows it and come back when it shows
 /// another; a look is built only when every built one is out. A board needs a few dozen looks
-/// where its arrows holding every look would be ten thousand objects built at each visit.
+/// where its arrows holding every look would be ten thousand objects built at each visit. Each
+/// look's copies are a lending <see cref="CopyPool"/>, so a look lent again comes as it was built
+/// (its trail on and empty).
 /// </summary>
 public sealed class ArrowLookStock : SceneSystem
 {
-    private readonly List<ArrowLookParts>[] _spare = Enumerable.Range(0, ArrowLooks.Count).Select(_ => new List<ArrowLookParts>(8)).ToArray();
-    private SceneObject? _shelf;
+    private readonly CopyPool[] _looks = new CopyPool[ArrowLooks.Count];
+    // Every look built, by look: what a lent copy's parts are, found without a search of its nodes.
+    private readonly List<ArrowLookParts>[] _built = Enumerable.Range(0, ArrowLooks.Count).Select(_ => new List<ArrowLookParts>(8)).ToArray();
+
+    // Every look's pool is made with the scene, so the first merge to a new level in play builds
+    // only the look itself.
+    protected override void OnAttached()
+    {
+        for (int i = 0; i < _looks.Length; i++)
+        {
+            int index = i;
+            _looks[i] = CopyPool.Lending(Scene, new Template("Look", root => _built[index].Add(ArrowArt.BuildLook(root, index))), 0);
+        }
+    }
 
     /// <summary>Parts of look <paramref name="index"/> placed under <paramref name="model"/>: a spare one, else one built now.</summary>
     public ArrowLookParts Take(int index, SceneNode model)
     {
-        var spare = _spare[index];
-        for (int i = spare.Count - 1; i >= 0; i--)
+        var root = _looks[index].Take(model);
+        var built = _built[index];
+        for (int i = built.Count - 1; i >= 0; i--)
         {
-            var parts = spare[i];
-            spare.RemoveAt(i);
-            if (parts.Root.IsDestroyed) continue;
-            parts.Root.Node.SetParent(model, keepWorld: false);
-            return parts;
+            if (ReferenceEquals(built[i].Root, root)) return built[i];
+            if (built[i].Root.IsDestroyed) built.RemoveAt(i);
         }
-        return ArrowArt.BuildLook(model, index);
+        throw new InvalidOperationException($"The look stock lent a copy of look {index} it did not build.");
     }
 
-    /// <summary>Takes back parts an arrow no longer shows, as they were built: off the arrow, their trail on and empty.</summary>
+    /// <summary>Takes back parts an arrow no longer shows.</summary>
     public void Give(int index, ArrowLookParts parts)
     {
-        if (parts.Root.IsDestroyed) return;
-        if (_shelf == null || _shelf.IsDestroyed)
-        {
-            _shelf = Scene.CreateObject("Spare arrow looks");
-            _shelf.SetActive(false);
-        }
-        parts.Root.Node.SetParent(_shelf.Node, keepWorld: false);
-        parts.Trail.Enabled = true;
-        parts.Trail.Clear();
-        _spare[index].Add(parts);
+        if (_looks[index].IsLent(parts.Root)) _looks[index].Return(parts.Root);
     }
 }

@@ -22,6 +22,19 @@ public sealed class RowOverGunsTests
 
     private static readonly string[] RowButtons = { "Stats Button", "Cards Button", "Pause Button" };
 
+    [Fact]
+    public void The_row_is_laid_out_again_only_when_something_moved_so_a_still_board_makes_no_garbage()
+    {
+        var store = new MemoryStore();
+        PlayDriver.FinishLessons(store);
+        var game = new PlayDriver(store);
+        // Past the frames that build the board's pools ahead.
+        game.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void No_button_of_the_row_lies_over_a_revolver(int width, int height, int scale, int capacity)

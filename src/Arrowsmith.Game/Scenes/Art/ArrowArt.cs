@@ -27,15 +27,14 @@ public static class ArrowArt
         return model;
     }
 
-    /// <summary>The parts of look <paramref name="index"/>, under one node placed at <paramref name="model"/>'s origin.</summary>
-    public static ArrowLookParts BuildLook(SceneNode model, int index)
+    /// <summary>The parts of look <paramref name="index"/>, built under <paramref name="root"/> (a copy the look stock lends).</summary>
+    public static ArrowLookParts BuildLook(SceneObject root, int index)
     {
         var look = ArrowLooks.ByIndex[index];
         EnsureMaterials();
         var shaft = _shaft![index];
         var head = _head![index];
         var fins = _fins![index];
-        var root = Parts.Empty(model, "Look");
         var n = root.Node;
         // A disc in the level's colour under the arrow fills the cradle it rests on, so equal
         // arrows can be spotted across the board at a glance.
