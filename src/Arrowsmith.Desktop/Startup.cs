@@ -296,6 +296,8 @@ public static class Startup
     private static int WithGame(Options options, PlayRecording? replay, string dataDir, TextWriter stdout, TextWriter stderr, Diagnostics.StartupTimeline startup,
         Func<GameContext, string, FileLogSink, int> play)
     {
+        // The shipped tables are read beside the set-up and the first scene's first objects.
+        if (!options.Designer && options.TablesDir == null) GameTables.BeginLoading();
         using var dirLock = DataDirectoryLock.TryTake(dataDir, out string? inUse);
         if (dirLock == null)
         {

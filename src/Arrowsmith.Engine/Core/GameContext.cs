@@ -100,14 +100,16 @@ public sealed class GameContext
     public Scene ReplaceScene(string name)
     {
         MakeCurrent();
+        bool followsAScene = Scene is not null;
         Scene?.Unload();
         var entry = Scenes.Get(name);
         var scene = new Scene(this, entry.Name, entry.BuildIndex);
         Scene = scene;
         // Nothing should outlive the old scene: collect here, never mid-play, and before the new
         // scene is built. Then the young objects are nearly all the old scene's garbage; after the
-        // build the collection would copy the whole new scene into the older generation.
-        GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
+        // build the collection would copy the whole new scene into the older generation. The game's
+        // first scene follows none: there is nothing to free before it.
+        if (followsAScene) GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
         scene.Build(() => entry.Build(scene));
         return scene;
     }

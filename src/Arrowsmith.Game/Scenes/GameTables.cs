@@ -27,6 +27,18 @@ public sealed class GameTables
     public static GameTables Of(Arrowsmith.Engine.GameContext ctx) =>
         ctx.GetService<LiveTables>()?.Current ?? ctx.GetService<GameTables>() ?? Get();
 
+    /// <summary>
+    /// Starts reading the shipped tables on a worker, for a game about to start with them: reading them
+    /// is a good share of the first scene's build, and the game's set-up and the scene's first objects
+    /// need none of them, so they are made meanwhile. Whoever asks first (<see cref="Get"/>) waits for the read.
+    /// </summary>
+    public static void BeginLoading() => Task.Run(static () =>
+    {
+        // A broken table is left to the game's own read, which meets it again and reports it.
+        try { Get(); }
+        catch (DesignerDataException) { }
+    });
+
     public static GameTables Get()
     {
         lock (Gate)

@@ -8,10 +8,12 @@ public static class MergeSceneBuilder
     {
         // A reset asked for in the scene before is finished here, before anything reads the save.
         ProgressReset.FinishIfPending(scene.Context);
-        var tables = GameTables.AtSceneStart(scene.Context);
         var camera = EnvironmentArt.BuildCamera(scene, MergeLayout.CameraPosition, MergeLayout.CameraTarget, MergeLayout.CameraFov);
         EnvironmentArt.BuildYard(scene, new Vector3(0, 0, 4));
         var hud = HudArt.Build(scene);
+        // Asked for after the parts that need none, so that a first start's read of them on a worker
+        // (see GameTables.BeginLoading) goes on while those are made.
+        var tables = GameTables.AtSceneStart(scene.Context);
         DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
         UpgradesArt.Build(hud, flow.Ui);
