@@ -65,18 +65,17 @@ public sealed class RowClearOfGuns : Behaviour
         _parts.Clear();
         CollectParts(cam, guns, size.Y, pixels);
         // The left-hand pair share one size; the right-hand button takes the largest that fits beside them.
-        float leftShare = LargestShare(share => LayLeft(share, top, size.X, place: false, out _));
+        // Plain loops, not a search handed a lambda: the lambda's captured locals made this method
+        // allocate every frame, even when nothing changed and it returned early.
+        float leftShare = 1f;
+        while (CanShrink(leftShare) && !LayLeft(leftShare, top, size.X, place: false, out _)) leftShare -= ShareStep;
         LayLeft(leftShare, top, size.X, place: true, out float leftEnd);
-        float rightShare = LargestShare(share => LayRight(share, top, size.X, leftEnd, place: false));
+        float rightShare = 1f;
+        while (CanShrink(rightShare) && !LayRight(rightShare, top, size.X, leftEnd, place: false)) rightShare -= ShareStep;
         LayRight(rightShare, top, size.X, leftEnd, place: true);
     }
 
-    private static float LargestShare(Func<float, bool> fits)
-    {
-        float share = 1f;
-        while (share - ShareStep >= SmallestShare - 1e-4f && !fits(share)) share -= ShareStep;
-        return share;
-    }
+    private static bool CanShrink(float share) => share - ShareStep >= SmallestShare - 1e-4f;
 
     /// <summary>The left-hand buttons at <paramref name="share"/> of their size, each slid past the guns; true when none covers a gun.</summary>
     private bool LayLeft(float share, float top, float width, bool place, out float end)
