@@ -28,6 +28,33 @@ public sealed partial class PhysicsWorld
         if (list.Capacity < room) list.Capacity = Math.Max(room, list.Capacity * 2);
     }
 
+    /// <summary>
+    /// A collider holds room on its layer's list from its first joining the world until it is
+    /// destroyed, so the room covers the pooled copies that come and go as well as those in play: a
+    /// fight's bullets are put away and taken again all the time, while their layer's list holds
+    /// every one that left the tree since the layer was last looked for. One that comes back on
+    /// another layer leaves the old list first, or its next trip out of the tree would go unlisted.
+    /// </summary>
+    private void KeepOutOfTreeRoom(Collider c)
+    {
+        if (c.RoomLayer == c.Layer) return;
+        if (c.ListedOutOfTree)
+        {
+            _outOfTree[c.RoomLayer]?.Remove(c);
+            c.ListedOutOfTree = false;
+        }
+        GiveUpOutOfTreeRoom(c);
+        MakeOutOfTreeRoom(c, c.Layer);
+    }
+
+    /// <summary>A destroyed collider gives its room up and leaves its layer's list.</summary>
+    private void ForgetOutOfTree(Collider c)
+    {
+        if (c.ListedOutOfTree && c.RoomLayer >= 0) _outOfTree[c.RoomLayer]?.Remove(c);
+        c.ListedOutOfTree = c.OutOfTree = false;
+        GiveUpOutOfTreeRoom(c);
+    }
+
     private void GiveUpOutOfTreeRoom(Collider c)
     {
         if (c.RoomLayer < 0) return;

@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         // A collider is queued once however often it moves: room for all of them, so a step in
         // which many move together for the first time (the gun's kick at FIRE) grows nothing.
         if (_movedColliders.Capacity < _colliders.Capacity) _movedColliders.Capacity = _colliders.Capacity;
-        MakeOutOfTreeRoom(c, c.Layer);
+        KeepOutOfTreeRoom(c);
         if (c.IsTrigger) ListTrigger(c);
         c.Node.AddMoveListener(c);
     }
@@ -45,7 +45,9 @@ public sealed partial class PhysicsWorld
     {
         RemoveAt(_colliders, c.WorldSlot, static (x, i) => x.WorldSlot = i);
         c.WorldSlot = -1;
-        GiveUpOutOfTreeRoom(c);
+        // It keeps its room until it is destroyed: a pooled copy comes back, and one put away while
+        // listed out of the tree (a bullet in mid-flight) keeps its place in the list until its layer
+        // is looked for.
         UnlistTrigger(c);
         c.Node.RemoveMoveListener(c);
     }

@@ -457,6 +457,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void ReleaseSpares(Collider c)
     {
+        if (!_disposed && c.World == null) ForgetOutOfTree(c);
         c.SpareShape = null;
         if (c.SpareStaticBody == null || _disposed) return;
         _world.Remove(c.SpareStaticBody);
@@ -535,6 +536,17 @@ public sealed partial class PhysicsWorld : SceneSystem
             _joints[i].JointA = _joints[i].JointB = null;
             _joints[i].Held = false;
             _joints[i].WorldSlot = -1;
+        }
+        // Colliders that left the world while listed out of the tree are in no list above.
+        for (int i = 0; i < _outOfTree.Length; i++)
+        {
+            var listed = _outOfTree[i];
+            if (listed == null) continue;
+            for (int k = 0; k < listed.Count; k++)
+            {
+                listed[k].RoomLayer = -1;
+                listed[k].OutOfTree = listed[k].ListedOutOfTree = false;
+            }
         }
         _colliders.Clear();
         _triggers.Clear();

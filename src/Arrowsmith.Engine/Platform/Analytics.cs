@@ -20,11 +20,7 @@ public sealed class LocalAnalytics : IAnalytics
     public void LevelCompleted(int level) => Level("levelCompleted", level);
     public void LevelFailed(int level) => Level("levelFailed", level);
 
-    public void CustomEvent(string name, int value) => _log.Write("custom", json =>
-    {
-        json.WriteString("name", name);
-        json.WriteNumber("value", value);
-    });
+    public void CustomEvent(string name, int value) => _log.Write("custom", "name", name, "value", value);
 
-    private void Level(string eventName, int level) => _log.Write(eventName, json => json.WriteNumber("level", level));
+    private void Level(string eventName, int level) => _log.Write(eventName, "level", level);
 }

@@ -122,6 +122,57 @@ public class MovedColliderTests
         }
     }
 
+    private static readonly Template Slug = new("slug", root =>
+    {
+        root.Layer = 15;
+        root.AddComponent<SphereCollider>().Radius = 0.1f;
+        root.SetActive(false);
+    });
+
+    [Fact]
+    public void Pooled_bullets_put_away_in_mid_flight_and_fired_again_grow_nothing_and_are_found_where_they_fly()
+    {
+        // A ring of copies built ahead, fired in turn down a layer nobody looks for, most put away
+        // while still out of the tree: the layer's list of colliders out of the tree must have room
+        // for every copy, not only for those flying now.
+        var f = new PhysicsFixture();
+        var ring = Enumerable.Range(0, 24).Select(_ => f.Scene.SpawnAhead(Slug)).ToList();
+        f.Host.Step();
+
+        int next = 0;
+        void Volley()
+        {
+            for (int shot = 0; shot < 6; shot++)
+            {
+                var slug = ring[next++ % ring.Count];
+                slug.Node.Position = new Vector3(shot, 1, 0);
+                slug.SetActive(true);
+            }
+            for (int step = 0; step < 4; step++)
+            {
+                foreach (var slug in ring)
+                    if (slug.ActiveSelf) slug.Node.Position += new Vector3(0, 0, 3f);
+                f.Host.Step();
+            }
+            foreach (var slug in ring) slug.SetActive(false);
+        }
+
+        long garbage = RecurringGarbage.Of(3, () => { for (int v = 0; v < 8; v++) Volley(); });
+
+        Assert.Equal(0, garbage);
+        // Still found: a volley in flight, then a look for the layer brings it back into the tree.
+        for (int shot = 0; shot < 3; shot++)
+        {
+            ring[shot].Node.Position = new Vector3(shot, 1, 0);
+            ring[shot].SetActive(true);
+        }
+        f.Host.Step();
+        ring[1].Node.Position = new Vector3(1, 1, 30);
+        f.Host.Step();
+        Assert.True(f.World.Raycast(new Vector3(1, 5, 30), -Vector3.UnitY, 10f, 1 << 15, out var hit));
+        Assert.Same(ring[1], hit.Collider.Object);
+    }
+
     [Fact]
     public void A_collider_nudged_a_little_at_a_time_is_always_found_where_it_is_now_and_never_where_it_was()
     {

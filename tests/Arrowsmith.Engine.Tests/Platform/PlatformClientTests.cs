@@ -33,6 +33,25 @@ public sealed class PlatformClientTests : IDisposable
     }
 
     [Fact]
+    public void A_report_made_in_play_allocates_nothing_once_the_log_is_open()
+    {
+        // A level's end reports from the middle of a fight's frame.
+        var analytics = _context.GetRequiredService<IAnalytics>();
+        analytics.LevelCompleted(1);
+        analytics.CustomEvent("gun", 1);
+
+        long garbage = Physics.RecurringGarbage.Of(3, () =>
+        {
+            analytics.LevelCompleted(2);
+            analytics.LevelFailed(3);
+            analytics.CustomEvent("gun", 4);
+        });
+
+        Assert.Equal(0, garbage);
+        Assert.Equal(11, Lines().Count);
+    }
+
+    [Fact]
     public void The_social_client_is_ready_in_its_callback_and_reports_activations_to_the_same_log()
     {
         var social = _context.GetRequiredService<ISocialClient>();
