@@ -46,12 +46,27 @@ public static class FightEnemies
         lock (Templates)
         {
             foreach (var kind in table.Kinds)
-            {
-                if (!Templates.TryGetValue(kind.Type, out var template)) Templates[kind.Type] = template = EnemyTemplate.Create(kind);
-                db.typeEnemy.Add(new EnemyDBSO.EnemyWithType { typeEnemy = kind.Type, enemy = template });
-            }
+                db.typeEnemy.Add(new EnemyDBSO.EnemyWithType { typeEnemy = kind.Type, enemy = TemplateOf(kind) });
         }
         return db;
+    }
+
+    /// <summary>
+    /// Makes the run's enemy templates that are not made yet. The board asks for them behind its
+    /// veil: made in the first fight's opening frame they were a millisecond or more of it.
+    /// </summary>
+    public static void PrepareTemplates(EnemyTable table)
+    {
+        lock (Templates)
+        {
+            foreach (var kind in table.Kinds) TemplateOf(kind);
+        }
+    }
+
+    private static Template TemplateOf(EnemyTable.Kind kind)
+    {
+        if (!Templates.TryGetValue(kind.Type, out var template)) Templates[kind.Type] = template = EnemyTemplate.Create(kind);
+        return template;
     }
 
     /// <summary>The wave's progress under the counters: a dark track that fills gold as enemies fall.</summary>

@@ -88,6 +88,7 @@ public static class MergeSceneBuilder
         KeyBadge(scene, hud, MergeLayout.FireButton + new Vector3(-1.3f, 1.0f, 0.9f), "X", PadButtons.Y);
         var buyHitArea = buy.GetComponent<BoxCollider>()!;
         TutorialArt.Build(scene, hud, flow.Ui, buyHitArea, lines, gun);
+        scene.FillAhead(new FightTablesAhead(tables));
         // A cue's words stand over the lesson hands, still under every panel and veil.
         foreach (var cue in new[] { player.buyRefusal, player.fireRefusal, player.boardNotice })
             cue?.Node.SetSiblingIndex(hud.TapToStart.Node.SiblingIndex);
