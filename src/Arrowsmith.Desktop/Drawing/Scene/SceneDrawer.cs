@@ -182,10 +182,6 @@ public sealed unsafe class SceneDrawer : IDisposable
         Projection = CameraProjection.Perspective,
     };
 
-    // A sphere this few pixels across is drawn with the coarse mesh: at 12 slices its outline is
-    // within half a pixel of round, and a fight's 300 bullet slugs at 435 vertices each were a third
-    // of all the vertices software OpenGL had to transform.
-    private const float CoarsePixels = 32f;
     private Vector3 _eye, _forward;
     private float _pixelsAtUnitDepth;
 
@@ -196,18 +192,15 @@ public sealed unsafe class SceneDrawer : IDisposable
         _pixelsAtUnitDepth = Raylib.GetScreenHeight() / (2f * MathF.Tan(camera.EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad));
     }
 
-    private PrimitiveShape ShapeOf(MeshRenderer r, in Matrix4x4 world) =>
-        r.Primitive == PrimitiveMesh.Sphere ? ShapeOf(r, world, ViewVolume.Radius(r.Primitive, world)) : (PrimitiveShape)(int)r.Primitive;
-
-    /// <param name="radius">The renderer's bounding radius, as the culling found it.</param>
-    private PrimitiveShape ShapeOf(MeshRenderer r, in Matrix4x4 world, float radius)
+    /// <returns>The shape and the level of detail its size on screen needs.</returns>
+    private (PrimitiveShape Shape, int Level) ShapeOf(MeshRenderer r, in Matrix4x4 world)
     {
         var shape = (PrimitiveShape)(int)r.Primitive;
-        if (shape != PrimitiveShape.Sphere) return shape;
-        float depth = Vector3.Dot(world.Translation - _eye, _forward);
-        if (depth <= 0f) return shape;
-        float pixels = 2f * radius * _pixelsAtUnitDepth / depth;
-        return pixels < CoarsePixels ? PrimitiveShape.CoarseSphere : shape;
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return (shape, 0);
+        // The nearest point of the shape sets how big it can look; in front of the eye's plane the finest.
+        float depth = Vector3.Dot(world.Translation - _eye, _forward) - ViewVolume.Radius(r.Primitive, world);
+        if (depth <= 0.01f) return (shape, 0);
+        return (shape, PrimitiveMeshes.LevelFor(PrimitiveMeshes.RoundRadius(shape, world) * _pixelsAtUnitDepth / depth));
     }
 
     private int DrawRenderers(RenderSystem render, Camera camera)
@@ -255,8 +248,8 @@ public sealed unsafe class SceneDrawer : IDisposable
             }
             if (r.Mesh == null)
             {
-                var shape = ShapeOf(r, world, radius);
-                _batches.Add(shape, _primitives[shape], r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * world),
+                var (shape, level) = ShapeOf(r, world);
+                _batches.Add(shape, level, _primitives.At(shape, level), r.SharedMaterial, RenderSpace.ToRendererModel(_primitives.Origin(shape) * world),
                     Vector3.Dot(world.Translation - _eye, _forward));
                 continue;
             }
@@ -328,9 +321,9 @@ public sealed unsafe class SceneDrawer : IDisposable
             if (editable.VertexCount == 0 || editable.TriangleCount == 0) return null;
             return _editable.Get(editable);
         }
-        var shape = ShapeOf(r, world);
+        var (shape, level) = ShapeOf(r, world);
         model = RenderSpace.ToRendererModel(_primitives.Origin(shape) * world);
-        return shape == PrimitiveShape.Plane && r.PlaneSegments > 1 ? Plane(r.PlaneSegments) : _primitives[shape];
+        return shape == PrimitiveShape.Plane && r.PlaneSegments > 1 ? Plane(r.PlaneSegments) : _primitives.At(shape, level);
     }
 
     private Raylib_cs.Mesh Plane(int segments)
