@@ -124,15 +124,24 @@ public static class ActionsBench
         var ctx = host.Context;
         var scene = ctx.Scene;
         bool filling = scene.IsFillingPools;
+        int grown = Grown(scene);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrame(1f / 60f);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         string? started = player.Started;
         player.Started = null;
         bool switched = !ReferenceEquals(scene, ctx.Scene);
-        if (switched && tally != null)
-            for (int i = 0; i < scene.LendingPools.Count; i++) tally.Grown += scene.LendingPools[i].Grown;
+        // Counted frame by frame while the scene lives (an ended scene forgets its pools), and not
+        // in the frames in which the pools are still filling.
+        if (tally != null && !switched && !filling) tally.Grown += Grown(scene) - grown;
         tally?.Add(used, switched, filling, started);
+    }
+
+    private static int Grown(Scene scene)
+    {
+        int n = 0;
+        for (int i = 0; i < scene.LendingPools.Count; i++) n += scene.LendingPools[i].Grown;
+        return n;
     }
 
     /// <summary>Bytes per action (from its start to the next action's) and per frame; scene switches apart.</summary>

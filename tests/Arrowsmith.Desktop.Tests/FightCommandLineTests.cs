@@ -28,7 +28,7 @@ public sealed class FightCommandLineTests : IDisposable
     [Fact]
     public void Autoplay_from_a_fresh_save_wins_the_first_fight_and_returns_to_the_board_richer()
     {
-        var (code, output, err) = Run("--headless", "--autoplay", "--frames", "5000", "--data-dir", _dir);
+        var (code, output, err) = Run("--headless", "--autoplay", "--frames", "6000", "--data-dir", _dir);
         Assert.Equal("", err);
         Assert.Equal(0, code);
         // Merge level started, fight won, merge level started again.

@@ -23,12 +23,14 @@ internal static class PoolCopies
     /// </summary>
     public static void PrepareAhead(SceneObject obj)
     {
-        PrepareComponents(obj);
+        obj.Scene.ReserveStarts(PrepareComponents(obj));
         if (obj.Scene.TryGetSystem<PhysicsWorld>() is { } physics) physics.PrepareAhead(obj);
     }
 
-    private static void PrepareComponents(SceneObject obj)
+    /// <summary>Gets the copy's components ready; returns how many have yet to start.</summary>
+    private static int PrepareComponents(SceneObject obj)
     {
+        int unstarted = 0;
         var bs = obj.Behaviours;
         for (int i = 0; i < bs.Count; i++)
         {
@@ -37,9 +39,11 @@ internal static class PoolCopies
             // Switched off, so it hears OnCreate alone: OnEnabled waits for the copy's first turn.
             if (!b.Created) b.RunCreate();
             if (b.Created && !b.IsDestroyed) b.PrepareAhead();
+            if (!b.Started) unstarted++;
         }
         var children = obj.Node.Children;
-        for (int i = 0; i < children.Count; i++) PrepareComponents(children[i].Object);
+        for (int i = 0; i < children.Count; i++) unstarted += PrepareComponents(children[i].Object);
+        return unstarted;
     }
 
     /// <summary>Every created component under <paramref name="obj"/>, active or not, hears <see cref="Behaviour.OnPoolReset"/>.</summary>

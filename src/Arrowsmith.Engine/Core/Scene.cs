@@ -343,6 +343,19 @@ public sealed class Scene
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
     }
 
+    private int _startsAhead;
+
+    /// <summary>
+    /// Room in the line of components waiting for their start for <paramref name="count"/> more,
+    /// made as copies are built ahead: a volley of them switched on for the first time in one frame
+    /// then grows nothing.
+    /// </summary>
+    internal void ReserveStarts(int count)
+    {
+        _startsAhead += count;
+        _pendingStart.EnsureCapacity(_startsAhead);
+    }
+
     /// <summary>Puts a component that has not started yet back in line for its start, once it is switched on.</summary>
     internal void QueueStart(Behaviour b)
     {

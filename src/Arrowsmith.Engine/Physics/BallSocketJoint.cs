@@ -21,6 +21,7 @@ public sealed class BallSocketJoint : Behaviour
     internal bool Held;
     internal PhysicsWorld? HomeWorld; // kept after removal, to free what was kept
     internal int WorldSlot = -1;
+    internal bool Parked; // switched off, with room kept for it in the world's list
     internal PhysicsBody? ReferredBody;
     internal PhysicsBody? ReferredConnected;
 

@@ -34,6 +34,7 @@ public abstract class Collider : Behaviour, INodeMoveListener
     internal bool OutOfTree;        // its shape is out of Jitter's tree until its layer is looked for
     internal bool ListedOutOfTree;
     internal int RoomLayer = -1;    // the layer whose out-of-tree list holds room for it
+    internal bool Parked;           // switched off, with room kept for it in the world's lists
 
     void INodeMoveListener.NodeMoved() => World?.QueueMoved(this);
 

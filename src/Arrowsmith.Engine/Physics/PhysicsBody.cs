@@ -29,6 +29,7 @@ public sealed class PhysicsBody : Behaviour, INodeMoveListener
     internal readonly List<BallSocketJoint> JointRefs = new(2);   // every registered joint that names this body
     internal int SyncedVersion;
     internal int Depth;
+    internal int ParkedDepth = -1; // switched off: the depth whose list keeps room for its return
     internal int WorldSlot = -1;
     internal bool QueuedMove;
 

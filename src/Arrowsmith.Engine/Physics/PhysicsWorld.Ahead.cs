@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _aheadColliders.Count; i++)
                 if (Ready(_aheadColliders[i]) && _aheadColliders[i].SpareShape == null) AddCollider(_aheadColliders[i]);
             for (int i = 0; i < _aheadJoints.Count; i++) MakeConstraintsAhead(_aheadJoints[i]);
+            // The body that comes in last finds every collider of the copy below it.
+            _scanScratch.EnsureCapacity(_aheadColliders.Count);
             // Colliders first, so each body leaves with no shape on it (as a body switched off with its colliders).
             for (int i = 0; i < _aheadColliders.Count; i++) RemoveCollider(_aheadColliders[i]);
             for (int i = 0; i < _aheadBodies.Count; i++) RemoveBody(_aheadBodies[i]);
@@ -59,15 +61,19 @@ public sealed partial class PhysicsWorld
         j.Cone = _world.CreateConstraint<Jitter2.Dynamics.Constraints.ConeLimit>(a, b);
         j.Socket.IsEnabled = false;
         j.Cone.IsEnabled = false;
+        ParkJoint(j);
         j.JointA = a;
         j.JointB = b;
         HoldStill(a);
         HoldStill(b);
         JitterRoom.Reserve(a, BodyContactRoom, a.Constraints.Count);
         JitterRoom.Reserve(b, BodyContactRoom, b.Constraints.Count);
-        // Room in both bodies' lists of the joints holding them: two constraints a joint (the hips hold three limbs).
+        // Room in both bodies' lists of the joints naming and holding them: two constraints a joint
+        // (the hips hold three limbs).
         own!.Joints.EnsureCapacity(a.Constraints.Count / 2);
+        own.JointRefs.EnsureCapacity(a.Constraints.Count / 2);
         j.ConnectedBody!.Joints.EnsureCapacity(b.Constraints.Count / 2);
+        j.ConnectedBody.JointRefs.EnsureCapacity(b.Constraints.Count / 2);
         if (a.IsActive && a.Island != null) _world.ForceSleepIsland(a.Island);
     }
 

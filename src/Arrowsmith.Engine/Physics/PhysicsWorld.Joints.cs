@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         Unrefer(j);
         j.World = null;
         j.Body = null;
+        ParkJoint(j);
     }
 
     // Each body keeps the joints that name it, so a body coming in finds its joints at once
@@ -129,6 +130,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Lets go and gives the constraints back to Jitter (the joint or one of its bodies leaves).</summary>
     internal void Free(BallSocketJoint j)
     {
+        if (j.World == null && !_disposed) UnparkJoint(j);
         Release(j);
         if (j.Socket is { IsValid: true } && !_disposed) _world.Remove(j.Socket);
         if (j.Cone is { IsValid: true } && !_disposed) _world.Remove(j.Cone);

@@ -29,8 +29,66 @@ public sealed partial class PhysicsWorld
 
     internal IReadOnlyList<Collider> ColliderList => _colliders;
 
+    // A copy switched off (pooled, or built ahead and never yet in play) keeps room in the lists
+    // below, so that switching it on grows none of them in the middle of play: each list has room
+    // for what is in the world and what is parked, counted here.
+    private int _parkedColliders, _parkedJoints, _parkedBodies;
+    private readonly List<int> _parkedBodiesByDepth = new();
+
+    private void ParkCollider(Collider c)
+    {
+        if (c.Parked || c.IsDestroyed) return;
+        c.Parked = true;
+        _parkedColliders++;
+        _colliders.EnsureCapacity(_colliders.Count + _parkedColliders);
+        if (_movedColliders.Capacity < _colliders.Capacity) _movedColliders.Capacity = _colliders.Capacity;
+    }
+
+    private void UnparkCollider(Collider c)
+    {
+        if (!c.Parked) return;
+        c.Parked = false;
+        _parkedColliders--;
+    }
+
+    private void ParkBody(PhysicsBody b)
+    {
+        if (b.ParkedDepth >= 0 || b.IsDestroyed) return;
+        while (_parkedBodiesByDepth.Count <= b.Depth) _parkedBodiesByDepth.Add(0);
+        b.ParkedDepth = b.Depth;
+        _parkedBodiesByDepth[b.Depth]++;
+        _parkedBodies++;
+        var bucket = _bodiesByDepth[b.Depth];
+        bucket.EnsureCapacity(bucket.Count + _parkedBodiesByDepth[b.Depth]);
+        _movedBodies.EnsureCapacity(_bodyCount + _parkedBodies);
+    }
+
+    private void UnparkBody(PhysicsBody b)
+    {
+        if (b.ParkedDepth < 0) return;
+        if (b.ParkedDepth < _parkedBodiesByDepth.Count) _parkedBodiesByDepth[b.ParkedDepth]--;
+        _parkedBodies--;
+        b.ParkedDepth = -1;
+    }
+
+    private void ParkJoint(BallSocketJoint j)
+    {
+        if (j.Parked || j.IsDestroyed) return;
+        j.Parked = true;
+        _parkedJoints++;
+        _joints.EnsureCapacity(_joints.Count + _parkedJoints);
+    }
+
+    private void UnparkJoint(BallSocketJoint j)
+    {
+        if (!j.Parked) return;
+        j.Parked = false;
+        _parkedJoints--;
+    }
+
     private void ListCollider(Collider c)
     {
+        UnparkCollider(c);
         c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
         // A collider is queued once however often it moves: room for all of them, so a step in
@@ -74,6 +132,7 @@ public sealed partial class PhysicsWorld
 
     private void ListBody(PhysicsBody b)
     {
+        UnparkBody(b);
         while (_bodiesByDepth.Count <= b.Depth) _bodiesByDepth.Add(new List<PhysicsBody>());
         var bucket = _bodiesByDepth[b.Depth];
         b.WorldSlot = bucket.Count;
@@ -81,7 +140,7 @@ public sealed partial class PhysicsWorld
         _bodyCount++;
         // Room for every body to be queued at once, as for colliders: writing back a step in which
         // a crowd of coins and limbs moved for the first time grows nothing.
-        if (_movedBodies.Capacity < _bodyCount) _movedBodies.Capacity = Math.Max(_bodyCount, 2 * _movedBodies.Capacity);
+        _movedBodies.EnsureCapacity(_bodyCount + _parkedBodies);
         b.Node.AddMoveListener(b);
     }
 
@@ -95,6 +154,7 @@ public sealed partial class PhysicsWorld
 
     private void ListJoint(BallSocketJoint j)
     {
+        UnparkJoint(j);
         j.WorldSlot = _joints.Count;
         _joints.Add(j);
     }

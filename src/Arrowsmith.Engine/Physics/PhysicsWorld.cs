@@ -264,6 +264,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.SpareJBody = jb; // parked without shapes until the body returns or is destroyed
         b.JBody = null;
         b.Colliders.Clear();
+        ParkBody(b);
     }
 
     internal void MotionChanged(PhysicsBody b)
@@ -368,6 +369,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         Detach(c);
         UnlistCollider(c);
         c.World = null;
+        ParkCollider(c);
     }
 
     internal void ColliderChanged(Collider c, bool shapeChanged)
@@ -450,6 +452,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Frees what a destroyed component kept for its return.</summary>
     internal void ReleaseSpares(PhysicsBody b)
     {
+        if (!_disposed) UnparkBody(b);
         if (b.SpareJBody == null || _disposed) return;
         _world.Remove(b.SpareJBody);
         b.SpareJBody = null;
@@ -457,7 +460,11 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void ReleaseSpares(Collider c)
     {
-        if (!_disposed && c.World == null) ForgetOutOfTree(c);
+        if (!_disposed && c.World == null)
+        {
+            ForgetOutOfTree(c);
+            UnparkCollider(c);
+        }
         c.SpareShape = null;
         if (c.SpareStaticBody == null || _disposed) return;
         _world.Remove(c.SpareStaticBody);

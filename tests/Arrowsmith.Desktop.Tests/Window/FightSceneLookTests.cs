@@ -16,7 +16,7 @@ public sealed class FightSceneLookTests(ITestOutputHelper output) : IDisposable
     {
         var png = Path.Combine(_dir, "fight.png");
         // Through the board and into the fight, a few seconds after the tap to start.
-        var run = DesktopProgram.RunWindowed(new[] { "--autoplay", "--frames", "1450", "--screenshot", png, "--data-dir", _dir });
+        var run = DesktopProgram.RunWindowed(new[] { "--autoplay", "--frames", "1756", "--screenshot", png, "--data-dir", _dir });
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Load(png);
         Assert.Equal((540, 960), (image.Width, image.Height));

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Arrowsmith.Engine.Tests.Physics;
 
 /// <summary>
-/// A fight's first deaths and its coins showering onto the ground make contacts and hold joints
-/// the world has never had before: the room for them is made with the world and the pooled copies.
+/// A fight's first deaths and its coins showering onto the ground switch on copies built ahead,
+/// make contacts and hold joints the world has never had before: the room for them is made with
+/// the world and the pooled copies.
 /// </summary>
 public class ContactRoomTests
 {
@@ -52,9 +53,9 @@ public class ContactRoomTests
     });
 
     /// <summary>
-    /// Bytes the physics allocates from the first fall of each pooled rig and the first drop of each
-    /// pooled coin until all lie on the ground, in a fresh scene (the copies switched on a step
-    /// before); the least of a few scenes, so that the runtime compiling the code once does not count.
+    /// Bytes allocated from the first switching on of each pooled rig and coin, through the rigs'
+    /// first falls and the coins' first drop, until all lie on the ground, in a fresh scene; the
+    /// least of a few scenes, so that the runtime compiling the code once does not count.
     /// </summary>
     private static long FirstFallsGarbage(int rigs, int coins, out PhysicsFixture last)
     {
@@ -67,6 +68,8 @@ public class ContactRoomTests
             var rigCopies = Enumerable.Range(0, rigs).Select(_ => f.Scene.SpawnAhead(Rig)).ToList();
             var coinCopies = Enumerable.Range(0, coins).Select(_ => f.Scene.SpawnAhead(Coin)).ToList();
             f.Host.Step();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < rigCopies.Count; i++)
             {
                 rigCopies[i].Node.Position = new Vector3(i * 1.5f, 0, 0);
@@ -79,8 +82,6 @@ public class ContactRoomTests
                 coinCopies[i].SetActive(true);
             }
             f.Host.Step();
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < rigCopies.Count; i++)
             {
                 Scratch.Clear();

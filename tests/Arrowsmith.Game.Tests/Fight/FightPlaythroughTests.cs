@@ -30,7 +30,8 @@ public sealed class FightPlaythroughTests
 
         Assert.True(game.Scene.FindObjectOfType<PlayerHpBehaviour>()!.totalHp > 0, "the first fight was lost");
         Assert.Equal(spawner.TotalEnemyCount, spawner.DeadCount);
-        Assert.Equal(GameTables.Get().Waves.allWaves[0].waveInLevel.Length, spawner.SpawnedCount);
+        // Every enemy of the wave came and fell (the spawner counts a spawn once its wait after it is over).
+        Assert.Equal(GameTables.Get().Waves.allWaves[0].waveInLevel.Length, spawner.TotalEnemyCount);
         Assert.InRange(length, 20.0, 90.0);
 
         game.WaitForScene(InGameUI.MergeSceneName, 10f);

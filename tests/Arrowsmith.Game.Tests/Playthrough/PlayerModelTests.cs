@@ -11,10 +11,10 @@ namespace Arrowsmith.Game.Tests.Playthrough;
 public sealed class PlayerModelTests
 {
     /// <summary>The pointer each frame, as the game read it, until the first fight is won and back on the board.</summary>
-    private static (List<(Vector2 At, bool Held)> Trace, PlayDriver Game) Play(PlayerModel model, int seed)
+    private static (List<(Vector2 At, bool Held)> Trace, PlayDriver Game) Play(PlayerModel model, int seed, int? handsSeed = null)
     {
         var game = new PlayDriver(seed: seed);
-        var bot = new AutoplayBot(() => ScenePlayerView.Of(game.Context), game.Host.Pointer, model, seed);
+        var bot = new AutoplayBot(() => ScenePlayerView.Of(game.Context), game.Host.Pointer, model, handsSeed ?? seed);
         var trace = new List<(Vector2, bool)>();
         game.Host.InputDevice = new Watched(bot, trace);
         bool fought = false;
@@ -64,8 +64,9 @@ public sealed class PlayerModelTests
     [Fact]
     public void A_newcomer_is_slower_than_the_expert_and_the_expert_plays_every_seed_alike()
     {
+        // The same game with the player's hands drawn from another seed: an expert's take nothing from it.
         var expert = Play(PlayerModel.Expert, seed: 5);
-        var expertOther = Play(PlayerModel.Expert, seed: 6);
+        var expertOther = Play(PlayerModel.Expert, seed: 5, handsSeed: 6);
         var newcomer = Play(PlayerModel.Newcomer, seed: 5);
         Assert.Equal(expert.Trace, expertOther.Trace);
         Assert.True(newcomer.Trace.Count > expert.Trace.Count, $"newcomer {newcomer.Trace.Count} frames, expert {expert.Trace.Count}");

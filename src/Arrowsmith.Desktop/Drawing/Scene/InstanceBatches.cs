@@ -30,7 +30,7 @@ internal sealed class InstanceBatches
 
     public static bool Pays(in RlMesh mesh, int count) => count >= MinInstances && mesh.VertexCount <= MaxVertices;
 
-    private readonly Dictionary<(PrimitiveShape, Color, Color), Bucket> _byKey = new();
+    private readonly Dictionary<(PrimitiveShape, int, Color, Color), Bucket> _byKey = new();
     private readonly List<Bucket> _buckets = new();
     private readonly List<Bucket> _nearFirst = new();
 
@@ -40,9 +40,10 @@ internal sealed class InstanceBatches
     public Bucket this[int index] => _nearFirst.Count == _buckets.Count ? _nearFirst[index] : _buckets[index];
 
     /// <param name="depth">How far ahead of the eye the copy stands, along the view.</param>
-    public void Add(PrimitiveShape shape, RlMesh mesh, Material material, in Matrix4x4 rendererModel, float depth)
+    /// <param name="level">The shape's level of detail, whose mesh <paramref name="mesh"/> is.</param>
+    public void Add(PrimitiveShape shape, int level, RlMesh mesh, Material material, in Matrix4x4 rendererModel, float depth)
     {
-        var key = (shape, material.Color, material.Emission);
+        var key = (shape, level, material.Color, material.Emission);
         if (!_byKey.TryGetValue(key, out var bucket))
         {
             bucket = new Bucket(shape, mesh, material.Color, material.Emission);
