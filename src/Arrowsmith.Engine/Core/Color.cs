@@ -17,7 +17,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
     public static Color FromHex(string hex)
     {
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        // Read in place: art paints call this for every pixel, and a cut string each time made most of the
+        // garbage of a start (8 MB for the first scene's pictures, enough for a collection before the first frame).
+        var s = hex.AsSpan(hex.StartsWith('#') ? 1 : 0);
         if (s.Length != 6 && s.Length != 8 || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
             throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA.");
         if (s.Length == 6) v = (v << 8) | 0xFF;

@@ -16,6 +16,12 @@ public class FocusRing : Behaviour
     public const float RepeatEvery = 0.12f;
     /// <summary>A slider moves by this much a step.</summary>
     public const float SliderStep = 0.1f;
+    /// <summary>
+    /// Seconds after the board opens to a player on the keys or a pad in which Enter, B and X are not
+    /// taken: one still hammering Enter to fire as a fight ends claims the prize with the first press
+    /// and would otherwise buy arrows on the board with the next ones, where the ring starts on the buy button.
+    /// </summary>
+    public const float SceneSettle = 0.5f;
 
     public FocusRingView? view;
 
@@ -34,6 +40,7 @@ public class FocusRing : Behaviour
     private bool _carrying;
     private Vector2 _heldDirection;
     private float _repeatIn;
+    private float _settle;
 
     private readonly record struct Target(RectElement? Widget, SceneObject? World, UiRect Rect);
 
@@ -54,6 +61,7 @@ public class FocusRing : Behaviour
         _player = Scene.FindObjectOfType<PlayerBehaviour>();
         _ui = Scene.FindObjectOfType<InGameUI>();
         _gun = Scene.FindObjectOfType<FightGunControl>();
+        _settle = _player != null && Input.LastDevice != InputDeviceKind.Pointer ? SceneSettle : 0f;
     }
 
     /// <summary>In the fight while it runs the arrow keys aim the gun, and Enter fires.</summary>
@@ -69,6 +77,7 @@ public class FocusRing : Behaviour
 
     protected override void OnFrame()
     {
+        if (_settle > 0f) _settle -= Clock.UnscaledFrameTime;
         if (Input.LastDevice == InputDeviceKind.Pointer || (_ui?.isLoading ?? false) || BetweenEndAndPanel)
         {
             LetGo();
@@ -113,10 +122,11 @@ public class FocusRing : Behaviour
             }
         }
 
-        if (PlayControls.ConfirmDown(Input)) Confirm(_targets[focus]);
+        bool settled = _settle <= 0f;
+        if (settled && PlayControls.ConfirmDown(Input)) Confirm(_targets[focus]);
         if (_pressed != null && !PlayControls.ConfirmHeld(Input)) ReleasePress(click: _focusWidget != null && _focusWidget.Object == _pressed);
-        if (PlayControls.BuyDown(Input)) PressBoardButton(_player?.buyButton);
-        if (PlayControls.FireDown(Input)) PressBoardButton(_player?.fireButton);
+        if (settled && PlayControls.BuyDown(Input)) PressBoardButton(_player?.buyButton);
+        if (settled && PlayControls.FireDown(Input)) PressBoardButton(_player?.fireButton);
 
         if (_carrying && !(_player?.IsHolding ?? false)) _carrying = false;
         if (_carrying) _player!.HoldAt(_targets[focus].Rect.Center);

@@ -58,15 +58,14 @@ public sealed class RowClearOfGuns : Behaviour
         Lay(cam, gun, size, pixels, top);
     }
 
-    // Apart from the checks above, which run every frame: the lambdas below capture locals, and a
-    // method whose lambdas capture makes their closure on entry, before any early return.
+    // Apart from the checks above, which run every frame, and in plain loops rather than a search
+    // handed lambdas: a method whose lambdas capture locals makes their closure on entry, before any
+    // early return, so the board's every frame allocated.
     private void Lay(Camera cam, SceneNode guns, Vector2 size, float pixels, float top)
     {
         _parts.Clear();
         CollectParts(cam, guns, size.Y, pixels);
         // The left-hand pair share one size; the right-hand button takes the largest that fits beside them.
-        // Plain loops, not a search handed a lambda: the lambda's captured locals made this method
-        // allocate every frame, even when nothing changed and it returned early.
         float leftShare = 1f;
         while (CanShrink(leftShare) && !LayLeft(leftShare, top, size.X, place: false, out _)) leftShare -= ShareStep;
         LayLeft(leftShare, top, size.X, place: true, out float leftEnd);

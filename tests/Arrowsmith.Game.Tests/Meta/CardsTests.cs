@@ -68,6 +68,26 @@ public sealed class CardsTests
     }
 
     [Fact]
+    public void The_collection_is_built_when_the_screen_first_opens_and_shows_the_cards_gained_before()
+    {
+        var game = new MetaDriver(Rich());
+        game.Game.Step(5);
+        var h = Handler;
+        Assert.False(h.IsCollectionBuilt);
+        Assert.Null(game.Scene.Find("Card View"));
+        h.AddCard(new[] { h.GetCard(2)!, h.GetCard(2)! });
+
+        game.Tap("Cards Button");
+        Assert.True(h.IsCollectionBuilt);
+        Assert.Equal(h.cards!.CardCount, h.spawnedCards.Length);
+        Assert.Equal(Enumerable.Range(0, h.cards.CardCount), h.spawnedCards.Select(v => v._card!.ID));
+        Assert.Equal(2, h.spawnedCards[2]._card!.CardCount);
+        Assert.False(h.spawnedCards[2].lockCover!.ActiveSelf);
+        Assert.True(h.spawnedCards[3].lockCover!.ActiveSelf);
+        Assert.Same(h.spawnedCards, h.spawnedCards);
+    }
+
+    [Fact]
     public void Every_card_of_the_collection_wears_its_rarity_frame_and_a_view_given_another_card_changes_it()
     {
         Open(new MemoryStore());

@@ -5,7 +5,8 @@ namespace Arrowsmith.Game.Tests.Playthrough;
 
 /// <summary>
 /// A player still firing as the fight ends: the presses that were going on when the win or loss
-/// panel came up do not press its button, the next fresh press does, at once.
+/// panel came up do not press its button, the next fresh press does, at once, and the presses that
+/// follow it into the board buy nothing there.
 /// </summary>
 public sealed class ResultPanelPressTests
 {
@@ -57,7 +58,22 @@ public sealed class ResultPanelPressTests
         Fire(game, device, down: false, button);
         game.Step();
         Assert.True(game.Ui.isLoading, "a fresh press on the panel should take it at once");
-        game.WaitForScene("Merge Scene");
+        if (device == Device.Pointer) game.WaitForScene("Merge Scene");
+        else
+        {
+            // Still hammering as the board opens: its buy button, where the ring starts, sells nothing.
+            int onBoard = 0;
+            for (int f = 0; f < 600 && onBoard < 24; f++)
+            {
+                Fire(game, device, down: f % 4 < 2, button);
+                game.Step();
+                if (game.Scene.Name == "Merge Scene") onBoard++;
+            }
+            Fire(game, device, down: false, button);
+            game.Step(30);
+            Assert.Equal("Merge Scene", game.Scene.Name);
+            Assert.DoesNotContain(game.BoardLevels(), l => l > 0);
+        }
         Assert.Equal(before + prize, game.Coins);
     }
 

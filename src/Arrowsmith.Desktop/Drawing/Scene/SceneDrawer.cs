@@ -32,6 +32,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly InstanceBatches _batches = new();
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
+    private readonly QuadMesh _particleQuads, _trailQuads, _shadowQuads;
     private MeshRenderer[] _translucent = new MeshRenderer[64];
     private float[] _translucentDepth = new float[64];
     private Arrowsmith.Engine.Scene? _lastScene;
@@ -58,6 +59,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         _dotTexture = Raylib.LoadTextureFromImage(dotImage);
         Raylib.UnloadImage(dotImage);
         Raylib.SetTextureFilter(_dotTexture, TextureFilter.Bilinear);
+        // Sized for the heaviest fight (about 3,300 particles, 2,300 trail segments and 200 shadows a frame).
+        _particleQuads = new QuadMesh(_dotTexture, 4096);
+        _shadowQuads = new QuadMesh(_blobTexture, 512);
+        _trailQuads = new QuadMesh(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, 4096);
     }
 
     /// <summary>Set to 0 to draw every mesh on its own (for drivers that mishandle instancing, and for comparing both paths).</summary>
@@ -91,15 +96,12 @@ public sealed unsafe class SceneDrawer : IDisposable
         }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_blobTexture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        BlobCorner(0, 0, 0, 0); BlobCorner(0, 1, 0, 1); BlobCorner(1, 1, 1, 1); BlobCorner(1, 0, 1, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        foreach (var quads in new[] { _shadowQuads, _trailQuads, _particleQuads })
+        {
+            quads.Add(OnGround(0, 0), OnGround(0, 1), OnGround(1, 1), OnGround(1, 0), RlColor.White, RlColor.White);
+            quads.Draw();
+        }
         Rlgl.EnableBackfaceCulling();
-        Raylib.DrawBillboard(view, _dotTexture, Vector3.Zero, 1f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -371,39 +373,24 @@ public sealed unsafe class SceneDrawer : IDisposable
             if (!r.ShadowBlob || !r.IsDrawn) continue;
             var pos = r.Node.Position;
             if (pos.Y < -0.05f) continue;
-            if (!any)
-            {
-                any = true;
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(_blobTexture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-            }
+            any = true;
             var scale = r.Node.LossyScale;
             // A blob fades and widens as its object rises off the ground.
             float half = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.25f + 0.15f * pos.Y);
             float fade = Math.Clamp(1f - pos.Y / 6f, 0.15f, 1f);
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(255, 255, 255, (byte)(int)(255 * fade));
-            BlobCorner(pos.X - half, pos.Z - half, 0f, 0f);
-            BlobCorner(pos.X - half, pos.Z + half, 0f, 1f);
-            BlobCorner(pos.X + half, pos.Z + half, 1f, 1f);
-            BlobCorner(pos.X + half, pos.Z - half, 1f, 0f);
+            var color = new RlColor((byte)255, (byte)255, (byte)255, (byte)(int)(255 * fade));
+            _shadowQuads.Add(OnGround(pos.X - half, pos.Z - half), OnGround(pos.X - half, pos.Z + half),
+                OnGround(pos.X + half, pos.Z + half), OnGround(pos.X + half, pos.Z - half), color, color);
         }
         if (!any) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _shadowQuads.Draw();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private static void BlobCorner(float x, float z, float u, float v)
-    {
-        var p = RenderSpace.ToRenderer(new Vector3(x, 0.015f, z));
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
+    private static Vector3 OnGround(float x, float z) => RenderSpace.ToRenderer(new Vector3(x, 0.015f, z));
 
     /// <param name="now">The scene's own game time, which the trail's points are stamped with.</param>
     private void DrawTrails(RenderSystem render, Camera camera, float now)
@@ -414,8 +401,6 @@ public sealed unsafe class SceneDrawer : IDisposable
         {
             var trail = trails[t];
             if (!trail.IsDrawn || trail.Count < 2) continue;
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             for (int i = 0; i + 1 < trail.Count; i++)
             {
                 var a = trail.GetPoint(i).Position;
@@ -429,32 +414,34 @@ public sealed unsafe class SceneDrawer : IDisposable
                 float wb = MathUtil.LerpUnclamped(trail.Width, trail.EndWidth, ageB) * 0.5f;
                 var ca = ToRl(EngineColor.Lerp(trail.Color, trail.EndColor, ageA));
                 var cb = ToRl(EngineColor.Lerp(trail.Color, trail.EndColor, ageB));
-                Vertex(a - side * wa, ca);
-                Vertex(a + side * wa, ca);
-                Vertex(b + side * wb, cb);
-                Vertex(b - side * wb, cb);
+                _trailQuads.Add(RenderSpace.ToRenderer(a - side * wa), RenderSpace.ToRenderer(a + side * wa),
+                    RenderSpace.ToRenderer(b + side * wb), RenderSpace.ToRenderer(b - side * wb), ca, cb);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
         }
+        _trailQuads.Draw();
     }
 
-    private static void Vertex(Vector3 engine, RlColor c)
-    {
-        var p = RenderSpace.ToRenderer(engine);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
+    /// <summary>
+    /// Every particle as a soft dot standing upright and turned to the camera (raylib's billboard),
+    /// all in one draw.
+    /// </summary>
     private void DrawParticles(RenderSystem render, Camera3D view)
     {
         var live = render.Particles.Live;
+        if (live.Length == 0) return;
+        var right = Vector3.Normalize(Vector3.Cross(view.Up, Vector3.Normalize(view.Position - view.Target)));
+        var up = Vector3.UnitY;
         for (int i = 0; i < live.Length; i++)
         {
             ref readonly var p = ref live[i];
             if (p.Size <= 0f || p.Color.A <= 0f) continue;
-            Raylib.DrawBillboard(view, _dotTexture, RenderSpace.ToRenderer(p.Position), p.Size, ToRl(p.Color));
+            var at = RenderSpace.ToRenderer(p.Position);
+            var r = right * (p.Size * 0.5f);
+            var u = up * (p.Size * 0.5f);
+            var color = ToRl(p.Color);
+            _particleQuads.Add(at - r + u, at - r - u, at + r - u, at + r + u, color, color);
         }
+        _particleQuads.Draw();
     }
 
     private void DrawLabels(RenderSystem render, Camera camera, Camera3D view)
@@ -498,6 +485,9 @@ public sealed unsafe class SceneDrawer : IDisposable
         _editable.Dispose();
         foreach (var m in _planes.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(_blobTexture);
+        _particleQuads.Dispose();
+        _trailQuads.Dispose();
+        _shadowQuads.Dispose();
         Raylib.UnloadTexture(_dotTexture);
         _instancedShader.Dispose();
     }

@@ -18,8 +18,10 @@ public class MetaScreens : Behaviour
 
     public void OpenCards()
     {
-        Open(cardsScreen);
         var cards = CardsHandler.GetInstance();
+        // The collection is built the first time the screen opens in a visit.
+        _ = cards?.spawnedCards;
+        Open(cardsScreen);
         if (cards != null && cards.IsRemindable) cards.TriggerSlotRemind();
     }
 

@@ -123,7 +123,9 @@ public partial class CardsHandler
         for (int i = 0; i < added.Length; i++)
         {
             int id = added[i].ID;
-            if (id >= 0 && id < spawnedCards.Length) spawnedCards[id].AddCard(1);
+            // Straight to the card while the collection's views are not built: they read it when they are.
+            if (IsCollectionBuilt) { if (id >= 0 && id < spawnedCards.Length) spawnedCards[id].AddCard(1); }
+            else cards?.GetCard(id)?.AddCard(1);
         }
         OnCardChanged?.Invoke();
         UpdateUI();

@@ -44,7 +44,16 @@ public partial class CardsHandler : Behaviour
     public float boughtCardPosition;
     public int boughtCardCounter;
     public int boughtCardLevel;
-    public CardBehaviour[] spawnedCards = Array.Empty<CardBehaviour>();
+    /// <summary>
+    /// The collection's views, one per card in card order. They are built the first time they are
+    /// wanted (the Cards screen opening), not with the board: most visits never open the screen, and
+    /// the collection was a third of the objects the board's interface built at every visit.
+    /// </summary>
+    public CardBehaviour[] spawnedCards => _spawnedCards ??= SpawnCollection();
+    private CardBehaviour[]? _spawnedCards;
+
+    /// <summary>The collection's views have been built (<see cref="spawnedCards"/>).</summary>
+    public bool IsCollectionBuilt => _spawnedCards != null;
     public bool boughtCardPanelActive;
     public Card? equippedCard;
     public int equippedSlotIndex;
@@ -77,7 +86,6 @@ public partial class CardsHandler : Behaviour
 
     protected override void OnStart()
     {
-        SpawnCollection();
         Load();
         for (int s = 0; s < equipSlots.Length; s++) equipSlots[s].SetLocked();
         OnCardChanged += UpdateUI;
@@ -87,16 +95,20 @@ public partial class CardsHandler : Behaviour
         UpdateUI();
     }
 
-    private void SpawnCollection()
+    private CardBehaviour[] SpawnCollection()
     {
-        if (cards == null || cardTemplate == null || spawnedCardHolderOnUI == null) return;
-        spawnedCards = new CardBehaviour[cards.CardCount];
-        for (int id = 0; id < spawnedCards.Length; id++)
+        if (cards == null || cardTemplate == null || spawnedCardHolderOnUI == null) return Array.Empty<CardBehaviour>();
+        var views = new CardBehaviour[cards.CardCount];
+        for (int id = 0; id < views.Length; id++)
         {
             var view = Scene.Spawn(cardTemplate, spawnedCardHolderOnUI.Node).GetComponent<CardBehaviour>()!;
             view.SetCard(cards.GetCard(id)!, this);
-            spawnedCards[id] = view;
+            // Built with the board, the appear animation ran out unseen behind the closed screen:
+            // built as the screen opens, the cards stand still as they always did when it opened.
+            if (view.anim != null) view.anim.Enabled = false;
+            views[id] = view;
         }
+        return views;
     }
 
     // ---- queries ---------------------------------------------------------------------------------
@@ -184,7 +196,8 @@ public partial class CardsHandler : Behaviour
 
     public void UpdateUI()
     {
-        for (int i = 0; i < spawnedCards.Length; i++) spawnedCards[i].UpdateUI();
+        var views = _spawnedCards ?? Array.Empty<CardBehaviour>();
+        for (int i = 0; i < views.Length; i++) views[i].UpdateUI();
         for (int i = 0; i < equipSlots.Length; i++) equipSlots[i].UpdateUI();
         if (IsBoughtCardLevelMaxedOut)
         {
@@ -202,6 +215,6 @@ public partial class CardsHandler : Behaviour
     public void OnCardPurchased(int index)
     {
         cardsScrollBar?.ScrollToTop();
-        if (index >= 0 && index < spawnedCards.Length) spawnedCards[index].Node.SetAsFirstSibling();
+        if (_spawnedCards is { } views && index >= 0 && index < views.Length) views[index].Node.SetAsFirstSibling();
     }
 }
