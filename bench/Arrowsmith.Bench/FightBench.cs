@@ -11,13 +11,13 @@ namespace Arrowsmith.Bench;
 /// 60 enemies so the growth shows; then the same frames again with every cache flushed before each
 /// (a hot-cache loop is the best case: in the window the drawing and the driver fill the caches
 /// between two updates).
-/// On the 15-core build machine: 0.5–0.8 ms a frame for 15, 30 and 60 enemies alike (60 enemies,
-/// loaded machine: median 0.53 ms, with cold caches 1.03 ms, 90th 1.2 ms), 0–1 bytes a
-/// frame: nothing at all in most runs; what is left is the physics library's set of a body's contacts
-/// growing (112 bytes) the first time a pooled coin touches anything, or when more coins than ever
-/// touch one barrier at once. Before: 85–96 bytes when every death
-/// built its ragdoll, then 0.4–7 bytes while coins landing on the held-still barriers regrouped the
-/// simulation's islands and each ragdoll was split up and joined anew at every death.
+/// On the 15-core build machine: 0.45–0.55 ms a frame for 15, 30 and 60 enemies alike (60 enemies,
+/// shared machine: median 0.51 ms, with cold caches 0.83–0.97 ms, 90th 0.94–1.08 ms), 0–0.3 bytes a
+/// frame. The physics makes its contact bookkeeping's room with the world and the pooled copies, so
+/// a coin's first touch or more coins than ever on one barrier no longer grow a set (0.2–1.2 bytes a
+/// frame before). Earlier: 85–96 bytes when every death built its ragdoll, then 0.4–7 bytes while
+/// coins landing on the held-still barriers regrouped the simulation's islands and each ragdoll was
+/// split up and joined anew at every death.
 /// Run: dotnet run -c Release --project bench/Arrowsmith.Bench -- fight [frames]
 /// </summary>
 public static class FightBench
