@@ -56,6 +56,9 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The light direction comes normalised from SetFrame, and the highlight's and rim's powers are
+    // multiplied out: under software OpenGL every pixel runs this, and pow() is a logarithm and an
+    // exponential each.
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -72,13 +75,17 @@ public sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 toLight = -normalize(lightDirection);
+            vec3 toLight = -lightDirection;
             float diffuse = max(dot(n, toLight), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y);
             vec3 toView = normalize(viewPosition - fragPosition);
             vec3 halfway = normalize(toLight + toView);
-            float highlight = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), 40.0) * 0.35 : 0.0;
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
+            // pow(h, 40) as h^32 * h^8.
+            float h = max(dot(n, halfway), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+            float highlight = diffuse > 0.0 ? h16 * h16 * h8 * 0.35 : 0.0;
+            float facing = 1.0 - max(dot(n, toView), 0.0);
+            float rim = facing * facing * facing * 0.12;
             vec3 albedo = colDiffuse.rgb * fragColor.rgb;
             vec3 color = albedo * (ambient + lightColor * diffuse) + lightColor * highlight + rim * skyAmbient + emission;
             finalColor = vec4(color, colDiffuse.a * fragColor.a);

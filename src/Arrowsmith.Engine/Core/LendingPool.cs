@@ -164,6 +164,30 @@ public sealed class LendingPool : IAheadFill
     /// <summary>Builds a few copies a frame once the scene's first frame is behind it.</summary>
     void IAheadFill.FillStep() => Fill(PerFrame);
 
+    /// <summary>
+    /// Copies free now, built and not lent out: an owner that keeps spares ahead of its own need
+    /// (see <see cref="BuildSpare"/>) counts them.
+    /// </summary>
+    public int FreeCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _copies.Count; i++) if (!_lent[i] && !_copies[i].IsDestroyed) n++;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Builds one more copy ahead of need, switched off, past <see cref="Capacity"/> if it is full: for
+    /// an owner that decides how many spares it wants from what is lent once the scene is set up.
+    /// </summary>
+    public void BuildSpare()
+    {
+        if (_scene.IsUnloaded) throw new InvalidOperationException($"The pool of '{Template.Name}' belongs to a scene that has ended.");
+        Build();
+    }
+
     /// <summary>A free copy, or -1; a destroyed one is forgotten so that a new one is built in its place.</summary>
     private int FreeIndex()
     {

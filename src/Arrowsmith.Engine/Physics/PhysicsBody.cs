@@ -29,7 +29,7 @@ public sealed class PhysicsBody : Behaviour, INodeMoveListener
     internal readonly List<BallSocketJoint> JointRefs = new(2);   // every registered joint that names this body
     internal int SyncedVersion;
     internal int Depth;
-    internal int ParkedDepth = -1; // switched off: the depth whose list keeps room for its return
+    internal bool Parked; // switched off, with room kept for its return in the world's lists
     internal int WorldSlot = -1;
     internal bool QueuedMove;
 

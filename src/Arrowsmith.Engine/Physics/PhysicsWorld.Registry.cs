@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld
     // below, so that switching it on grows none of them in the middle of play: each list has room
     // for what is in the world and what is parked, counted here.
     private int _parkedColliders, _parkedJoints, _parkedBodies;
-    private readonly List<int> _parkedBodiesByDepth = new();
 
     private void ParkCollider(Collider c)
     {
@@ -51,24 +50,25 @@ public sealed partial class PhysicsWorld
         _parkedColliders--;
     }
 
+    /// <summary>
+    /// A parked body may come back at another depth (a pooled rig is built under its pool and lent
+    /// out at the top), so every depth down to its own keeps room for all that are parked.
+    /// </summary>
     private void ParkBody(PhysicsBody b)
     {
-        if (b.ParkedDepth >= 0 || b.IsDestroyed) return;
-        while (_parkedBodiesByDepth.Count <= b.Depth) _parkedBodiesByDepth.Add(0);
-        b.ParkedDepth = b.Depth;
-        _parkedBodiesByDepth[b.Depth]++;
+        if (b.Parked || b.IsDestroyed) return;
+        b.Parked = true;
         _parkedBodies++;
-        var bucket = _bodiesByDepth[b.Depth];
-        bucket.EnsureCapacity(bucket.Count + _parkedBodiesByDepth[b.Depth]);
+        while (_bodiesByDepth.Count <= b.Depth) _bodiesByDepth.Add(new List<PhysicsBody>());
+        for (int d = 0; d < _bodiesByDepth.Count; d++) _bodiesByDepth[d].EnsureCapacity(_bodiesByDepth[d].Count + _parkedBodies);
         _movedBodies.EnsureCapacity(_bodyCount + _parkedBodies);
     }
 
     private void UnparkBody(PhysicsBody b)
     {
-        if (b.ParkedDepth < 0) return;
-        if (b.ParkedDepth < _parkedBodiesByDepth.Count) _parkedBodiesByDepth[b.ParkedDepth]--;
+        if (!b.Parked) return;
+        b.Parked = false;
         _parkedBodies--;
-        b.ParkedDepth = -1;
     }
 
     private void ParkJoint(BallSocketJoint j)

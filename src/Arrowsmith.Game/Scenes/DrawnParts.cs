@@ -7,10 +7,14 @@ using Arrowsmith.Engine;
 /// </summary>
 public static class DrawnParts
 {
-    /// <summary>Adds the screen rectangle (pixels, bottom-left origin) of every drawn shape under <paramref name="root"/> to <paramref name="parts"/>.</summary>
+    /// <summary>
+    /// Adds the screen rectangle (pixels, bottom-left origin) of every drawn shape under <paramref name="root"/>
+    /// to <paramref name="parts"/>. Arrows held in it are left out: a loaded arrow lies inside its chamber,
+    /// while the box round its shaft reaches far out of the gun on the screen.
+    /// </summary>
     public static void Collect(Camera cam, SceneNode root, List<UiRect> parts)
     {
-        if (!root.Object.ActiveSelf) return;
+        if (!root.Object.ActiveSelf || root.Object.GetComponent<BulletMovement>() != null) return;
         var renderer = root.Object.GetComponent<MeshRenderer>();
         if (renderer != null && renderer.Enabled && TryScreenRect(cam, root, renderer, out var r)) parts.Add(r);
         var children = root.Children;

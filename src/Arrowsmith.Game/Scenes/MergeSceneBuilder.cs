@@ -20,6 +20,9 @@ public static class MergeSceneBuilder
         MetaScreens.Build(scene, hud, tables);
 
         var arrow = ArrowTemplate.Create();
+        // Six of each look the board's merges reach wait behind the veil, so a merge builds none in play
+        // (six covered every merge of the bot's new-player visits; two or four still built some).
+        scene.GetSystem<ArrowLookStock>().KeepSpares(6);
         BoardArt.BuildBoard(scene);
         var lines = new BulletSlot[MergeLayout.BoardSlots];
         for (int i = 0; i < lines.Length; i++)

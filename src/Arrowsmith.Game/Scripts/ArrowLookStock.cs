@@ -11,7 +11,7 @@ public sealed record ArrowLookParts(SceneObject Root, Trail Trail);
 /// look's copies are a lending <see cref="CopyPool"/>, so a look lent again comes as it was built
 /// (its trail on and empty).
 /// </summary>
-public sealed class ArrowLookStock : SceneSystem
+public sealed class ArrowLookStock : SceneSystem, IAheadFill
 {
     private readonly CopyPool[] _looks = new CopyPool[ArrowLooks.Count];
     // Every look built, by look: what a lent copy's parts are, found without a search of its nodes.
@@ -25,6 +25,56 @@ public sealed class ArrowLookStock : SceneSystem
         {
             int index = i;
             _looks[i] = CopyPool.Lending(Scene, new Template("Look", root => _built[index].Add(ArrowArt.BuildLook(root, index))), 0);
+        }
+    }
+
+    // Looks past the highest one shown when the spares are counted that a visit's merges reach.
+    private const int LooksAbove = 3;
+    private int _spares;
+    private int _lowest = -1, _highest;
+    private bool _sparesBuilt = true;
+
+    /// <summary>
+    /// Keeps spare copies of the looks a visit's merges reach built ahead, a look a frame behind the
+    /// scene's veil: <paramref name="nearShown"/> of each look from the lowest one shown once the
+    /// board is set up to a few above the highest (new levels come from merging those). Without spares each merge to a level with no free look built one in the merge's frame
+    /// (about 7 KB). Spares are counted and built once a visit; a board that later needs more builds
+    /// them as it always did.
+    /// </summary>
+    public void KeepSpares(int nearShown)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(nearShown);
+        _spares = nearShown;
+        _sparesBuilt = false;
+        Scene.FillAhead(this);
+    }
+
+    bool IAheadFill.IsFilled => _sparesBuilt;
+
+    void IAheadFill.FillStep()
+    {
+        if (_lowest < 0) CountShown();
+        for (int i = 0; i < _looks.Length; i++)
+        {
+            if (i < _lowest || i > _highest + LooksAbove || _looks[i].FreeCount >= _spares) continue;
+            _looks[i].BuildSpare();
+            return;
+        }
+        _sparesBuilt = true;
+    }
+
+    // The looks shown after the board's restore, which ran with the scene's first frame.
+    private void CountShown()
+    {
+        _lowest = 0;
+        _highest = 0;
+        bool any = false;
+        for (int i = 0; i < _looks.Length; i++)
+        {
+            if (_looks[i].LentCount == 0) continue;
+            if (!any) _lowest = i;
+            _highest = i;
+            any = true;
         }
     }
 

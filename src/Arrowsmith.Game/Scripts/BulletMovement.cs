@@ -334,8 +334,22 @@ public class BulletMovement : Behaviour
         var target = yourParent.IsDestroyed ? null : yourParent.GetComponent<BulletMovement>();
         target?.UpgradeArrow();
         eline.MergeLanded();
-        if (pool != null && pool.IsLent(Object)) pool.Return(Object);
+        if (pool != null && pool.IsLent(Object))
+        {
+            // Its look goes back to the stock with it: an arrow waiting in the pool shows nothing,
+            // and the look is the spare the next merge to that level takes.
+            GiveBackLook();
+            pool.Return(Object);
+        }
         else Object.Destroy();
+    }
+
+    private void GiveBackLook()
+    {
+        if (lookStock == null || _lent == null) return;
+        lookStock.Give(_lentIndex, _lent);
+        _lent = null;
+        _lentIndex = -1;
     }
 
     /// <summary>

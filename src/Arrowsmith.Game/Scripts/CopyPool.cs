@@ -52,6 +52,12 @@ public sealed class CopyPool
     /// <summary>Copies a lending pool built in play because none was free: it was made too small.</summary>
     public int Grown => _lending?.Grown ?? 0;
 
+    /// <summary>A lending pool's copies built and free now.</summary>
+    public int FreeCount => Lender.FreeCount;
+
+    /// <summary>Builds one more free copy of a lending pool ahead of need, switched off.</summary>
+    public void BuildSpare() => Lender.BuildSpare();
+
     /// <summary>Whether <paramref name="copy"/> is one of this lending pool's copies, lent out or free.</summary>
     public bool Holds(SceneObject copy) => _lending != null && _lending.Holds(copy);
 

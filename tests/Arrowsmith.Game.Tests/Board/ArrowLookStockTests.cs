@@ -42,4 +42,32 @@ public sealed class ArrowLookStockTests
         Assert.Equal(1, ModelsWithParts(first));
         Assert.NotNull(LookOf(first, 20));
     }
+
+    [Fact]
+    public void Spares_built_behind_the_veil_serve_merges_up_from_the_looks_shown_without_building_in_play()
+    {
+        var game = new TestGame();
+        var scene = game.Context.Scene;
+        scene.GetSystem<ArrowLookStock>().KeepSpares(2);
+        var first = scene.Spawn(ArrowTemplate.Create()).GetComponent<BulletMovement>()!;
+        var second = scene.Spawn(ArrowTemplate.Create()).GetComponent<BulletMovement>()!;
+        // A board set up with level-8 arrows; the spares are counted from the scene's second frame on.
+        first.SetLevel(8);
+        second.SetLevel(8);
+        new HeadlessHost(game.Context).Step(2 * ArrowLooks.Count + 3);
+
+        int built = scene.Objects.Count;
+        foreach (int level in new[] { 9, 10, 11, 8 })
+        {
+            first.SetLevel(level);
+            second.SetLevel(level);
+            Assert.NotSame(LookOf(first, level), LookOf(second, level));
+        }
+        Assert.Equal(built, scene.Objects.Count);
+
+        // Far above the levels shown a look is built when wanted, as before.
+        first.SetLevel(15);
+        Assert.NotNull(LookOf(first, 15));
+        Assert.True(scene.Objects.Count > built);
+    }
 }

@@ -3,7 +3,7 @@ using Arrowsmith.Engine;
 
 namespace Arrowsmith.Game.Tests.Playthrough;
 
-/// <summary>Screen points over every drawn part of the scene's revolvers: each part's middle and its corners drawn a quarter in.</summary>
+/// <summary>Screen points over every drawn part of the scene's revolvers (not the arrows loaded in them): each part's middle and its corners drawn a quarter in.</summary>
 internal static class GunOutline
 {
     public static List<(string Part, Vector2 At)> Points(PlayDriver game)
@@ -26,7 +26,8 @@ internal static class GunOutline
 
     private static IEnumerable<(SceneNode, MeshRenderer)> Parts(SceneNode node)
     {
-        if (!node.Object.ActiveSelf) yield break;
+        // A loaded arrow sits inside its chamber: the gun's own shapes are what shows.
+        if (!node.Object.ActiveSelf || node.Object.GetComponent<BulletMovement>() != null) yield break;
         var r = node.Object.GetComponent<MeshRenderer>();
         if (r != null && r.Enabled) yield return (node, r);
         foreach (var c in node.Children)

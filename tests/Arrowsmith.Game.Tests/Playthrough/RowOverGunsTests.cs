@@ -43,6 +43,8 @@ public sealed class RowOverGunsTests
         PlayDriver.FinishLessons(store);
         store.SetInt("incremental1", capacity);
         store.SetInt("comfortInterfaceScale", scale);
+        // Every chamber loaded: the arrows in them must not push the row about.
+        for (int id = 0; id < 18; id++) store.SetInt("SetBulletLevelOnGunID" + id, 1 + id % 5);
         var game = new PlayDriver(store);
         game.Host.Pointer.ScreenWidth = width;
         game.Host.Pointer.ScreenHeight = height;

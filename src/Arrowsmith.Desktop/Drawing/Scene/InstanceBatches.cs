@@ -53,6 +53,33 @@ internal sealed class InstanceBatches
         bucket.Add(rendererModel, depth);
     }
 
+    /// <summary>
+    /// Makes ahead the buckets a renderer of this look will want at every level of detail it may be
+    /// drawn at, with room for one more copy in each: a pooled copy's first showing in play, or a
+    /// coin flying nearer the eye than any before, then makes no bucket and grows no array.
+    /// </summary>
+    public void Reserve(PrimitiveShape shape, int levels, PrimitiveMeshes meshes, Material material)
+    {
+        for (int level = 0; level < levels; level++)
+        {
+            var key = (shape, level, material.Color, material.Emission);
+            if (!_byKey.TryGetValue(key, out var bucket))
+            {
+                bucket = new Bucket(shape, meshes.At(shape, level), material.Color, material.Emission);
+                _byKey[key] = bucket;
+                _buckets.Add(bucket);
+            }
+            bucket.Room++;
+        }
+    }
+
+    /// <summary>Gives every bucket the room <see cref="Reserve"/> counted, and starts the count again.</summary>
+    public void MakeRoom()
+    {
+        for (int i = 0; i < _buckets.Count; i++) _buckets[i].MakeRoom();
+        _nearFirst.EnsureCapacity(_buckets.Count);
+    }
+
     /// <summary>Puts every bucket's copies nearest first and the buckets in the order of their nearest copy.</summary>
     public void SortNearFirst()
     {
@@ -101,18 +128,29 @@ internal sealed class InstanceBatches
         private float[] _depths = new float[16];
         public int Count { get; set; }
 
+        /// <summary>Copies counted ahead by <see cref="InstanceBatches.Reserve"/>.</summary>
+        public int Room { get; set; }
+
+        public void MakeRoom()
+        {
+            if (Room > Matrices.Length) Grow(Room);
+            Room = 0;
+        }
+
+        private void Grow(int size)
+        {
+            var bigger = new Matrix4x4[size];
+            Array.Copy(Matrices, bigger, Count);
+            Matrices = bigger;
+            Array.Resize(ref _depths, size);
+        }
+
         /// <summary>The depth of the nearest copy after <see cref="SortNearFirst"/> (an empty bucket goes last).</summary>
         public float Nearest { get; private set; }
 
         public void Add(in Matrix4x4 m, float depth)
         {
-            if (Count == Matrices.Length)
-            {
-                var bigger = new Matrix4x4[Count * 2];
-                Array.Copy(Matrices, bigger, Count);
-                Matrices = bigger;
-                Array.Resize(ref _depths, Count * 2);
-            }
+            if (Count == Matrices.Length) Grow(Count * 2);
             _depths[Count] = depth;
             Matrices[Count++] = m;
         }

@@ -136,6 +136,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             // The old scene's meshes died with it.
             _editable.Clear();
             _batches.Clear();
+            _lookedAt = 0;
             _lastScene = scene;
         }
         var camera = Camera.MainOf(scene);
@@ -205,8 +206,30 @@ public sealed unsafe class SceneDrawer : IDisposable
         return (shape, PrimitiveMeshes.LevelFor(PrimitiveMeshes.RoundRadius(shape, world) * _pixelsAtUnitDepth / depth));
     }
 
+    // The most renderers the scene has had: when it has more (its pools filling behind the veil),
+    // their looks are made room for before they are drawn.
+    private int _lookedAt;
+
+    private void ReserveLooks(RenderSystem render)
+    {
+        var renderers = render.Renderers.AsSpan();
+        if (renderers.Length <= _lookedAt) return;
+        _lookedAt = renderers.Length;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh != null || r.SharedMaterial.Color.A < 0.995f) continue;
+            var shape = (PrimitiveShape)(int)r.Primitive;
+            if (shape == PrimitiveShape.Plane && r.PlaneSegments > 1) continue;
+            int levels = shape is PrimitiveShape.Box or PrimitiveShape.Plane ? 1 : PrimitiveMeshes.Levels;
+            _batches.Reserve(shape, levels, _primitives, r.SharedMaterial);
+        }
+        _batches.MakeRoom();
+    }
+
     private int DrawRenderers(RenderSystem render, Camera camera)
     {
+        ReserveLooks(render);
         LookFrom(camera);
         int translucent = 0;
         _grounds = 0;
