@@ -18,10 +18,12 @@ public class FocusRing : Behaviour
     public const float SliderStep = 0.1f;
     /// <summary>
     /// Seconds after the board opens to a player on the keys or a pad in which Enter, B and X are not
-    /// taken: one still hammering Enter to fire as a fight ends claims the prize with the first press
-    /// and would otherwise buy arrows on the board with the next ones, where the ring starts on the buy button.
+    /// taken, and how long the hands must then stay off them: one still hammering Enter to fire as a
+    /// fight ends claims the prize with the first press and would otherwise buy arrows on the board
+    /// with the next ones, where the ring starts on the buy button.
     /// </summary>
     public const float SceneSettle = 0.5f;
+    public const float QuietGap = 0.3f;
 
     public FocusRingView? view;
 
@@ -77,7 +79,12 @@ public class FocusRing : Behaviour
 
     protected override void OnFrame()
     {
-        if (_settle > 0f) _settle -= Clock.UnscaledFrameTime;
+        if (_settle > 0f)
+        {
+            // Still pressing as the board opens: the board waits until the presses stop for a moment.
+            if (PlayControls.ConfirmHeld(Input) || PlayControls.BuyDown(Input) || PlayControls.FireDown(Input)) _settle = MathF.Max(_settle, QuietGap);
+            _settle -= Clock.UnscaledFrameTime;
+        }
         if (Input.LastDevice == InputDeviceKind.Pointer || (_ui?.isLoading ?? false) || BetweenEndAndPanel)
         {
             LetGo();

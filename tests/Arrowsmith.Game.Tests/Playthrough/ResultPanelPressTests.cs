@@ -61,11 +61,11 @@ public sealed class ResultPanelPressTests
         if (device == Device.Pointer) game.WaitForScene("Merge Scene");
         else
         {
-            // Still hammering as the board opens: its buy button, where the ring starts, sells nothing.
+            // Still hammering for a second and a half on the board: its buy button, where the ring starts, sells nothing.
             int onBoard = 0;
-            for (int f = 0; f < 600 && onBoard < 24; f++)
+            for (int f = 0; f < 900 && onBoard < 90; f++)
             {
-                Fire(game, device, down: f % 4 < 2, button);
+                Fire(game, device, down: f % 6 < 3, button);
                 game.Step();
                 if (game.Scene.Name == "Merge Scene") onBoard++;
             }
@@ -73,6 +73,16 @@ public sealed class ResultPanelPressTests
             game.Step(30);
             Assert.Equal("Merge Scene", game.Scene.Name);
             Assert.DoesNotContain(game.BoardLevels(), l => l > 0);
+            Assert.Equal(before + prize, game.Coins);
+
+            // Hands off a moment, then a press of its own: the board takes it (the tap that starts the level).
+            Assert.False(game.Ui.levelStarted);
+            Fire(game, device, down: true, button);
+            game.Step();
+            Fire(game, device, down: false, button);
+            game.Step(2);
+            Assert.True(game.Ui.levelStarted, "a press after the hammering stopped should start the level");
+            return;
         }
         Assert.Equal(before + prize, game.Coins);
     }
