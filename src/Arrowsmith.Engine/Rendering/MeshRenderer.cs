@@ -24,6 +24,14 @@ public sealed class MeshRenderer : Behaviour, IRenderListItem, IColorTarget
     /// <summary>Hidden renderers stay listed but are not drawn (cheaper than toggling the component).</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Looks this renderer may be given in play (a hit's flash, a corpse's grey): the drawing makes
+    /// room for them ahead, as for the material it wears.
+    /// </summary>
+    public Material[] OtherLooks { get; set; } = Array.Empty<Material>();
+
+    internal override void PrepareAhead() => Scene.TryGetSystem<RenderSystem>()?.BuiltAheadOf(this);
+
     /// <summary>Draw a soft round shadow on the ground under the object.</summary>
     public bool ShadowBlob { get; set; }
 

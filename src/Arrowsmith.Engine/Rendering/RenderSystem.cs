@@ -18,6 +18,16 @@ public sealed class RenderSystem : SceneSystem
     public RenderList<Trail> Trails { get; } = new();
     public ParticlePool Particles { get; private set; } = null!;
 
+    private readonly List<MeshRenderer> _builtAhead = new();
+
+    /// <summary>
+    /// Renderers of copies built ahead of need, switched off and so not in <see cref="Renderers"/>:
+    /// the window makes room for their looks before their first showing. Only added to.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> BuiltAhead => _builtAhead;
+
+    internal void BuiltAheadOf(MeshRenderer r) => _builtAhead.Add(r);
+
     // The particle slots outlive the scene: the next scene's pool starts on them instead of
     // building its own (a fight reserves thousands, and every switch threw them away).
     protected override void OnAttached() =>
@@ -37,6 +47,7 @@ public sealed class RenderSystem : SceneSystem
     public override void Unload()
     {
         Renderers.Clear();
+        _builtAhead.Clear();
         Labels.Clear();
         Trails.Clear();
         Context.GetOrAddService(static () => new SpareParticleSlots()).Keep(Particles.GiveUpSlots());

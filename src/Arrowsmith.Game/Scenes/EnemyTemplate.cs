@@ -98,6 +98,8 @@ public static class EnemyTemplate
         enemy.matTakeDamage = EnemyArt.Flash;
         enemy.matGray = EnemyArt.Dead;
         enemy.BindLook(renderers);
+        var worn = new[] { EnemyArt.Flash, EnemyArt.Dead };
+        foreach (var r in renderers) r.OtherLooks = worn;
 
         HealthBar(root, kind.Height + 0.45f * s);
     }

@@ -98,12 +98,15 @@ public sealed class RehearsalTests : IDisposable
             build.Join();
             Assert.True(build.FirstFrameRan);
             Assert.NotSame(beside, copy!.Context);
-            Assert.True(copy.Objects.Count > 1000, "the copy built the whole scene");
+            int rehearsed = copy.Objects.Count;
             for (int i = 1; i < 5; i++) host.RunFrame(Startup.HeadlessFrameTime);
 
             plain.ReplaceScene(GameSetup.MergeScene);
             var plainHost = new GameHost(plain);
-            for (int i = 0; i < 5; i++) plainHost.RunFrame(Startup.HeadlessFrameTime);
+            for (int i = 0; i < Startup.RehearsedFrames; i++) plainHost.RunFrame(Startup.HeadlessFrameTime);
+            // The copy built and played the whole scene: as many objects as the board has after as many frames.
+            Assert.Equal(plain.Scene.Objects.Count, rehearsed);
+            for (int i = Startup.RehearsedFrames; i < 5; i++) plainHost.RunFrame(Startup.HeadlessFrameTime);
 
             Assert.Equal(Describe(plain.Scene), Describe(beside.Scene));
             Assert.Equal(plain.Store.Snapshot(), beside.Store.Snapshot());

@@ -25,6 +25,23 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Renderers_of_copies_built_ahead_are_known_before_their_first_showing()
+    {
+        // The window makes room for their looks from this list: switched off, they are not listed yet.
+        var host = new HeadlessHost();
+        var coin = new Template("coin", root =>
+        {
+            root.Scene.CreateObject("face", root.Node).AddComponent<MeshRenderer>().Primitive = PrimitiveMesh.Cylinder;
+            root.SetActive(false);
+        });
+        var copies = Enumerable.Range(0, 3).Select(_ => host.Scene.SpawnAhead(coin)).ToList();
+        var render = host.Scene.GetSystem<RenderSystem>();
+
+        Assert.Equal(0, render.Renderers.Count);
+        Assert.Equal(copies.Select(c => c.Node.GetChild(0).Object.GetComponent<MeshRenderer>()), render.BuiltAhead);
+    }
+
+    [Fact]
     public void The_own_material_is_a_copy_so_tinting_one_object_leaves_the_others_alone()
     {
         var host = new HeadlessHost();

@@ -136,7 +136,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             // The old scene's meshes died with it.
             _editable.Clear();
             _batches.Clear();
-            _lookedAt = 0;
+            _lookedAt = _aheadLookedAt = 0;
             _lastScene = scene;
         }
         var camera = Camera.MainOf(scene);
@@ -206,25 +206,38 @@ public sealed unsafe class SceneDrawer : IDisposable
         return (shape, PrimitiveMeshes.LevelFor(PrimitiveMeshes.RoundRadius(shape, world) * _pixelsAtUnitDepth / depth));
     }
 
-    // The most renderers the scene has had: when it has more (its pools filling behind the veil),
-    // their looks are made room for before they are drawn.
-    private int _lookedAt;
+    // The most renderers the scene has had, and the copies built ahead counted so far: when there
+    // are more (its pools filling behind the veil), their looks are made room for before they are
+    // drawn. Room counts every renderer that may wear a look, drawn or waiting in a pool.
+    private int _lookedAt, _aheadLookedAt;
 
     private void ReserveLooks(RenderSystem render)
     {
         var renderers = render.Renderers.AsSpan();
-        if (renderers.Length <= _lookedAt) return;
-        _lookedAt = renderers.Length;
-        for (int i = 0; i < renderers.Length; i++)
-        {
-            var r = renderers[i];
-            if (r.Mesh != null || r.SharedMaterial.Color.A < 0.995f) continue;
-            var shape = (PrimitiveShape)(int)r.Primitive;
-            if (shape == PrimitiveShape.Plane && r.PlaneSegments > 1) continue;
-            int levels = shape is PrimitiveShape.Box or PrimitiveShape.Plane ? 1 : PrimitiveMeshes.Levels;
-            _batches.Reserve(shape, levels, _primitives, r.SharedMaterial);
-        }
+        var ahead = render.BuiltAhead;
+        if (renderers.Length <= _lookedAt && ahead.Count <= _aheadLookedAt) return;
+        _lookedAt = Math.Max(_lookedAt, renderers.Length);
+        _aheadLookedAt = ahead.Count;
+        for (int i = 0; i < renderers.Length; i++) ReserveLooks(renderers[i]);
+        for (int i = 0; i < ahead.Count; i++) ReserveLooks(ahead[i]);
         _batches.MakeRoom();
+    }
+
+    private void ReserveLooks(MeshRenderer r)
+    {
+        if (r.Mesh != null || r.IsDestroyed) return;
+        var shape = (PrimitiveShape)(int)r.Primitive;
+        if (shape == PrimitiveShape.Plane && r.PlaneSegments > 1) return;
+        int levels = shape is PrimitiveShape.Box or PrimitiveShape.Plane ? 1 : PrimitiveMeshes.Levels;
+        ReserveLook(shape, levels, r.SharedMaterial);
+        var others = r.OtherLooks;
+        for (int k = 0; k < others.Length; k++) ReserveLook(shape, levels, others[k]);
+    }
+
+    private void ReserveLook(PrimitiveShape shape, int levels, Arrowsmith.Engine.Material look)
+    {
+        // Translucent looks are drawn one by one, far to near: they have no bucket.
+        if (look.Color.A >= 0.995f) _batches.Reserve(shape, levels, _primitives, look);
     }
 
     private int DrawRenderers(RenderSystem render, Camera camera)
