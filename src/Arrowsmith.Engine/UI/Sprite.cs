@@ -40,8 +40,14 @@ public sealed class Sprite
     public void BeginPainting()
     {
         if (_rgba != null || _paint == null) return;
-        lock (_gate) _painting ??= Task.Run(_paint);
+        lock (_gate) _painting ??= Task.Factory.StartNew(_paint, CancellationToken.None, TaskCreationOptions.None, Painters);
     }
+
+    // Two workers paint, in the order the pictures were asked for. The first scene asks for about sixty
+    // (the board's HUD first, the card screen's icons later, 10-40 ms each); painted all at once they
+    // took every free core while the window opened, which then opened 20 ms later. Two paint the HUD's
+    // in time for the first frame and the rest behind the tap-to-start veil.
+    private static readonly TaskScheduler Painters = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, maxConcurrencyLevel: 2).ConcurrentScheduler;
 
     public string Name { get; }
     public int Width { get; }

@@ -16,6 +16,8 @@ public static class MergeSceneBuilder
         var tables = GameTables.AtSceneStart(scene.Context);
         DesignerPanel.AddIfLive(scene);
         var flow = SceneCommon.AddLevelFlow(scene, hud, tables, camera);
+        // Nothing on the board drops a coin or a gem: the prize flies as icons.
+        flow.Currencies.physicalAhead = 0;
         UpgradesArt.Build(hud, flow.Ui);
         MetaScreens.Build(scene, hud, tables);
 

@@ -110,6 +110,9 @@ public sealed class RehearsalTests : IDisposable
 
             Assert.Equal(Describe(plain.Scene), Describe(beside.Scene));
             Assert.Equal(plain.Store.Snapshot(), beside.Store.Snapshot());
+            // The save's own thread writes the files: both are waited for before they are read.
+            plain.Store.Flush();
+            beside.Store.Flush();
             Assert.Equal(File.ReadAllText(Path.Combine(plainDir, FileStore.FileName)), File.ReadAllText(Path.Combine(besideDir, FileStore.FileName)));
             Assert.Equal(Reports(plainDir), Reports(besideDir));
             Assert.Equal(File.ReadAllLines(plainLog.Path), File.ReadAllLines(besideLog.Path));

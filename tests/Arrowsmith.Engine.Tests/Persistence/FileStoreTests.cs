@@ -196,7 +196,7 @@ public class FileStoreTests
         // The disk hangs: the write of the frame's change cannot finish until it is let go.
         store.BeforeReplace = () =>
         {
-            writerThread = Environment.CurrentManagedThreadId;
+            Volatile.Write(ref writerThread, Environment.CurrentManagedThreadId);
             disk.Wait(TimeSpan.FromSeconds(30));
         };
         var host = new HeadlessHost(store);
@@ -206,6 +206,9 @@ public class FileStoreTests
 
         Assert.False(disk.IsSet);
         Assert.False(File.Exists(store.FilePath));
+        // On a loaded machine the writer thread may not have picked the text up yet, and a flush
+        // takes over a text that waits: let the writer reach the hanging disk first.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref writerThread) != 0, TimeSpan.FromSeconds(20)), "the writer thread took the frame's text");
         disk.Set();
         store.Flush(); // waits for what is on its way
         Assert.Equal(42, new FileStore(dir.Path).GetInt("answer"));

@@ -23,6 +23,12 @@ public partial class CurrenciesHandler : Behaviour
     private const int AheadPerFrame = 4;
 
     public Currency[] currencies = Array.Empty<Currency>();
+
+    /// <summary>
+    /// Physical coins and gems of each currency built ahead: a fight's deaths drop them, while on the
+    /// board nothing does (its builder sets none, and about 270 KB a visit is saved).
+    /// </summary>
+    public int physicalAhead = CoinsAhead;
     /// <summary>The in-scene prototype of a flying icon; its parent is the layer the icons fly in.</summary>
     public UiImage? floatingIcon;
     public Camera? cam;
@@ -56,7 +62,7 @@ public partial class CurrenciesHandler : Behaviour
             icons = new Pool<UiImage>(IconTemplate(floatingIcon), true, IconBusySeconds);
             icons.FillAhead(Scene, IconsAhead, AheadPerFrame, floatingIcon.Node.Parent);
         }
-        for (int i = 0; i < currencies.Length; i++) currencies[i].spawnedObjs?.FillAhead(Scene, CoinsAhead, AheadPerFrame);
+        for (int i = 0; i < currencies.Length; i++) currencies[i].spawnedObjs?.FillAhead(Scene, physicalAhead, AheadPerFrame);
         for (int i = 0; i < FlightsAhead; i++) _freeFlights.Push(new Flight(this));
     }
 
