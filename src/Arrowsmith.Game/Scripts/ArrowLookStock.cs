@@ -30,12 +30,14 @@ public sealed class ArrowLookStock : SceneSystem, IAheadFill
 
     // Looks past the highest one shown when the spares are counted that a visit's merges reach.
     private const int LooksAbove = 3;
+    // A look is ~20 objects: three a frame finish a board's spares within its first 60 frames, behind the veil.
+    private const int SparesPerFrame = 3;
     private int _spares;
     private int _lowest = -1, _highest;
     private bool _sparesBuilt = true;
 
     /// <summary>
-    /// Keeps spare copies of the looks a visit's merges reach built ahead, a look a frame behind the
+    /// Keeps spare copies of the looks a visit's merges reach built ahead, three looks a frame behind the
     /// scene's veil: <paramref name="nearShown"/> of each look from the lowest one shown once the
     /// board is set up to a few above the highest (new levels come from merging those). Without spares each merge to a level with no free look built one in the merge's frame
     /// (about 7 KB). Spares are counted and built once a visit; a board that later needs more builds
@@ -54,13 +56,17 @@ public sealed class ArrowLookStock : SceneSystem, IAheadFill
     void IAheadFill.FillStep()
     {
         if (_lowest < 0) CountShown();
-        for (int i = 0; i < _looks.Length; i++)
+        int built = 0;
+        for (int i = 0; i < _looks.Length && built < SparesPerFrame; i++)
         {
-            if (i < _lowest || i > _highest + LooksAbove || _looks[i].FreeCount >= _spares) continue;
-            _looks[i].BuildSpare();
-            return;
+            if (i < _lowest || i > _highest + LooksAbove) continue;
+            while (_looks[i].FreeCount < _spares && built < SparesPerFrame)
+            {
+                _looks[i].BuildSpare();
+                built++;
+            }
         }
-        _sparesBuilt = true;
+        if (built == 0) _sparesBuilt = true;
     }
 
     // The looks shown after the board's restore, which ran with the scene's first frame.

@@ -219,7 +219,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         _lookedAt = Math.Max(_lookedAt, renderers.Length);
         _aheadLookedAt = ahead.Count;
         for (int i = 0; i < renderers.Length; i++) ReserveLooks(renderers[i]);
-        for (int i = 0; i < ahead.Count; i++) ReserveLooks(ahead[i]);
+        // A copy built ahead that is out now is among the renderers already: counted twice, every
+        // look lent on the board (a buy, a merge) grew its buckets anew and allocated ~100 KB.
+        for (int i = 0; i < ahead.Count; i++)
+            if (!ahead[i].IsActiveAndEnabled) ReserveLooks(ahead[i]);
         _batches.MakeRoom();
     }
 
