@@ -15,7 +15,7 @@ public sealed class AimInViewTests
     public static TheoryData<int, int, string> Pushes()
     {
         var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (540, 960), (480, 1120), (768, 1024), (1280, 720), (2520, 1080) })
+        foreach (var (w, h) in WindowShapeTests.OneOfEachAspect)
             foreach (var push in new[] { "drag Left", "drag Right", "drag Up", "drag Down", "key Left", "key Right" })
                 data.Add(w, h, push);
         return data;

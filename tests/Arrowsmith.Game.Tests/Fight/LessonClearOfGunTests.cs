@@ -13,7 +13,7 @@ public sealed class LessonClearOfGunTests
     public static TheoryData<int, int, int> Cases()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (540, 960), (480, 1120), (768, 1024), (1280, 720), (2520, 1080) })
+        foreach (var (w, h) in WindowShapeTests.OneOfEachAspect)
             foreach (int capacity in new[] { 0, 4, 12 })
                 data.Add(w, h, capacity);
         return data;

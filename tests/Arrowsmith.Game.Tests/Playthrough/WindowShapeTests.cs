@@ -21,6 +21,9 @@ public sealed class WindowShapeTests
         { 1920, 1080 }, // a full screen
     };
 
+    /// <summary>One window of each aspect (9:16, 9:21, 3:4, 16:9, 21:9), for tests that cross the shapes with cases of their own.</summary>
+    public static readonly (int Width, int Height)[] OneOfEachAspect = { (540, 960), (480, 1120), (768, 1024), (1280, 720), (2520, 1080) };
+
     private static PlayDriver Board(int width, int height, bool loadEveryChamber = false)
     {
         var store = new MemoryStore();
